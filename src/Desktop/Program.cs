@@ -1,0 +1,1 @@
+Console.WriteLine(Steelshift.Game.GameInfo.Title);

@@ -1,0 +1,6 @@
+namespace Steelshift.Game;
+
+public static class GameInfo
+{
+    public const string Title = "Steelshift";
+}

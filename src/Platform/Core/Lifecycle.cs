@@ -1,0 +1,194 @@
+namespace Steelshift.Platform;
+
+/// <summary>
+/// Brings behaviours live and takes them down: creation, enable and disable pairs, the start queue,
+/// the walk lists the tick uses, and destruction at the end of the frame.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<Behaviour> _live = new();
+    private Behaviour[] _walk = Array.Empty<Behaviour>();
+    private bool _walkStale = true;
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _behaviourDestroyQueue = new();
+    private readonly List<(SceneObject Obj, float At)> _delayedDestroys = new();
+
+    public Lifecycle(Runtime runtime) { _runtime = runtime; }
+
+    public int LiveCount => _live.Count;
+
+    /// <summary>The live behaviours as an array that hooks may not change under the walker.</summary>
+    public Behaviour[] Walk()
+    {
+        if (_walkStale)
+        {
+            _walk = _live.ToArray();
+            _walkStale = false;
+        }
+        return _walk;
+    }
+
+    /// <summary>Makes a detached subtree part of a loaded scene and brings it live.</summary>
+    public void Attach(SceneObject root, Scene scene)
+    {
+        var objects = root.SelfAndDescendants().ToList();
+        foreach (var o in objects)
+        {
+            o.Runtime = _runtime;
+            o.Scene = scene;
+            foreach (var b in o.Behaviours) Register(b);
+        }
+        RefreshAll(objects);
+    }
+
+    public void AttachBehaviour(Behaviour b)
+    {
+        Register(b);
+        RefreshBehaviour(b);
+    }
+
+    private void Register(Behaviour b)
+    {
+        _live.Add(b);
+        _walkStale = true;
+    }
+
+    /// <summary>Brings the hooks of a subtree in line with its active state after an activation change or a move.</summary>
+    public void Refresh(SceneObject root) => RefreshAll(root.SelfAndDescendants().ToList());
+
+    private void RefreshAll(List<SceneObject> objects)
+    {
+        foreach (var o in objects)
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var b in o.Behaviours.ToArray()) RefreshBehaviour(b);
+        }
+    }
+
+    public void RefreshBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed || b.Owner.Runtime == null) return;
+        var objectActive = b.Owner.ActiveInHierarchy;
+        if (objectActive && !b.Created)
+        {
+            b.Created = true;
+            Call(b, static x => x.OnCreated(), "OnCreated");
+            if (b.IsDestroyed) return;
+        }
+        var shouldBeOn = objectActive && b.Enabled && !b.Owner.IsDestroyed;
+        if (shouldBeOn && !b.LiveEnabled)
+        {
+            b.LiveEnabled = true;
+            Call(b, static x => x.OnEnabled(), "OnEnabled");
+            if (!b.Started && !b.StartQueued)
+            {
+                b.StartQueued = true;
+                _startQueue.Add(b);
+            }
+        }
+        else if (!shouldBeOn && b.LiveEnabled)
+        {
+            b.LiveEnabled = false;
+            Call(b, static x => x.OnDisabled(), "OnDisabled");
+        }
+        if (!objectActive) _runtime.Sequences.StopAll(b);
+    }
+
+    /// <summary>Starts every queued behaviour that is still enabled and active; the rest wait for their next enable.</summary>
+    public void RunPendingStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (b.Started || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                Call(b, static x => x.OnStarted(), "OnStarted");
+            }
+        }
+    }
+
+    public void QueueDestroy(SceneObject obj, float delaySeconds)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued) return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((obj, _runtime.Clock.Time + delaySeconds));
+            return;
+        }
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void QueueDestroy(Behaviour b)
+    {
+        if (!b.IsDestroyed && !_behaviourDestroyQueue.Contains(b)) _behaviourDestroyQueue.Add(b);
+    }
+
+    /// <summary>Carries out the destructions asked for during the frame, including those whose delay ran out.</summary>
+    public void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            var now = _runtime.Clock.Time;
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _delayedDestroys[i];
+                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                if (now < at) continue;
+                _delayedDestroys.RemoveAt(i);
+                QueueDestroy(obj, 0f);
+            }
+        }
+        // Hooks run during destruction may queue more; keep going until nothing is left.
+        while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
+        {
+            var behaviours = _behaviourDestroyQueue.ToArray();
+            _behaviourDestroyQueue.Clear();
+            foreach (var b in behaviours) DestroyBehaviour(b);
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objects) DestroyNow(o);
+        }
+        if (_walkStale) _live.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    /// <summary>Destroys a subtree at once (scene unloads and runtime disposal use this).</summary>
+    public void DestroyNow(SceneObject root)
+    {
+        if (root.IsDestroyed) return;
+        var objects = root.SelfAndDescendants().ToList();
+        foreach (var o in objects)
+            foreach (var b in o.Behaviours.ToArray()) DestroyBehaviour(b);
+        foreach (var o in objects) o.IsDestroyed = true;
+        root.Detach();
+        _live.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private void DestroyBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        if (b.LiveEnabled)
+        {
+            b.LiveEnabled = false;
+            Call(b, static x => x.OnDisabled(), "OnDisabled");
+        }
+        _runtime.Sequences.StopAll(b);
+        _runtime.Calls.Cancel(b, null);
+        b.IsDestroyed = true;
+        if (b.Created) Call(b, static x => x.OnDestroyed(), "OnDestroyed");
+        _walkStale = true;
+        b.Owner.RemoveBehaviour(b);
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> hook, string hookName)
+    {
+        try { hook(b); }
+        catch (Exception e) { _runtime.ReportError($"{hookName} of {b}", e); }
+    }
+}

@@ -1,0 +1,156 @@
+namespace Steelshift.Platform;
+
+/// <summary>
+/// The ordered scene list and the scenes loaded from it. One scene is active at a time; loading a
+/// scene replaces it (destroying every object of the old one), except for objects kept across loads,
+/// which live in a scene of their own.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly List<(string Name, SceneBuilder Builder)> _list = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoadOperation> _pending = new();
+
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        Persistent = new Scene("KeptAcrossLoads", -1) { IsLoaded = true };
+        _loaded.Add(Persistent);
+    }
+
+    /// <summary>Objects marked to survive scene loads live here.</summary>
+    public Scene Persistent { get; }
+    public Scene? Active { get; private set; }
+    public IReadOnlyList<Scene> Loaded => _loaded;
+    public int Count => _list.Count;
+    public IEnumerable<string> Names => _list.Select(e => e.Name);
+    public bool IsLoading => _pending.Count > 0;
+
+    /// <summary>Raised after a scene has gone live.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Adds a scene at the next position of the list.</summary>
+    public int Register(string name, SceneBuilder builder)
+    {
+        if (IndexOf(name) >= 0) throw new InvalidOperationException($"scene '{name}' is already in the list");
+        _list.Add((name, builder));
+        return _list.Count - 1;
+    }
+
+    public int IndexOf(string name) => _list.FindIndex(e => e.Name == name);
+    public string NameAt(int index) => index >= 0 && index < _list.Count ? _list[index].Name : throw new ArgumentOutOfRangeException(nameof(index), index, "no scene at that position");
+
+    /// <summary>Loads a scene at the end of this frame.</summary>
+    public SceneLoadOperation Load(string name) => Queue(Resolve(name), background: false);
+    public SceneLoadOperation Load(int index) => Queue(index, background: false);
+
+    /// <summary>Builds a scene in the background; it goes live at the end of a frame once built and allowed.</summary>
+    public SceneLoadOperation LoadInBackground(string name) => Queue(Resolve(name), background: true);
+    public SceneLoadOperation LoadInBackground(int index) => Queue(index, background: true);
+
+    /// <summary>Builds and activates a scene right now; for hosts starting the game, outside any tick.</summary>
+    public Scene LoadNow(int index)
+    {
+        var op = Queue(index, background: false);
+        ProcessPendingLoads();
+        return op.Scene!;
+    }
+
+    public Scene LoadNow(string name) => LoadNow(Resolve(name));
+
+    /// <summary>Moves a root object to the scene that survives loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        if (root.Scene == Persistent) return;
+        root.Scene?.RemoveRoot(root);
+        Persistent.AddRoot(root);
+        foreach (var o in root.SelfAndDescendants()) o.Scene = Persistent;
+    }
+
+    private int Resolve(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"no scene named '{name}' in the scene list", nameof(name));
+        return index;
+    }
+
+    private SceneLoadOperation Queue(int index, bool background)
+    {
+        var name = NameAt(index);
+        var op = new SceneLoadOperation(name, index) { Build = new SceneBuild(name, _runtime.Resources) };
+        if (background && _runtime.Options.BuildScenesOnWorkerThread)
+        {
+            var builder = _list[index].Builder;
+            op.Worker = Task.Run(() =>
+            {
+                try { builder(op.Build!); }
+                catch (Exception e) { op.Failure = e; }
+                op.Built = true;
+            });
+        }
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>At the end of a frame: builds what must be built now and activates what is ready and allowed, in order.</summary>
+    internal void ProcessPendingLoads()
+    {
+        while (_pending.Count > 0)
+        {
+            var op = _pending[0];
+            if (!op.Built && op.Worker == null)
+            {
+                try { _list[op.SceneIndex].Builder(op.Build!); }
+                catch (Exception e) { op.Failure = e; }
+                op.Built = true;
+            }
+            if (!op.Built || !op.AllowActivation) return;
+            _pending.RemoveAt(0);
+            if (op.Failure != null)
+            {
+                _runtime.ReportError($"building scene '{op.SceneName}'", op.Failure);
+                op.IsDone = true;
+                continue;
+            }
+            Activate(op);
+        }
+    }
+
+    private void Activate(SceneLoadOperation op)
+    {
+        UnloadActive();
+        var scene = new Scene(op.SceneName, op.SceneIndex) { IsLoaded = true };
+        _loaded.Add(scene);
+        Active = scene;
+        foreach (var root in op.Build!.Roots)
+        {
+            scene.AddRoot(root);
+            _runtime.Lifecycle.Attach(root, scene);
+        }
+        op.Scene = scene;
+        op.IsDone = true;
+        _runtime.Log.Write($"Scene loaded: {scene.Name}");
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private void UnloadActive()
+    {
+        if (Active == null) return;
+        var old = Active;
+        foreach (var root in old.Roots.ToArray()) _runtime.Lifecycle.DestroyNow(root);
+        old.IsLoaded = false;
+        _loaded.Remove(old);
+        Active = null;
+    }
+
+    internal void UnloadAll()
+    {
+        UnloadActive();
+        foreach (var root in Persistent.Roots.ToArray()) _runtime.Lifecycle.DestroyNow(root);
+        foreach (var op in _pending) op.Worker?.Wait();
+        _pending.Clear();
+    }
+}

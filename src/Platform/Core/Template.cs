@@ -1,0 +1,56 @@
+namespace Steelshift.Platform;
+
+/// <summary>A recipe for an object tree; every copy is built fresh, so copies share nothing that changes.</summary>
+public sealed class Template
+{
+    private readonly Func<SceneObject> _build;
+
+    public Template(string name, Func<SceneObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Builds a detached copy; it goes live when placed in a scene.</summary>
+    public SceneObject Build() => _build();
+
+    public override string ToString() => $"Template {Name}";
+}
+
+/// <summary>Resource paths ("Misc/NosLightEffect") to templates, materials and textures, filled at start-up.</summary>
+public sealed class ResourceRegistry
+{
+    private readonly Dictionary<string, object> _items = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new();
+    private readonly Log _log;
+
+    internal ResourceRegistry(Log log) { _log = log; }
+
+    public void Register(string path, object resource)
+    {
+        lock (_items) _items[path] = resource;
+    }
+
+    public bool Contains(string path)
+    {
+        lock (_items) return _items.ContainsKey(path);
+    }
+
+    /// <summary>The resource at a path, or null (with one log line per path) when there is none of that kind.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        lock (_items)
+        {
+            if (_items.TryGetValue(path, out var r) && r is T t) return t;
+            if (_reportedMissing.Add(path)) _log.Write($"Resource not found: {path} ({typeof(T).Name})");
+            return null;
+        }
+    }
+
+    public IEnumerable<string> Paths
+    {
+        get { lock (_items) return _items.Keys.ToArray(); }
+    }
+}

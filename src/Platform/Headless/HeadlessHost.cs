@@ -1,0 +1,69 @@
+namespace Steelshift.Platform;
+
+/// <summary>
+/// Runs a runtime without a window: the same tick order, stepped at a fixed frame rate so that a
+/// run is the same every time. Tests and the benchmark use it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    /// <param name="dataFolder">The data folder to use; a fresh temporary one (removed on dispose) when null.</param>
+    public HeadlessHost(string? dataFolder = null, bool strict = true, float framesPerSecond = 60f)
+    {
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? NewTempFolder();
+        FrameSeconds = 1f / framesPerSecond;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            DataFolder = DataFolder,
+            LogToConsole = false,
+            StrictErrors = strict,
+            BuildScenesOnWorkerThread = false,
+        });
+    }
+
+    public Runtime Runtime { get; private set; }
+    public string DataFolder { get; }
+    /// <summary>Real seconds per frame.</summary>
+    public float FrameSeconds { get; set; }
+    /// <summary>Called in the drawing slot of every tick, if set.</summary>
+    public Action? Render { get; set; }
+
+    public static string NewTempFolder()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "steelshift-test-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Tick(FrameSeconds, Render);
+    }
+
+    /// <summary>Advances real time by whole frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void Advance(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f)));
+
+    /// <summary>Steps frames until the condition holds; false if it did not within the time given.</summary>
+    public bool AdvanceUntil(Func<bool> condition, float maxSeconds)
+    {
+        var frames = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (_ownsFolder)
+        {
+            try { Directory.Delete(DataFolder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

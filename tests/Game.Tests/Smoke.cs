@@ -1,0 +1,1 @@
+namespace Steelshift.Game.Tests;

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// Every preference-store key the game reads or writes, in one place. Booleans are ints (1 yes, 0 no);
+/// keys built from parts run the parts together with plain decimal numbers.
+/// </summary>
+public static class SavedKeys
+{
+    // Progress and economy.
+    /// <summary>The player's coins.</summary>
+    public const string LevelPoints = "LevelPoints";
+    /// <summary>Level (points mode) or mission (mission mode) to play, from 0.</summary>
+    public const string CurrentLevel = "CurrentLevel";
+    /// <summary>Highest points-mode level unlocked, from 0.</summary>
+    public const string LevelsDone = "LevelsDone";
+    /// <summary>Highest mission unlocked, from 0.</summary>
+    public const string LevelsDoneMission = "LevelsDoneMission";
+
+    // Hero.
+    /// <summary>1 when transformation n is unlocked; transformation 0 needs no key.</summary>
+    public static string Transformation(int n) => "Transformation" + Num(n);
+    /// <summary>1 when power n is unlocked.</summary>
+    public static string Power(int n) => "Power" + Num(n);
+    /// <summary>Which robot body the hero uses: 0 the first, 1 the second.</summary>
+    public const string Robot = "robot";
+
+    // Robot body parts: variants 0 to 5 of each kind.
+    public static string Head(int n) => "Head" + Num(n);
+    public static string Body(int n) => "Body" + Num(n);
+    public static string Arm(int n) => "Arm" + Num(n);
+    public static string Leg(int n) => "Leg" + Num(n);
+    public const string SelectedHead = "SelectedHead";
+    /// <summary>Lower-case "b": the only body-selection key.</summary>
+    public const string Selectedbody = "Selectedbody";
+    public const string SelectedArms = "SelectedArms";
+    public const string SelectedLegs = "SelectedLegs";
+
+    // Characters.
+    /// <summary>1 when selectable robot n (from 1) has been bought.</summary>
+    public static string PlayerRobot(int n) => "PlayerRobot" + Num(n);
+    /// <summary>1 when variant v of character c is owned; the digits run together.</summary>
+    public static string Character(int c, int v) => "Character" + Num(c) + Num(v);
+    /// <summary>The selected variant of character c.</summary>
+    public static string CurrentVarientNo(int c) => "CurrentVarientNo" + Num(c);
+
+    // Start-up, consent and advertising.
+    public const string Age = "Age";
+    public const string ConsentTaken = "ConsentTaken";
+    public const string Hide_All_Ads = "Hide_All_Ads";
+    public const string DualBanner = "DualBanner";
+    public const string AdsPriority = "AdsPriority";
+    public const string TransformationAdType = "TransformationAdType";
+    public const string AppOpenShown = "AppOpenShown";
+    public const string DailyrewardShown = "DailyrewardShown";
+
+    // Garage car and events: read only; no game code writes them.
+    public const string CurrentCarID = "CurrentCarID";
+    public const string CurrentPlayerName = "CurrentPlayerName";
+    public static string Cup(string playerName) => playerName + "Cup";
+    public const string CurrentEventLevel = "CurrentEventLevel";
+    public static string CarPart(string carId, string suffix) => carId + suffix;
+    public static string CarViewDistanceMultiplier(string playerName) => playerName + "CarViewDistanceMultiplier";
+    public static string Item(string playerName, string itemType, string itemId) => playerName + itemType + itemId;
+    public static string SpeedCameraLowerSpeed(string playerName, int eventLevel, int cameraNumber)
+        => playerName + Num(eventLevel) + "SpeedCamera" + Num(cameraNumber) + "LowerSpeed";
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

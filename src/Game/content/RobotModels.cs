@@ -1,0 +1,109 @@
+using System.Numerics;
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// Builds a whole robot: the humanoid skeleton (bones named Hips, Spine, Chest, Neck, Head,
+/// Left/Right UpperArm/LowerArm/Hand, Left/Right UpperLeg/LowerLeg/Foot) with every variant of every
+/// part kind as a child object ("Head0" … "Head5", "Body0" …, "Arm0" …, "Leg0" …), one of each shown.
+/// The robot's feet stand at its origin and it faces +Z.
+/// </summary>
+public static class RobotModels
+{
+    public static readonly RobotPartKind[] Kinds = { RobotPartKind.Head, RobotPartKind.Body, RobotPartKind.Arm, RobotPartKind.Leg };
+
+    /// <summary>Name of a variant object, e.g. "Arm3".</summary>
+    public static string VariantName(RobotPartKind kind, int variant) => kind.ToString() + variant.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The bone a variant object of each kind hangs under; pieces on other bones follow theirs.</summary>
+    public static string HomeBone(RobotPartKind kind) => kind switch
+    {
+        RobotPartKind.Head => "Head",
+        RobotPartKind.Body => "Chest",
+        RobotPartKind.Arm => "Chest",
+        _ => "Hips",
+    };
+
+    /// <summary>A robot wearing one set from head to foot.</summary>
+    public static SceneObject Build(string name, int set) => Build(name, set, set, set, set);
+
+    /// <summary>A robot showing the given variant of each part kind (all others present and hidden).</summary>
+    public static SceneObject Build(string name, int head, int body, int arm, int leg)
+    {
+        var root = new SceneObject(name);
+        var bones = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var def in RobotSkeleton.Bones)
+        {
+            var parent = def.Parent == null ? root : bones[def.Parent];
+            var bone = new SceneObject(def.Name, parent);
+            bone.Transform.LocalPosition = def.Offset;
+            bones[def.Name] = bone;
+        }
+
+        var shown = new[] { head, body, arm, leg };
+        foreach (var kind in Kinds)
+            for (var v = 0; v < RobotSets.Count; v++)
+            {
+                var variant = BuildVariant(kind, v, bones);
+                variant.SetActive(v == shown[(int)kind]);
+            }
+        return root;
+    }
+
+    private static SceneObject BuildVariant(RobotPartKind kind, int set, Dictionary<string, SceneObject> bones)
+    {
+        var home = bones[HomeBone(kind)];
+        var variant = new SceneObject(VariantName(kind, set), home);
+        foreach (var group in RobotPieces.Of(kind, set).GroupBy(p => p.Bone))
+        {
+            var bone = bones[group.Key];
+            var segment = new SceneObject(group.Key, variant);
+            segment.Transform.SetPositionAndRotation(bone.Transform.Position, bone.Transform.Rotation);
+            if (bone != home) segment.AddBehaviour(new BoneFollower { bone = bone });
+        }
+        return variant;
+    }
+
+    /// <summary>The six variant objects of a kind on a robot built here, indexed by variant.</summary>
+    public static SceneObject[] Variants(SceneObject robot, RobotPartKind kind)
+    {
+        var home = robot.FindDeep(HomeBone(kind)) ?? throw new ArgumentException($"'{robot.Name}' has no bone {HomeBone(kind)}", nameof(robot));
+        var list = new SceneObject[RobotSets.Count];
+        for (var v = 0; v < list.Length; v++)
+            list[v] = home.Find(VariantName(kind, v)) ?? throw new ArgumentException($"'{robot.Name}' has no {VariantName(kind, v)}", nameof(robot));
+        return list;
+    }
+
+    /// <summary>Shows one variant of a kind and hides the other five.</summary>
+    public static void Show(SceneObject robot, RobotPartKind kind, int variant)
+    {
+        var all = Variants(robot, kind);
+        for (var v = 0; v < all.Length; v++) all[v].SetActive(v == variant);
+    }
+
+    /// <summary>The bone objects by name, for the animation component's humanoid look-up.</summary>
+    public static Dictionary<string, SceneObject> Bones(SceneObject robot)
+    {
+        var map = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var name in RobotSkeleton.BoneNames)
+            if (FindBone(robot, name) is { } b) map[name] = b;
+        return map;
+    }
+
+    // Segment objects share their bone's name; a bone is the one reached through bones only.
+    private static SceneObject? FindBone(SceneObject robot, string name)
+    {
+        var path = new List<string>();
+        for (var def = Array.Find(RobotSkeleton.Bones, b => b.Name == name); def.Name != null;
+             def = def.Parent == null ? default : Array.Find(RobotSkeleton.Bones, b => b.Name == def.Parent))
+            path.Insert(0, def.Name);
+        return path.Count == 0 ? null : robot.Find(string.Join('/', path));
+    }
+
+    /// <summary>Overall height of a robot from its feet, for cameras and capsules.</summary>
+    public const float Height = 2.0f;
+
+    /// <summary>Where the robot's head sits above its feet, for look-at targets.</summary>
+    public static readonly Vector3 HeadOffset = new(0f, 1.85f, 0f);
+}

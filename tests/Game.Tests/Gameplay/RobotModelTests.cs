@@ -1,0 +1,58 @@
+using Steelshift.Platform;
+
+namespace Steelshift.Game.Tests.Gameplay;
+
+public class RobotModelTests
+{
+    [Fact]
+    public void a_robot_has_every_humanoid_bone_and_six_variants_of_each_part_with_one_shown()
+    {
+        var robot = RobotModels.Build("Robot", head: 1, body: 2, arm: 3, leg: 4);
+
+        var bones = RobotModels.Bones(robot);
+        Assert.Equal(RobotSkeleton.BoneNames.OrderBy(n => n), bones.Keys.OrderBy(n => n));
+        var shown = new[] { 1, 2, 3, 4 };
+        foreach (var kind in RobotModels.Kinds)
+        {
+            var variants = RobotModels.Variants(robot, kind);
+            Assert.Equal(6, variants.Length);
+            Assert.Equal(new[] { shown[(int)kind] }, Enumerable.Range(0, 6).Where(v => variants[v].ActiveSelf));
+            Assert.All(variants, v => Assert.NotEmpty(v.Children));
+        }
+    }
+
+    [Fact]
+    public void showing_a_variant_hides_the_other_five()
+    {
+        var robot = RobotModels.Build("Robot", 0);
+        RobotModels.Show(robot, RobotPartKind.Leg, 5);
+        var legs = RobotModels.Variants(robot, RobotPartKind.Leg);
+        Assert.Equal(new[] { false, false, false, false, false, true }, legs.Select(l => l.ActiveSelf));
+    }
+
+    [Fact]
+    public void arm_pieces_ride_on_their_bones_as_the_robot_moves()
+    {
+        using var host = new HeadlessHost();
+        var robot = RobotModels.Build("Robot", 2);
+        host.Runtime.AddToScene(robot);
+        var hand = RobotModels.Bones(robot)["RightHand"];
+        robot.Transform.Position = new System.Numerics.Vector3(10f, 0f, 5f);
+        RobotModels.Bones(robot)["RightUpperArm"].Transform.LocalEulerAngles = new System.Numerics.Vector3(-80f, 0f, 0f);
+        host.Step();
+
+        var segment = RobotModels.Variants(robot, RobotPartKind.Arm)[2].Find("RightHand")!;
+        Assert.True(System.Numerics.Vector3.Distance(hand.Transform.Position, segment.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void right_side_pieces_mirror_the_left()
+    {
+        for (var set = 0; set < RobotSets.Count; set++)
+            foreach (var kind in new[] { RobotPartKind.Arm, RobotPartKind.Leg })
+            {
+                var pieces = RobotPieces.Of(kind, set);
+                Assert.Equal(pieces.Count(p => p.Bone.StartsWith("Left")), pieces.Count(p => p.Bone.StartsWith("Right")));
+            }
+    }
+}

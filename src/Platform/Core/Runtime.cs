@@ -35,7 +35,7 @@ public sealed class Runtime : IDisposable
         Input = new InputSystem();
         Ui = new UiSystem(this);
         Audio = new AudioSystem();
-        Render = new RenderSettings();
+        Render = new RenderSettings(this);
         Physics = new PhysicsWorld(this);
     }
 

@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Steelshift.Platform;
+
+public enum CameraClear
+{
+    /// <summary>The sky box of the render settings (the background colour when there is none).</summary>
+    Sky,
+    /// <summary>The background colour.</summary>
+    SolidColor,
+    /// <summary>Keeps the colours below and clears depth only: draws over cameras drawn before.</summary>
+    DepthOnly,
+}
+
+/// <summary>A part of the screen or of a target texture, in fractions of its size, from the top-left corner.</summary>
+public readonly record struct ViewportRect(float X, float Y, float Width, float Height)
+{
+    public static ViewportRect Full => new(0f, 0f, 1f, 1f);
+}
+
+/// <summary>
+/// A view into the scene, drawn while enabled: into the screen (by depth order, lowest first) or into
+/// a target texture (drawn before the screen cameras). Screen points are in pixels from the top-left
+/// corner of the screen (or target), y downwards; their z is the distance in front of the camera.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view, degrees.</summary>
+    public float FieldOfView = 60f;
+    /// <summary>Near and far clipping distances, metres.</summary>
+    public float NearClip = 0.3f;
+    public float FarClip = 1000f;
+    /// <summary>Draw order among cameras of the same target: lower first.</summary>
+    public float Depth;
+    public CameraClear Clear = CameraClear.Sky;
+    public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
+    /// <summary>Draw into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture;
+    public ViewportRect Viewport = ViewportRect.Full;
+    /// <summary>Layers drawn: bit n stands for layer n.</summary>
+    public int CullingMask = ~0;
+    public bool Orthographic;
+    /// <summary>Half the view height in metres, when orthographic.</summary>
+    public float OrthographicSize = 5f;
+
+    /// <summary>Size of what the camera draws into, in pixels (the screen when it has no target).</summary>
+    public (int Width, int Height) TargetSize
+    {
+        get
+        {
+            if (TargetTexture != null) return (TargetTexture.Width, TargetTexture.Height);
+            var rs = Owner?.Runtime?.Render;
+            return rs != null ? (rs.ScreenWidth, rs.ScreenHeight) : (RenderSettings.DefaultScreenWidth, RenderSettings.DefaultScreenHeight);
+        }
+    }
+
+    /// <summary>The viewport in pixels of the target: x, y from the top-left, width, height.</summary>
+    public (float X, float Y, float Width, float Height) PixelRect
+    {
+        get
+        {
+            var (w, h) = TargetSize;
+            return (Viewport.X * w, Viewport.Y * h, MathF.Max(1f, Viewport.Width * w), MathF.Max(1f, Viewport.Height * h));
+        }
+    }
+
+    public float Aspect
+    {
+        get
+        {
+            var r = PixelRect;
+            return r.Width / r.Height;
+        }
+    }
+
+    /// <summary>World to camera space (row vectors): +X right, +Y up, +Z ahead of the camera.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(world, out var view) ? view : Matrix4x4.Identity;
+        }
+    }
+
+    /// <summary>Camera space to clip space, depth 0 at the near plane to 1 at the far plane.</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var near = MathF.Max(1e-4f, NearClip);
+            var far = MathF.Max(near + 1e-3f, FarClip);
+            if (Orthographic)
+                return Matrix4x4.CreateOrthographicLeftHanded(OrthographicSize * 2f * Aspect, OrthographicSize * 2f, near, far);
+            var fov = Math.Clamp(FieldOfView, 1e-2f, 179f) * MathX.Deg2Rad;
+            return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, Aspect, near, far);
+        }
+    }
+
+    public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix;
+
+    public Frustum Frustum => new(ViewProjection);
+
+    /// <summary>Whether a world box may be seen by this camera.</summary>
+    public bool CanSee(Bounds worldBounds) => Frustum.Intersects(worldBounds);
+
+    /// <summary>A world point in viewport fractions (0–1 from the top-left of the viewport) and its distance ahead.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection);
+        var depth = Vector3.Transform(world, ViewMatrix).Z;
+        var w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
+        return new Vector3((clip.X / w + 1f) * 0.5f, (1f - clip.Y / w) * 0.5f, depth);
+    }
+
+    /// <summary>A world point in target pixels (from the top-left, y down) and its distance ahead (negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        var r = PixelRect;
+        return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
+    }
+
+    /// <summary>The ray from the camera through a pixel of the target (from the top-left, y down).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var r = PixelRect;
+        return ViewportPointToRay(new Vector2((screen.X - r.X) / r.Width, (screen.Y - r.Y) / r.Height));
+    }
+
+    /// <summary>The ray through a viewport point (fractions from the top-left of the viewport).</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var ndc = new Vector2(viewport.X * 2f - 1f, 1f - viewport.Y * 2f);
+        if (!Matrix4x4.Invert(ViewProjection, out var inv)) return new Ray(Transform.Position, Transform.Forward);
+        var near = Unproject(new Vector3(ndc, 0f), inv);
+        var far = Unproject(new Vector3(ndc, 1f), inv);
+        return new Ray(Orthographic ? near : Transform.Position, far - near);
+    }
+
+    /// <summary>The world point at a pixel of the target and a distance <c>screen.Z</c> ahead of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var along = Vector3.Dot(ray.Direction, Transform.Forward);
+        if (Orthographic) return ray.GetPoint(screen.Z - NearClip);
+        return ray.GetPoint(along > 1e-6f ? screen.Z / along : screen.Z);
+    }
+
+    private static Vector3 Unproject(Vector3 ndc, Matrix4x4 inverseViewProjection)
+    {
+        var p = Vector4.Transform(new Vector4(ndc, 1f), inverseViewProjection);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    /// <summary>Draws this camera once in the next frame, even when it is disabled (a still picture into its target).</summary>
+    public void RenderOnce()
+    {
+        if (Owner?.Runtime is { } rt) rt.Render.OneShotCameras.Add(this);
+    }
+
+    /// <summary>The camera the player looks through: the enabled screen camera tagged "MainCamera", else the deepest screen camera.</summary>
+    public static Camera? FindMain(Runtime runtime) => runtime.Render.MainCamera;
+
+    protected internal override void OnEnabled() => Runtime.Render.Cameras.Add(this);
+    protected internal override void OnDisabled() => Runtime.Render.Cameras.Remove(this);
+    protected internal override void OnDestroyed()
+    {
+        Owner.Runtime?.Render.Cameras.Remove(this);
+        Owner.Runtime?.Render.OneShotCameras.Remove(this);
+    }
+}

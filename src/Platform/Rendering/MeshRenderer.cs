@@ -1,0 +1,78 @@
+namespace Steelshift.Platform;
+
+/// <summary>
+/// Draws a mesh with one material per sub-mesh while it is enabled and its object active. The
+/// world bounds follow the object's transform and are what the renderer culls by.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private Material?[] _materials = Array.Empty<Material?>();
+    private Bounds _worldBounds;
+    private int _boundsTransformVersion = -1;
+    private int _boundsMeshVersion = -1;
+    private Mesh? _boundsMesh;
+
+    public MeshRenderer() { }
+
+    public MeshRenderer(Mesh mesh, params Material[] materials)
+    {
+        Mesh = mesh;
+        _materials = materials.Select(m => (Material?)m).ToArray();
+    }
+
+    /// <summary>The mesh drawn (configured in the scene, or replaced at run time).</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Whether it is drawn; a hidden renderer stays registered.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Kept for the game's settings; the renderer draws no shadows.</summary>
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Set on the meshes <see cref="StaticBatch"/> made, and on renderers it folded into them.</summary>
+    public bool IsStaticBatch { get; internal set; }
+
+    /// <summary>A copy of the material list, one per sub-mesh; assign a list to change it.</summary>
+    public Material?[] Materials
+    {
+        get => (Material?[])_materials.Clone();
+        set => _materials = value == null ? Array.Empty<Material?>() : (Material?[])value.Clone();
+    }
+
+    /// <summary>The material list without copying, for the renderer.</summary>
+    public ReadOnlySpan<Material?> SharedMaterials => _materials;
+
+    /// <summary>The first material; setting it replaces the first slot (or makes one).</summary>
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0) _materials = new Material?[1];
+            _materials[0] = value;
+        }
+    }
+
+    /// <summary>The mesh bounds in world space (the object's position when there is no mesh).</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            var tv = Transform.Version;
+            if (mesh != _boundsMesh || mesh?.Version != _boundsMeshVersion || tv != _boundsTransformVersion)
+            {
+                _boundsMesh = mesh;
+                _boundsMeshVersion = mesh?.Version ?? -1;
+                _boundsTransformVersion = tv;
+                _worldBounds = mesh == null ? new Bounds(Transform.Position, default) : mesh.Bounds.Transformed(Transform.LocalToWorld);
+            }
+            return _worldBounds;
+        }
+    }
+
+    protected internal override void OnEnabled() => Runtime.Render.Renderers.Add(this);
+    protected internal override void OnDisabled() => Runtime.Render.Renderers.Remove(this);
+    protected internal override void OnDestroyed() => Owner.Runtime?.Render.Renderers.Remove(this);
+}

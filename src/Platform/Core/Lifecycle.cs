@@ -161,7 +161,7 @@ internal sealed class Lifecycle
     /// <summary>Destroys a subtree at once (scene unloads and runtime disposal use this).</summary>
     public void DestroyNow(SceneObject root)
     {
-        if (root.IsDestroyed) return;
+        if (root.IsDestroyed) { root.Detach(); return; }
         var objects = root.SelfAndDescendants().ToList();
         foreach (var o in objects)
             foreach (var b in o.Behaviours.ToArray()) DestroyBehaviour(b);

@@ -70,7 +70,6 @@ public sealed class Runtime : IDisposable
         Clock.BeginFrame(realSeconds);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
         Ui.ProcessInput();
-        Lifecycle.RunPendingStarts();
 
         while (Clock.PhysicsDebt >= Clock.FixedDeltaTime - 1e-6f && Clock.TimeScale > 0f)
         {
@@ -99,6 +98,8 @@ public sealed class Runtime : IDisposable
 
     private void PhysicsStep()
     {
+        // Objects made during the previous step start before this one, not after the whole frame's steps.
+        Lifecycle.RunPendingStarts();
         Clock.InPhysicsStep = true;
         try
         {
@@ -222,6 +223,7 @@ public sealed class Runtime : IDisposable
         {
             Scenes.UnloadAll();
             Lifecycle.ProcessDestroys();
+            Sequences.Sweep();
         }
         finally
         {

@@ -140,7 +140,8 @@ public sealed class SceneManager
     {
         if (Active == null) return;
         var old = Active;
-        foreach (var root in old.Roots.ToArray()) _runtime.Lifecycle.DestroyNow(root);
+        // A destroy hook may add objects to the scene that is going (debris, effects); they go too.
+        while (old.Roots.Count > 0) _runtime.Lifecycle.DestroyNow(old.Roots[0]);
         old.IsLoaded = false;
         _loaded.Remove(old);
         Active = null;
@@ -149,7 +150,7 @@ public sealed class SceneManager
     internal void UnloadAll()
     {
         UnloadActive();
-        foreach (var root in Persistent.Roots.ToArray()) _runtime.Lifecycle.DestroyNow(root);
+        while (Persistent.Roots.Count > 0) _runtime.Lifecycle.DestroyNow(Persistent.Roots[0]);
         foreach (var op in _pending) op.Worker?.Wait();
         _pending.Clear();
     }

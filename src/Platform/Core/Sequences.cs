@@ -82,7 +82,6 @@ public sealed class SequenceRunner
     {
         if (owner.Sequences == null) return;
         foreach (var s in owner.Sequences) s.Finished = true;
-        owner.Sequences.Clear();
     }
 
     internal void ResumeFrameWaits() => Resume(s => s.Waiting switch
@@ -102,13 +101,45 @@ public sealed class SequenceRunner
     {
         _walk.Clear();
         _walk.AddRange(_running);
-        foreach (var s in _walk)
+        try
         {
-            if (s.Finished) continue;
-            if (s.Owner.IsDestroyed || !s.Owner.Owner.ActiveInHierarchy) { s.Finished = true; continue; }
-            if (due(s)) Advance(s);
+            foreach (var s in _walk)
+            {
+                if (s.Finished) continue;
+                if (s.Owner.IsDestroyed || !s.Owner.Owner.ActiveInHierarchy) { s.Finished = true; continue; }
+                bool isDue;
+                try { isDue = due(s); }
+                catch (Exception e)
+                {
+                    s.Finished = true;
+                    _runtime.ReportError($"wait condition of a sequence of {s.Owner}", e);
+                    continue;
+                }
+                if (isDue) Advance(s);
+            }
         }
-        _running.RemoveAll(s => s.Finished);
+        finally
+        {
+            Sweep();
+        }
+    }
+
+    /// <summary>Drops finished sequences, disposing their iterators so that their finally blocks run.</summary>
+    internal void Sweep()
+    {
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            var s = _running[i];
+            if (!s.Finished) continue;
+            _running.RemoveAt(i);
+            s.Owner.Sequences?.Remove(s);
+            while (s.Frames.Count > 0)
+            {
+                var frame = s.Frames.Pop();
+                try { frame.Dispose(); }
+                catch (Exception e) { _runtime.ReportError($"clean-up of a sequence of {s.Owner}", e); }
+            }
+        }
     }
 
     private void Advance(Sequence s)
@@ -117,9 +148,12 @@ public sealed class SequenceRunner
         {
             var top = s.Frames.Peek();
             bool more;
+            Wait? wait;
             try
             {
                 more = top.MoveNext();
+                wait = more ? top.Current : null;
+                if (more && wait == null) throw new InvalidOperationException($"a sequence of {s.Owner} yielded no wait; yield a Wait");
             }
             catch (Exception e)
             {
@@ -130,10 +164,9 @@ public sealed class SequenceRunner
             if (!more)
             {
                 s.Frames.Pop();
-                if (s.Frames.Count == 0) { s.Finished = true; s.Owner.Sequences?.Remove(s); return; }
+                if (s.Frames.Count == 0) { s.Finished = true; return; }
                 continue; // the enclosing sequence carries on at once
             }
-            var wait = top.Current ?? throw new InvalidOperationException($"a sequence of {s.Owner} yielded no wait; yield a Wait");
             if (wait is Wait.NestedWait nested) { s.Frames.Push(nested.Nested); continue; }
             s.Waiting = wait;
             s.IssuedFrame = _runtime.Clock.FrameCount;

@@ -32,7 +32,7 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         Calls = new NamedCalls(this);
         Scenes = new SceneManager(this);
-        Input = new InputSystem();
+        Input = new InputSystem(Log);
         Ui = new UiSystem(this);
         Audio = new AudioSystem();
         Render = new RenderSettings(this);

@@ -1,8 +1,274 @@
+using System.Numerics;
+using Steelshift.Platform.Input;
+
 namespace Steelshift.Platform;
 
-/// <summary>Named axes, keys, pointer and gamepad, merged from the devices and the on-screen controls.</summary>
+/// <summary>
+/// Named axes, keys, pointer and gamepad, merged from the devices and the on-screen controls.
+/// The host writes raw device state into <see cref="Devices"/> before each tick; on-screen controls
+/// write their values through the virtual-input calls. Pressed and released edges hold for exactly
+/// the frame in which the merged state changed.
+/// </summary>
 public sealed class InputSystem
 {
-    internal void BeginFrame(float realSeconds) { }
-    internal void EndFrame() { }
+    private readonly Log? _log;
+    private readonly Dictionary<string, List<AxisState>> _axes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownAxesLogged = new(StringComparer.Ordinal);
+    private readonly bool[] _previousKeys = new bool[DeviceState.KeyCount];
+    private readonly bool[] _previousPointer = new bool[3];
+    private readonly bool[] _previousPad = new bool[DeviceState.GamepadButtonCount];
+    private readonly Dictionary<string, List<VirtualAxisEntry>> _virtualAxes = new(StringComparer.Ordinal);
+    private readonly List<(object Source, Key Key)> _virtualKeys = new();
+    private Vector2 _tiltStandIn;
+
+    public InputSystem(Log? log = null)
+    {
+        _log = log;
+        foreach (var definition in DefaultAxes.All) DefineAxis(definition);
+    }
+
+    /// <summary>The raw devices, as the host last reported them.</summary>
+    public DeviceState Devices { get; } = new();
+
+    /// <summary>Asks the host to hide the cursor and keep it in the window (mouse look).</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Lets the keys and the left stick tilt the device when there is no tilt sensor.</summary>
+    public bool TiltStandInEnabled { get; set; } = true;
+
+    /// <summary>Units per second at which the stand-in tilt follows its keys.</summary>
+    public float TiltStandInSpeed { get; set; } = 2f;
+
+    /// <summary>Adds an axis; an axis name may have several definitions, and the largest value among them wins.</summary>
+    public void DefineAxis(AxisDefinition definition)
+    {
+        if (!_axes.TryGetValue(definition.Name, out var list)) _axes[definition.Name] = list = new();
+        list.Add(new AxisState(definition));
+    }
+
+    public bool HasAxis(string name) => _axes.ContainsKey(name);
+
+    // ---- Axes ---------------------------------------------------------------------------------
+
+    /// <summary>The smoothed value of a named axis, with the on-screen controls merged in; 0 for an unknown name.</summary>
+    public float GetAxis(string name) => Read(name, smoothed: true);
+
+    /// <summary>The unsmoothed value: keys give −1, 0 or 1 at once.</summary>
+    public float GetAxisRaw(string name) => Read(name, smoothed: false);
+
+    private float Read(string name, bool smoothed)
+    {
+        var hasVirtual = _virtualAxes.TryGetValue(name, out var virtuals) && virtuals.Count > 0;
+        if (!_axes.TryGetValue(name, out var states))
+        {
+            if (!hasVirtual)
+            {
+                if (_unknownAxesLogged.Add(name)) _log?.Write($"Input axis '{name}' is not defined; it reads 0");
+                return 0f;
+            }
+            states = null;
+        }
+
+        var value = 0f;
+        var isDelta = false;
+        if (states != null)
+            foreach (var s in states)
+            {
+                var v = smoothed ? s.Value(this) : s.RawValue(this);
+                if (MathF.Abs(v) > MathF.Abs(value)) value = v;
+                isDelta |= s.Definition.IsDelta;
+            }
+
+        if (hasVirtual)
+        {
+            VirtualAxisEntry? overriding = null;
+            foreach (var e in virtuals!) if (e.Mode == VirtualAxisMode.Override) overriding = e;
+            if (overriding != null) return overriding.Value;
+            foreach (var e in virtuals!) value += e.Value;
+        }
+        return isDelta ? value : Math.Clamp(value, -1f, 1f);
+    }
+
+    // ---- Keys ---------------------------------------------------------------------------------
+
+    /// <summary>True while the key is held on the keyboard or by an on-screen control.</summary>
+    public bool GetKey(Key key) => key != Key.None && (Devices.IsKeyHeld(key) || IsVirtualKeyHeld(key));
+    /// <summary>True in the one frame in which the key went down.</summary>
+    public bool GetKeyDown(Key key) => GetKey(key) && !_previousKeys[(int)key];
+    /// <summary>True in the one frame in which the key came up.</summary>
+    public bool GetKeyUp(Key key) => key != Key.None && !GetKey(key) && _previousKeys[(int)key];
+
+    // ---- Pointer ------------------------------------------------------------------------------
+
+    /// <summary>Window pixels, origin top left, y down.</summary>
+    public Vector2 PointerPosition => Devices.PointerPosition;
+    public bool PointerPresent => Devices.PointerPresent;
+    public Vector2 MouseDelta => Devices.MouseDelta;
+    public Vector2 ScrollDelta => Devices.Scroll;
+    public bool GetPointerButton(PointerButton b) => Devices.IsPointerButtonHeld(b);
+    public bool GetPointerButtonDown(PointerButton b) => Devices.IsPointerButtonHeld(b) && !_previousPointer[(int)b];
+    public bool GetPointerButtonUp(PointerButton b) => !Devices.IsPointerButtonHeld(b) && _previousPointer[(int)b];
+
+    // ---- Gamepad ------------------------------------------------------------------------------
+
+    public bool GamepadConnected => Devices.GamepadConnected;
+    public Vector2 LeftStick => Devices.GamepadConnected ? Devices.LeftStick : Vector2.Zero;
+    public Vector2 RightStick => Devices.GamepadConnected ? Devices.RightStick : Vector2.Zero;
+    public float LeftTrigger => Devices.GamepadConnected ? Devices.LeftTrigger : 0f;
+    public float RightTrigger => Devices.GamepadConnected ? Devices.RightTrigger : 0f;
+    public bool GetGamepadButton(GamepadButton b) => Devices.GamepadConnected && Devices.IsGamepadButtonHeld(b);
+    public bool GetGamepadButtonDown(GamepadButton b) => GetGamepadButton(b) && !_previousPad[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !GetGamepadButton(b) && _previousPad[(int)b];
+
+    // ---- Tilt ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The device's acceleration in g: (0, 0, −1) lying flat, x growing as it tips right, y as its top
+    /// tips up. Without a sensor the Horizontal and Vertical keys and the left stick stand in for it.
+    /// </summary>
+    public Vector3 Acceleration
+    {
+        get
+        {
+            if (Devices.Tilt is { } real) return real;
+            var t = _tiltStandIn;
+            if (t.LengthSquared() > 1f) t = Vector2.Normalize(t);
+            return new Vector3(t.X, t.Y, -MathF.Sqrt(MathF.Max(0f, 1f - t.LengthSquared())));
+        }
+    }
+
+    // ---- On-screen controls -------------------------------------------------------------------
+
+    /// <summary>Sets one control's contribution to a named axis (clamped to −1..1); it stays until changed or cleared.</summary>
+    public void SetVirtualAxis(object source, string axis, float value, VirtualAxisMode mode = VirtualAxisMode.Add)
+    {
+        if (!_virtualAxes.TryGetValue(axis, out var list)) _virtualAxes[axis] = list = new();
+        value = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+        foreach (var e in list)
+            if (ReferenceEquals(e.Source, source)) { e.Value = value; e.Mode = mode; return; }
+        list.Add(new VirtualAxisEntry(source, value, mode));
+    }
+
+    public void ClearVirtualAxis(object source, string axis)
+    {
+        if (_virtualAxes.TryGetValue(axis, out var list)) list.RemoveAll(e => ReferenceEquals(e.Source, source));
+    }
+
+    /// <summary>Holds or releases a key on behalf of an on-screen control.</summary>
+    public void SetVirtualKey(object source, Key key, bool held)
+    {
+        var index = _virtualKeys.FindIndex(v => ReferenceEquals(v.Source, source) && v.Key == key);
+        if (held && index < 0) _virtualKeys.Add((source, key));
+        else if (!held && index >= 0) _virtualKeys.RemoveAt(index);
+    }
+
+    /// <summary>Drops every axis value and key a control holds (it was switched off or removed).</summary>
+    public void ClearVirtual(object source)
+    {
+        foreach (var list in _virtualAxes.Values) list.RemoveAll(e => ReferenceEquals(e.Source, source));
+        _virtualKeys.RemoveAll(v => ReferenceEquals(v.Source, source));
+    }
+
+    private bool IsVirtualKeyHeld(Key key)
+    {
+        foreach (var v in _virtualKeys) if (v.Key == key) return true;
+        return false;
+    }
+
+    // ---- Frame --------------------------------------------------------------------------------
+
+    internal void BeginFrame(float realSeconds)
+    {
+        var dt = MathF.Max(0f, realSeconds);
+        foreach (var list in _axes.Values)
+            foreach (var s in list) s.Advance(this, dt);
+
+        var target = Vector2.Zero;
+        if (TiltStandInEnabled)
+        {
+            target = new Vector2(KeyDirection("Horizontal"), KeyDirection("Vertical")) + LeftStick;
+            target = new Vector2(Math.Clamp(target.X, -1f, 1f), Math.Clamp(target.Y, -1f, 1f));
+        }
+        var step = TiltStandInSpeed * dt;
+        _tiltStandIn = new Vector2(MathX.MoveTowards(_tiltStandIn.X, target.X, step), MathX.MoveTowards(_tiltStandIn.Y, target.Y, step));
+    }
+
+    internal void EndFrame()
+    {
+        for (var k = 1; k < _previousKeys.Length; k++) _previousKeys[k] = GetKey((Key)k);
+        for (var b = 0; b < _previousPointer.Length; b++) _previousPointer[b] = Devices.IsPointerButtonHeld((PointerButton)b);
+        for (var b = 0; b < _previousPad.Length; b++) _previousPad[b] = GetGamepadButton((GamepadButton)b);
+        Devices.EndFrame();
+    }
+
+    private float KeyDirection(string axis)
+    {
+        if (!_axes.TryGetValue(axis, out var list)) return 0f;
+        var v = 0f;
+        foreach (var s in list) v += s.KeyTarget(this);
+        return Math.Clamp(v, -1f, 1f);
+    }
+
+    private sealed class VirtualAxisEntry(object source, float value, VirtualAxisMode mode)
+    {
+        public object Source { get; } = source;
+        public float Value { get; set; } = value;
+        public VirtualAxisMode Mode { get; set; } = mode;
+    }
+
+    /// <summary>One definition's smoothed key value.</summary>
+    private sealed class AxisState(AxisDefinition definition)
+    {
+        private float _smoothed;
+        public AxisDefinition Definition { get; } = definition;
+
+        public float KeyTarget(InputSystem input)
+        {
+            var d = Definition;
+            var v = 0f;
+            foreach (var k in d.PositiveKeys) if (input.GetKey(k)) { v += 1f; break; }
+            foreach (var k in d.NegativeKeys) if (input.GetKey(k)) { v -= 1f; break; }
+            if (d.PositiveButtons != null)
+                foreach (var b in d.PositiveButtons) if (input.GetGamepadButton(b)) { v = MathF.Max(v, 1f); break; }
+            return v;
+        }
+
+        public void Advance(InputSystem input, float dt)
+        {
+            var target = KeyTarget(input);
+            var d = Definition;
+            if (target == 0f)
+            {
+                _smoothed = MathX.MoveTowards(_smoothed, 0f, d.Gravity * dt);
+                return;
+            }
+            if (d.Snap && MathF.Sign(target) != MathF.Sign(_smoothed) && _smoothed != 0f) _smoothed = 0f;
+            _smoothed = MathX.MoveTowards(_smoothed, target, d.Sensitivity * dt);
+        }
+
+        public float Value(InputSystem input) => Pick(_smoothed, Analogue(input));
+        public float RawValue(InputSystem input) => Pick(KeyTarget(input), Analogue(input));
+
+        private static float Pick(float keys, float analogue) => MathF.Abs(analogue) > MathF.Abs(keys) ? analogue : keys;
+
+        private float Analogue(InputSystem input)
+        {
+            var d = Definition;
+            var v = d.Analogue switch
+            {
+                AxisSource.LeftStickX => input.LeftStick.X,
+                AxisSource.LeftStickY => input.LeftStick.Y,
+                AxisSource.RightStickX => input.RightStick.X,
+                AxisSource.RightStickY => input.RightStick.Y,
+                AxisSource.LeftTrigger => input.LeftTrigger,
+                AxisSource.RightTrigger => input.RightTrigger,
+                AxisSource.MouseX => input.MouseDelta.X,
+                // Mouse motion is reported y down; the axis is positive upward.
+                AxisSource.MouseY => -input.MouseDelta.Y,
+                _ => 0f,
+            };
+            if (MathF.Abs(v) < d.DeadZone) return 0f;
+            return v * d.AnalogueScale;
+        }
+    }
 }

@@ -1,0 +1,3 @@
+namespace Steelshift.Platform.Audio;
+
+public enum Waveform { Sine, Square, Triangle, Saw, Noise }

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Steelshift.Platform.Input;
+
+/// <summary>
+/// Raw device state for one frame, written by the host (or a test) before the tick. Held states
+/// persist until changed; the per-frame motions (<see cref="MouseDelta"/>, <see cref="Scroll"/>)
+/// are cleared when the frame ends, so a host that writes nothing reports no motion.
+/// </summary>
+public sealed class DeviceState
+{
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    internal static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _pointerButtons = new bool[3];
+    private readonly bool[] _padButtons = new bool[GamepadButtonCount];
+
+    public void SetKey(Key key, bool held) { if (key != Key.None) _keys[(int)key] = held; }
+    public bool IsKeyHeld(Key key) => _keys[(int)key];
+    public void ReleaseAllKeys() => Array.Clear(_keys);
+
+    /// <summary>Pointer position in window pixels, origin at the top left, y down.</summary>
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>False while the pointer is outside the window (it then hovers nothing).</summary>
+    public bool PointerPresent { get; set; } = true;
+    public void SetPointerButton(PointerButton button, bool held) => _pointerButtons[(int)button] = held;
+    public bool IsPointerButtonHeld(PointerButton button) => _pointerButtons[(int)button];
+    /// <summary>Mouse motion this frame in pixels (y down); also reported while the cursor is locked.</summary>
+    public Vector2 MouseDelta { get; set; }
+    /// <summary>Wheel motion this frame in notches (y up is away from the player).</summary>
+    public Vector2 Scroll { get; set; }
+
+    public bool GamepadConnected { get; set; }
+    /// <summary>Stick deflections in −1..1, y up.</summary>
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
+    /// <summary>Trigger pulls in 0..1.</summary>
+    public float LeftTrigger { get; set; }
+    public float RightTrigger { get; set; }
+    public void SetGamepadButton(GamepadButton button, bool held) => _padButtons[(int)button] = held;
+    public bool IsGamepadButtonHeld(GamepadButton button) => _padButtons[(int)button];
+
+    /// <summary>A real tilt sensor's reading in g, when the machine has one; null lets keys or a stick stand in.</summary>
+    public Vector3? Tilt { get; set; }
+
+    internal void EndFrame()
+    {
+        MouseDelta = Vector2.Zero;
+        Scroll = Vector2.Zero;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Steelshift.Platform.UI;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -16,7 +16,11 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, (Kind Kind, object Value)> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    // The game writes from the main thread, but a flush may run elsewhere (a host's exit handler); one lock keeps both whole.
+    private readonly object _gate = new();
     private bool _dirty;
+    // Set when an unreadable file could not be moved aside: saving over it would lose the player's progress.
+    private bool _saveBlocked;
 
     public PreferenceStore(string filePath, Log log)
     {
@@ -31,68 +35,95 @@ public sealed class PreferenceStore
     internal Action? BeforeCommit { get; set; }
 
     public int GetInt(string key, int defaultValue = 0)
-        => _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? (int)v.Value : defaultValue;
+        => TryGet(key, Kind.Int, out var v) ? (int)v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? (float)v.Value : defaultValue;
+        => TryGet(key, Kind.Float, out var v) ? (float)v : defaultValue;
 
     public string GetString(string key, string defaultValue = "")
-        => _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? (string)v.Value : defaultValue;
+        => TryGet(key, Kind.String, out var v) ? (string)v : defaultValue;
+
+    private bool TryGet(string key, Kind kind, out object value)
+    {
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var v) && v.Kind == kind) { value = v.Value; return true; }
+        }
+        value = null!;
+        return false;
+    }
 
     public void SetInt(string key, int value) => Set(key, Kind.Int, value);
     public void SetFloat(string key, float value) => Set(key, Kind.Float, value);
     public void SetString(string key, string value) => Set(key, Kind.String, value ?? "");
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        lock (_gate)
+            if (_values.Remove(key)) _dirty = true;
     }
 
     public void DeleteAll()
     {
-        if (_values.Count == 0) return;
-        _values.Clear();
-        _dirty = true;
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
     }
 
-    public bool HasUnsavedChanges => _dirty;
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _dirty; }
+    }
 
     private void Set(string key, Kind kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old.Kind == kind && Equals(old.Value, value)) return;
-        _values[key] = (kind, value);
-        _dirty = true;
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old.Kind == kind && Equals(old.Value, value)) return;
+            _values[key] = (kind, value);
+            _dirty = true;
+        }
     }
 
     /// <summary>Writes the file if anything changed since the last write.</summary>
     public void FlushIfChanged()
     {
-        if (_dirty) Flush();
+        if (HasUnsavedChanges) Flush();
     }
 
     /// <summary>Writes the whole store now; a failure is logged and retried at the next flush.</summary>
     public void Flush()
     {
-        var temp = FilePath + ".tmp";
-        try
+        lock (_gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (_saveBlocked) return;
+            var temp = FilePath + ".tmp";
+            try
             {
-                var bytes = Serialize();
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(Serialize());
+                    stream.Flush(flushToDisk: true);
+                }
+                BeforeCommit?.Invoke();
+                // A rename within one folder replaces the old file in one step: readers see the old or the new, never a mix.
+                File.Move(temp, FilePath, overwrite: true);
+                _dirty = false;
             }
-            BeforeCommit?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Preferences could not be saved: {e.Message}");
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Write($"Preferences could not be saved: {e.Message}");
+            }
         }
     }
 
@@ -133,6 +164,8 @@ public sealed class PreferenceStore
         try
         {
             var bytes = File.ReadAllBytes(FilePath);
+            // The parser lets broken UTF-8 through in names; a file we wrote never has any.
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("the file is not UTF-8 text");
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
@@ -140,11 +173,17 @@ public sealed class PreferenceStore
             ReadKind(root, "floats", Kind.Float);
             ReadKind(root, "strings", Kind.String);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
             var aside = KeepAside();
-            _log.Write($"Preferences could not be read ({e.Message}); the file was kept as {Path.GetFileName(aside)} and play starts from the defaults");
+            if (aside != null)
+                _log.Write($"Preferences could not be read ({e.Message}); the file was kept as {Path.GetFileName(aside)} and play starts from the defaults");
+            else
+            {
+                _saveBlocked = true;
+                _log.Write($"Preferences could not be read ({e.Message}) nor moved aside; play starts from the defaults and nothing is saved this run");
+            }
         }
     }
 
@@ -157,20 +196,31 @@ public sealed class PreferenceStore
             object value = kind switch
             {
                 Kind.Int => p.Value.GetInt32(),
-                Kind.Float => float.Parse(p.Value.GetString() ?? throw new FormatException($"float '{p.Name}' has no value"), NumberStyles.Float, CultureInfo.InvariantCulture),
-                _ => p.Value.GetString() ?? "",
+                // Written as text (so NaN survives); a plain number from a hand-edited file reads too.
+                Kind.Float => p.Value.ValueKind == JsonValueKind.Number
+                    ? p.Value.GetSingle()
+                    : float.Parse(p.Value.GetString() ?? throw new FormatException($"float '{p.Name}' has no value"), NumberStyles.Float, CultureInfo.InvariantCulture),
+                _ => p.Value.GetString() ?? throw new FormatException($"string '{p.Name}' has no value"),
             };
             _values[p.Name] = (kind, value);
         }
     }
 
-    private string KeepAside()
+    /// <summary>Moves an unreadable file out of the way under a new name; null when that was not possible.</summary>
+    private string? KeepAside()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.damaged-{stamp}";
         for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n}";
-        try { File.Move(FilePath, aside); }
-        catch (IOException e) { _log.Write($"The damaged preference file could not be moved aside: {e.Message}"); }
-        return aside;
+        try
+        {
+            File.Move(FilePath, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"The damaged preference file could not be moved aside: {e.Message}");
+            return null;
+        }
     }
 }

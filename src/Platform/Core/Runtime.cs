@@ -227,7 +227,7 @@ public sealed class Runtime : IDisposable
         }
         finally
         {
-            Prefs.Flush();
+            Prefs.FlushIfChanged();
             Physics.Dispose();
             Log.Dispose();
         }

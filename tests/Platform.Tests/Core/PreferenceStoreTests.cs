@@ -1,0 +1,266 @@
+using System.Text;
+
+namespace Steelshift.Platform.Tests.Core;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = HeadlessHost.NewTempFolder();
+    private readonly Log _log = new(null, toConsole: false);
+
+    private string FilePath => Path.Combine(_folder, "prefs.json");
+    private PreferenceStore Open() => new(FilePath, _log);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>Plays one session in a headless game on the test's data folder.</summary>
+    private void Session(Action<Runtime> play)
+    {
+        using var host = new HeadlessHost(dataFolder: _folder);
+        play(host.Runtime);
+        host.Step();
+    }
+
+    [Fact]
+    public void an_absent_key_reads_as_the_default_of_its_kind_or_the_one_given()
+    {
+        var store = Open();
+        Assert.Equal(0, store.GetInt("LevelPoints"));
+        Assert.Equal(0f, store.GetFloat("Camber"));
+        Assert.Equal("", store.GetString("CarId"));
+        Assert.Equal(7, store.GetInt("LevelPoints", 7));
+        Assert.Equal(0.5f, store.GetFloat("Camber", 0.5f));
+        Assert.Equal("none", store.GetString("CarId", "none"));
+        Assert.False(store.HasKey("LevelPoints"));
+    }
+
+    [Fact]
+    public void a_key_read_as_another_kind_gives_that_kinds_default()
+    {
+        var store = Open();
+        store.SetInt("a", 5);
+        store.SetFloat("b", 2.5f);
+        store.SetString("c", "text");
+
+        Assert.Equal(0f, store.GetFloat("a"));
+        Assert.Equal("", store.GetString("a"));
+        Assert.Equal(0, store.GetInt("b"));
+        Assert.Equal(9, store.GetInt("c", 9));
+
+        store.SetString("a", "now a string");
+        Assert.Equal(0, store.GetInt("a"));
+        Assert.Equal("now a string", store.GetString("a"));
+    }
+
+    public static TheoryData<string, object> Values => new()
+    {
+        { "int zero", 0 },
+        { "int max", int.MaxValue },
+        { "int min", int.MinValue },
+        { "float", 0.1f },
+        { "float tiny", float.Epsilon },
+        { "float negative zero", -0f },
+        { "float not a number", float.NaN },
+        { "float infinity", float.NegativeInfinity },
+        { "string empty", "" },
+        { "string quotes", "say \"hi\" and 'bye' \\ back" },
+        { "string unicode", "Grüße, 漢字, emoji 🚗🐉" },
+        { "string lines", "one\ntwo\r\nthree\ttab\u0001" },
+        { "string json", "{\"ints\":{\"x\":1}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void a_value_survives_a_restart_on_the_same_folder(string key, object value)
+    {
+        Session(rt =>
+        {
+            switch (value)
+            {
+                case int i: rt.Prefs.SetInt(key, i); break;
+                case float f: rt.Prefs.SetFloat(key, f); break;
+                case string s: rt.Prefs.SetString(key, s); break;
+            }
+        });
+
+        Session(rt =>
+        {
+            object read = value switch
+            {
+                int => rt.Prefs.GetInt(key, -1),
+                float => rt.Prefs.GetFloat(key, -1f),
+                _ => rt.Prefs.GetString(key, "absent"),
+            };
+            Assert.Equal(value, read);
+            if (value is float f) Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits((float)read));
+        });
+    }
+
+    [Fact]
+    public void deleted_keys_stay_deleted_after_a_restart()
+    {
+        Session(rt =>
+        {
+            rt.Prefs.SetInt("keep", 1);
+            rt.Prefs.SetInt("drop", 2);
+        });
+        Session(rt => rt.Prefs.DeleteKey("drop"));
+        Session(rt =>
+        {
+            Assert.Equal(1, rt.Prefs.GetInt("keep"));
+            Assert.False(rt.Prefs.HasKey("drop"));
+        });
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "empty", Array.Empty<byte>() },
+        { "cut short", Encoding.UTF8.GetBytes("{\"ints\":{\"LevelPoints\":12") },
+        { "garbage", new byte[] { 0x00, 0x13, 0x37, 0xFF, 0x42 } },
+        { "not utf-8", new byte[] { 0x7B, 0x22, 0xC3, 0x28, 0x22, 0x3A, 0x31, 0x7D } },
+        { "a list", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "null", Encoding.UTF8.GetBytes("null") },
+        { "a section that is not a map", Encoding.UTF8.GetBytes("{\"ints\":[1]}") },
+        { "an int that is text", Encoding.UTF8.GetBytes("{\"ints\":{\"LevelPoints\":\"many\"}}") },
+        { "an int too big", Encoding.UTF8.GetBytes("{\"ints\":{\"LevelPoints\":99999999999}}") },
+        { "a float that is not a number", Encoding.UTF8.GetBytes("{\"floats\":{\"f\":\"fast\"}}") },
+        { "a string that is null", Encoding.UTF8.GetBytes("{\"strings\":{\"s\":null}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void a_damaged_file_is_kept_aside_and_play_starts_from_the_defaults(string damage, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal(0, store.GetInt("LevelPoints"));
+        Assert.False(store.HasKey("LevelPoints"));
+        var aside = Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(FilePath), damage);
+        Assert.Contains(_log.Lines, l => l.StartsWith("Preferences could not be read") && l.Contains(Path.GetFileName(aside)));
+    }
+
+    [Fact]
+    public void a_file_cut_short_is_kept_aside_and_the_next_save_starts_a_good_one()
+    {
+        var first = Open();
+        for (var i = 0; i < 20; i++) first.SetInt("Head" + i, i);
+        first.Flush();
+        var whole = File.ReadAllBytes(FilePath);
+        File.WriteAllBytes(FilePath, whole[..(whole.Length / 2)]);
+
+        var second = Open();
+        Assert.Equal(0, second.GetInt("Head5"));
+        second.SetInt("LevelPoints", 500);
+        second.Flush();
+
+        Assert.Equal(500, Open().GetInt("LevelPoints"));
+        Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
+    public void two_damaged_files_in_a_row_are_both_kept()
+    {
+        File.WriteAllText(FilePath, "{");
+        Open();
+        File.WriteAllText(FilePath, "[");
+        Open();
+
+        Assert.Equal(2, Directory.GetFiles(_folder, "prefs.json.damaged-*").Length);
+    }
+
+    [Fact]
+    public void a_save_that_fails_before_its_commit_leaves_the_old_file_and_a_later_save_succeeds()
+    {
+        var store = Open();
+        store.SetInt("LevelPoints", 100);
+        store.Flush();
+        var before = File.ReadAllBytes(FilePath);
+
+        store.SetInt("LevelPoints", 200);
+        store.BeforeCommit = () => throw new IOException("disk full");
+        store.FlushIfChanged();
+
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal(100, Open().GetInt("LevelPoints"));
+        Assert.Equal(200, store.GetInt("LevelPoints"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains(_log.Lines, l => l.Contains("could not be saved") && l.Contains("disk full"));
+
+        store.BeforeCommit = null;
+        store.FlushIfChanged();
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(200, Open().GetInt("LevelPoints"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void a_partial_temporary_file_left_by_a_crash_does_not_disturb_loading()
+    {
+        var store = Open();
+        store.SetInt("LevelPoints", 300);
+        store.Flush();
+        File.WriteAllText(FilePath + ".tmp", "{\"ints\":{\"LevelPoints\":9");
+
+        var reopened = Open();
+
+        Assert.Equal(300, reopened.GetInt("LevelPoints"));
+        Assert.Empty(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+        reopened.SetInt("LevelPoints", 301);
+        reopened.Flush();
+        Assert.Equal(301, Open().GetInt("LevelPoints"));
+    }
+
+    /// <summary>Sets a key from inside a frame and looks at the disk while the frame is still drawing.</summary>
+    private sealed class Saver : Behaviour
+    {
+        public int Coins;
+        protected internal override void OnFrame() => Runtime.Prefs.SetInt("LevelPoints", Coins);
+    }
+
+    [Fact]
+    public void a_write_is_seen_at_once_and_reaches_the_disk_at_the_end_of_its_frame()
+    {
+        using var host = new HeadlessHost(dataFolder: _folder);
+        var obj = new SceneObject("saver");
+        var saver = obj.AddBehaviour(new Saver { Coins = 40 });
+        host.Runtime.AddToScene(obj);
+        string? onDiskWhileDrawing = null;
+        int inMemoryWhileDrawing = -1;
+        host.Render = () =>
+        {
+            inMemoryWhileDrawing = host.Runtime.Prefs.GetInt("LevelPoints");
+            onDiskWhileDrawing = File.Exists(FilePath) ? File.ReadAllText(FilePath) : null;
+        };
+
+        host.Step();
+
+        Assert.Equal(40, inMemoryWhileDrawing);
+        Assert.Null(onDiskWhileDrawing);
+        Assert.Equal(40, Open().GetInt("LevelPoints"));
+        Assert.False(host.Runtime.Prefs.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void writes_made_outside_a_frame_are_saved_when_the_game_closes()
+    {
+        using (var host = new HeadlessHost(dataFolder: _folder))
+            host.Runtime.Prefs.SetString("CurrentCarID", "Hatch");
+
+        Assert.Equal("Hatch", Open().GetString("CurrentCarID"));
+    }
+
+    [Fact]
+    public void a_session_that_writes_nothing_leaves_no_file()
+    {
+        Session(rt => rt.Prefs.GetInt("LevelPoints"));
+        Assert.False(File.Exists(FilePath));
+    }
+}

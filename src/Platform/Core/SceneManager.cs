@@ -49,21 +49,32 @@ public sealed class SceneManager
     public SceneLoadOperation LoadInBackground(string name) => Queue(Resolve(name), background: true);
     public SceneLoadOperation LoadInBackground(int index) => Queue(index, background: true);
 
-    /// <summary>Builds and activates a scene right now; for hosts starting the game, outside any tick.</summary>
+    /// <summary>
+    /// Builds and activates a scene right now; for hosts starting the game, outside any tick. Loads
+    /// queued earlier stay queued. A builder that fails is logged and the old scene stays; the call then throws.
+    /// </summary>
     public Scene LoadNow(int index)
     {
-        var op = Queue(index, background: false);
-        ProcessPendingLoads();
+        var op = NewOperation(index);
+        BuildHere(op);
+        if (op.Failure != null)
+        {
+            Fail(op);
+            throw new InvalidOperationException($"scene '{op.SceneName}' could not be built", op.Failure);
+        }
+        Activate(op);
         return op.Scene!;
     }
 
     public Scene LoadNow(string name) => LoadNow(Resolve(name));
 
-    /// <summary>Moves a root object to the scene that survives loads.</summary>
+    /// <summary>Moves an object's whole tree (from its root) to the scene that survives loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {
         var root = obj;
         while (root.Parent != null) root = root.Parent;
+        if (root.Runtime != _runtime || root.IsDestroyed)
+            throw new InvalidOperationException($"'{root.Name}' is not live in this game; keep it across loads once it is (in its OnCreated, for example)");
         if (root.Scene == Persistent) return;
         root.Scene?.RemoveRoot(root);
         Persistent.AddRoot(root);
@@ -77,10 +88,15 @@ public sealed class SceneManager
         return index;
     }
 
-    private SceneLoadOperation Queue(int index, bool background)
+    private SceneLoadOperation NewOperation(int index)
     {
         var name = NameAt(index);
-        var op = new SceneLoadOperation(name, index) { Build = new SceneBuild(name, _runtime.Resources) };
+        return new SceneLoadOperation(name, index) { Build = new SceneBuild(name, _runtime.Resources) };
+    }
+
+    private SceneLoadOperation Queue(int index, bool background)
+    {
+        var op = NewOperation(index);
         if (background && _runtime.Options.BuildScenesOnWorkerThread)
         {
             var builder = _list[index].Builder;
@@ -95,27 +111,31 @@ public sealed class SceneManager
         return op;
     }
 
+    private void BuildHere(SceneLoadOperation op)
+    {
+        try { _list[op.SceneIndex].Builder(op.Build!); }
+        catch (Exception e) { op.Failure = e; }
+        op.Built = true;
+    }
+
+    private void Fail(SceneLoadOperation op)
+    {
+        // Done before reporting: a strict runtime rethrows from the report.
+        op.IsDone = true;
+        _runtime.ReportError($"building scene '{op.SceneName}'", op.Failure!);
+    }
+
     /// <summary>At the end of a frame: builds what must be built now and activates what is ready and allowed, in order.</summary>
     internal void ProcessPendingLoads()
     {
         while (_pending.Count > 0)
         {
             var op = _pending[0];
-            if (!op.Built && op.Worker == null)
-            {
-                try { _list[op.SceneIndex].Builder(op.Build!); }
-                catch (Exception e) { op.Failure = e; }
-                op.Built = true;
-            }
+            if (!op.Built && op.Worker == null) BuildHere(op);
             if (!op.Built || !op.AllowActivation) return;
             _pending.RemoveAt(0);
-            if (op.Failure != null)
-            {
-                _runtime.ReportError($"building scene '{op.SceneName}'", op.Failure);
-                op.IsDone = true;
-                continue;
-            }
-            Activate(op);
+            if (op.Failure != null) Fail(op);
+            else Activate(op);
         }
     }
 

@@ -9,7 +9,9 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool _ownsFolder;
 
     /// <param name="dataFolder">The data folder to use; a fresh temporary one (removed on dispose) when null.</param>
-    public HeadlessHost(string? dataFolder = null, bool strict = true, float framesPerSecond = 60f)
+    /// <param name="strict">Rethrow faults in hooks as <see cref="BehaviourException"/> instead of only logging them.</param>
+    /// <param name="buildScenesOnWorkerThread">Build background loads on a worker thread as the desktop game does; off by default so runs repeat exactly.</param>
+    public HeadlessHost(string? dataFolder = null, bool strict = true, float framesPerSecond = 60f, bool buildScenesOnWorkerThread = false)
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? NewTempFolder();
@@ -19,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
             DataFolder = DataFolder,
             LogToConsole = false,
             StrictErrors = strict,
-            BuildScenesOnWorkerThread = false,
+            BuildScenesOnWorkerThread = buildScenesOnWorkerThread,
         });
     }
 

@@ -5,7 +5,7 @@ namespace Steelshift.Platform.Input;
 /// <summary>
 /// Raw device state for one frame, written by the host (or a test) before the tick. Held states
 /// persist until changed; the per-frame motions (<see cref="MouseDelta"/>, <see cref="Scroll"/>)
-/// are cleared when the frame ends, so a host that writes nothing reports no motion.
+/// count for the next frame only, so a host that writes nothing reports no motion.
 /// </summary>
 public sealed class DeviceState
 {
@@ -26,10 +26,23 @@ public sealed class DeviceState
     public bool PointerPresent { get; set; } = true;
     public void SetPointerButton(PointerButton button, bool held) => _pointerButtons[(int)button] = held;
     public bool IsPointerButtonHeld(PointerButton button) => _pointerButtons[(int)button];
+    private Vector2 _mouseDelta;
+    private Vector2 _scroll;
+    private bool _motionFresh;
+
     /// <summary>Mouse motion this frame in pixels (y down); also reported while the cursor is locked.</summary>
-    public Vector2 MouseDelta { get; set; }
+    public Vector2 MouseDelta
+    {
+        get => _mouseDelta;
+        set { _mouseDelta = value; _motionFresh = true; }
+    }
+
     /// <summary>Wheel motion this frame in notches (y up is away from the player).</summary>
-    public Vector2 Scroll { get; set; }
+    public Vector2 Scroll
+    {
+        get => _scroll;
+        set { _scroll = value; _motionFresh = true; }
+    }
 
     public bool GamepadConnected { get; set; }
     /// <summary>Stick deflections in −1..1, y up.</summary>
@@ -44,9 +57,10 @@ public sealed class DeviceState
     /// <summary>A real tilt sensor's reading in g, when the machine has one; null lets keys or a stick stand in.</summary>
     public Vector3? Tilt { get; set; }
 
-    internal void EndFrame()
+    /// <summary>Motion written since the last frame counts for this one; older motion is dropped.</summary>
+    internal void BeginFrame()
     {
-        MouseDelta = Vector2.Zero;
-        Scroll = Vector2.Zero;
+        if (!_motionFresh) { _mouseDelta = Vector2.Zero; _scroll = Vector2.Zero; }
+        _motionFresh = false;
     }
 }

@@ -7,16 +7,21 @@ namespace Steelshift.Platform;
 /// Named axes, keys, pointer and gamepad, merged from the devices and the on-screen controls.
 /// The host writes raw device state into <see cref="Devices"/> before each tick; on-screen controls
 /// write their values through the virtual-input calls. Pressed and released edges hold for exactly
-/// the frame in which the merged state changed.
+/// the frame in which the merged state changed (and stay readable until the next frame begins).
 /// </summary>
 public sealed class InputSystem
 {
     private readonly Log? _log;
     private readonly Dictionary<string, List<AxisState>> _axes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownAxesLogged = new(StringComparer.Ordinal);
+    // What was held at the end of the frame before this one; edges are the difference from it.
+    // They are copied in at the start of a frame so the last frame's edges stay readable between ticks.
     private readonly bool[] _previousKeys = new bool[DeviceState.KeyCount];
     private readonly bool[] _previousPointer = new bool[3];
     private readonly bool[] _previousPad = new bool[DeviceState.GamepadButtonCount];
+    private readonly bool[] _endKeys = new bool[DeviceState.KeyCount];
+    private readonly bool[] _endPointer = new bool[3];
+    private readonly bool[] _endPad = new bool[DeviceState.GamepadButtonCount];
     private readonly Dictionary<string, List<VirtualAxisEntry>> _virtualAxes = new(StringComparer.Ordinal);
     private readonly List<(object Source, Key Key)> _virtualKeys = new();
     private Vector2 _tiltStandIn;
@@ -179,6 +184,10 @@ public sealed class InputSystem
 
     internal void BeginFrame(float realSeconds)
     {
+        Devices.BeginFrame();
+        Array.Copy(_endKeys, _previousKeys, _endKeys.Length);
+        Array.Copy(_endPointer, _previousPointer, _endPointer.Length);
+        Array.Copy(_endPad, _previousPad, _endPad.Length);
         var dt = MathF.Max(0f, realSeconds);
         foreach (var list in _axes.Values)
             foreach (var s in list) s.Advance(this, dt);
@@ -195,10 +204,9 @@ public sealed class InputSystem
 
     internal void EndFrame()
     {
-        for (var k = 1; k < _previousKeys.Length; k++) _previousKeys[k] = GetKey((Key)k);
-        for (var b = 0; b < _previousPointer.Length; b++) _previousPointer[b] = Devices.IsPointerButtonHeld((PointerButton)b);
-        for (var b = 0; b < _previousPad.Length; b++) _previousPad[b] = GetGamepadButton((GamepadButton)b);
-        Devices.EndFrame();
+        for (var k = 1; k < _endKeys.Length; k++) _endKeys[k] = GetKey((Key)k);
+        for (var b = 0; b < _endPointer.Length; b++) _endPointer[b] = Devices.IsPointerButtonHeld((PointerButton)b);
+        for (var b = 0; b < _endPad.Length; b++) _endPad[b] = GetGamepadButton((GamepadButton)b);
     }
 
     private float KeyDirection(string axis)

@@ -1,3 +1,4 @@
+using Steelshift.Platform.Input;
 using System.Numerics;
 using Steelshift.Platform.UI;
 
@@ -218,12 +219,12 @@ public class EventSystemTests
         var clicks = new List<string>();
         var canvas = ui.Canvas();
         var back = ui.Button(canvas, "back", 0, 0, clicks: clicks);
-        back.Shortcut = Input.Key.Escape;
+        back.Shortcut = Key.Escape;
         ui.Host.Step();
 
-        ui.Runtime.Input.Devices.SetKey(Input.Key.Escape, true);
+        ui.Runtime.Input.Devices.SetKey(Key.Escape, true);
         ui.Host.Step(3);
-        ui.Runtime.Input.Devices.SetKey(Input.Key.Escape, false);
+        ui.Runtime.Input.Devices.SetKey(Key.Escape, false);
         ui.Host.Step();
 
         Assert.Equal(new[] { "back" }, clicks);

@@ -61,6 +61,7 @@ public static class RobotModels
             var segment = new SceneObject(group.Key, variant);
             segment.Transform.SetPositionAndRotation(bone.Transform.Position, bone.Transform.Rotation);
             if (bone != home) segment.AddBehaviour(new BoneFollower { bone = bone });
+            RobotMeshes.Dress(segment, kind, set, group.Key, group.ToList());
         }
         return variant;
     }

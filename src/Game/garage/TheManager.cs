@@ -1,0 +1,14 @@
+namespace Steelshift.Game;
+
+/// <summary>Run-wide state of the garage and the play scene's clock.</summary>
+public static class TheManager
+{
+    /// <summary>Hour the sky clock starts at in the play scene; nothing changes it.</summary>
+    public static float theGameHour;
+
+    /// <summary>Back to the defaults for a new run.</summary>
+    public static void Reset()
+    {
+        theGameHour = 0f;
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Platform;
+using Steelshift.Platform.Input;
 
 namespace Steelshift.Game.Tests.Vehicles;
 
@@ -130,5 +131,124 @@ public class CameraTests
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), screen.Color);
         gps.Enabled = false;
         Assert.Equal(Color.Black, screen.Color);
+    }
+}
+
+public class InputCameraTests
+{
+    [Fact]
+    public void the_orbit_camera_never_lets_the_pitch_leave_its_limits()
+    {
+        using var host = new HeadlessHost();
+        var target = new SceneObject("Flier");
+        host.Runtime.AddToScene(target);
+        var cam = new SceneObject("Orbit");
+        var orbit = cam.AddBehaviour(new CFMMouseOrbit { target = target });
+        host.Runtime.AddToScene(cam);
+        var seen = new List<float>();
+        foreach (var delta in new[] { -40f, -400f, 90f, 900f, -5f })
+        {
+            host.Runtime.Input.Devices.MouseDelta = new Vector2(3f, delta);
+            host.Step();
+            seen.Add(orbit.y);
+        }
+        Assert.All(seen, y => Assert.InRange(y, -20f, 80f));
+        Assert.Contains(80f, seen);
+        Assert.Contains(-20f, seen);
+    }
+
+    [Theory]
+    [InlineData(-370f, -10f)]
+    [InlineData(370f, 10f)]
+    [InlineData(45f, 45f)]
+    [InlineData(-10f, -10f)]
+    [InlineData(200f, 80f)]
+    public void orbit_pitch_wraps_once_then_clamps(float pitch, float expected)
+        => Assert.Equal(expected, CFMMouseOrbit.ClampPitch(pitch, -20, 80), 4);
+
+    [Fact]
+    public void the_orbit_camera_settles_behind_and_above_its_target()
+    {
+        using var host = new HeadlessHost();
+        var target = new SceneObject("Flier");
+        target.Transform.Position = new Vector3(50, 20, 50);
+        host.Runtime.AddToScene(target);
+        var cam = new SceneObject("Orbit");
+        cam.Transform.Rotation = MathX.Euler(30, 0, 0);
+        cam.AddBehaviour(new CFMMouseOrbit { target = target, distance = 10 });
+        host.Runtime.AddToScene(cam);
+        host.Advance(8f);
+        var offset = cam.Transform.Position - target.Transform.Position;
+        Assert.Equal(10f, offset.Length(), 1);
+        Assert.True(offset.Y > 4f && offset.Z < -7f, $"offset {offset}");
+        Assert.True(MathX.Angle(cam.Transform.Forward, -offset) < 1f);
+    }
+
+    [Fact]
+    public void a_turntable_drag_spins_by_its_distance_from_the_start_only_in_frames_that_move()
+    {
+        using var host = new HeadlessHost();
+        var model = new SceneObject("Model");
+        var turn = model.AddBehaviour(new TouchRotate { rotationSpeed = 1f });
+        host.Runtime.AddToScene(model);
+        var devices = host.Runtime.Input.Devices;
+        devices.PointerPosition = new Vector2(100, 300);
+        devices.SetPointerButton(PointerButton.Left, true);
+        host.Step();
+        Assert.True(turn.isTouching);
+
+        var yaw = new List<float>();
+        foreach (var (x, moved) in new[] { (130f, true), (130f, true), (130f, false) })
+        {
+            devices.PointerPosition = new Vector2(x, 300);
+            devices.MouseDelta = moved ? new Vector2(0.5f, 0f) : Vector2.Zero;
+            var before = model.Transform.EulerAngles.Y;
+            host.Step();
+            yaw.Add(MathX.DeltaAngle(before, model.Transform.EulerAngles.Y));
+        }
+        Assert.Equal(30f, yaw[0], 2);
+        Assert.Equal(30f, yaw[1], 2);
+        Assert.Equal(0f, yaw[2], 3);
+
+        devices.SetPointerButton(PointerButton.Left, false);
+        host.Step();
+        Assert.False(turn.isTouching);
+    }
+
+    [Fact]
+    public void without_a_touch_the_turntable_follows_the_horizontal_keys()
+    {
+        using var host = new HeadlessHost();
+        var model = new SceneObject("Model");
+        model.AddBehaviour(new TouchRotate { rotationSpeed = 2f });
+        host.Runtime.AddToScene(model);
+        host.Runtime.Input.Devices.SetKey(Key.D, true);
+        host.Advance(1f);
+        Assert.True(model.Transform.EulerAngles.Y > 10f);
+    }
+
+    [Fact]
+    public void the_free_camera_locks_the_cursor_moves_fast_with_shift_and_gives_the_cursor_back()
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("Flyby");
+        var flyby = cam.AddBehaviour(new Camera_Flyby());
+        host.Runtime.AddToScene(cam);
+        host.Step();
+        Assert.True(host.Runtime.Input.CursorLocked);
+
+        host.Runtime.Input.Devices.SetKey(Key.E, true);
+        host.Advance(1f);
+        var climbed = cam.Transform.Position.Y;
+        Assert.InRange(climbed, 95f, 105f);
+
+        host.Runtime.Input.Devices.SetKey(Key.E, false);
+        host.Runtime.Input.Devices.SetKey(Key.LeftShift, true);
+        host.Runtime.Input.Devices.SetKey(Key.W, true);
+        host.Advance(0.5f);
+        Assert.True(cam.Transform.Position.Z > 100f, $"moved to {cam.Transform.Position}");
+
+        flyby.Enabled = false;
+        Assert.False(host.Runtime.Input.CursorLocked);
     }
 }

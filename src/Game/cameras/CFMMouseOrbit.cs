@@ -1,0 +1,71 @@
+using System.Numerics;
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>Orbit camera round a target, turned by the mouse axes, easing into place.</summary>
+public sealed class CFMMouseOrbit : Behaviour
+{
+    public SceneObject? target;
+    /// <summary>Distance from the target, metres.</summary>
+    public float distance = 10f;
+    public Vector3 targetOffset;
+    public float xSpeed = 250f;
+    public float ySpeed = 120f;
+    /// <summary>Pitch limits, degrees.</summary>
+    public int yMinLimit = -20;
+    public int yMaxLimit = 80;
+    /// <summary>Current yaw and pitch, degrees.</summary>
+    public float x, y;
+
+    protected override void OnStarted()
+    {
+        var angles = Transform.EulerAngles;
+        x = angles.Y;
+        y = angles.X;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (target == null) return;
+        x += Runtime.Input.GetAxis("Mouse X") * xSpeed * 0.02f;
+        y -= Runtime.Input.GetAxis("Mouse Y") * ySpeed * 0.02f;
+        y = ClampPitch(y, yMinLimit, yMaxLimit);
+
+        var rotation = MathX.Euler(y, x, 0f);
+        var position = MathX.Rotate(rotation, new Vector3(0f, 0f, -distance)) + target.Transform.Position + targetOffset;
+        var t = MathX.Clamp01(2f * Time.DeltaTime);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, rotation, t);
+        Transform.Position = SlerpVector(Transform.Position, position, t);
+    }
+
+    /// <summary>Brings a pitch back once into ±360 and then within its limits.</summary>
+    public static float ClampPitch(float angle, float min, float max)
+    {
+        if (angle < -360f) angle += 360f;
+        if (angle > 360f) angle -= 360f;
+        return MathX.Clamp(angle, min, max);
+    }
+
+    /// <summary>Interpolates two vectors as directions and lengths, as points swung about the origin.</summary>
+    public static Vector3 SlerpVector(Vector3 a, Vector3 b, float t)
+    {
+        t = MathX.Clamp01(t);
+        var la = a.Length();
+        var lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var da = a / la;
+        var db = b / lb;
+        var dot = MathX.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        var angle = MathF.Acos(dot);
+        Vector3 dir;
+        if (angle < 1e-4f) dir = Vector3.Normalize(Vector3.Lerp(da, db, t));
+        else
+        {
+            var axis = Vector3.Cross(da, db);
+            if (axis.LengthSquared() < 1e-12f) axis = MathF.Abs(da.Y) < 0.9f ? Vector3.Cross(da, Vector3.UnitY) : Vector3.Cross(da, Vector3.UnitX);
+            dir = Vector3.Transform(da, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t));
+        }
+        return dir * (la + (lb - la) * t);
+    }
+}

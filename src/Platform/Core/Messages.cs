@@ -5,11 +5,15 @@ namespace Steelshift.Platform;
 
 /// <summary>
 /// Calls by method name on whatever behaviours handle them ("SetColor", "OnColorChange"): public
-/// instance methods with no parameter or one, looked up once per type and name.
+/// instance methods with no parameter or one, looked up once per type and name. With an argument,
+/// a one-parameter method that takes it wins, else a parameterless one; without an argument only a
+/// parameterless one answers, so a handler never sees a made-up null or zero.
 /// </summary>
 internal static class Messages
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    private readonly record struct Handler(MethodInfo Method, Type? Parameter);
+
+    private static readonly ConcurrentDictionary<(Type, string), Handler[]> Cache = new();
 
     public static void Send(SceneObject target, string method, object? argument, bool deep)
     {
@@ -20,19 +24,29 @@ internal static class Messages
             foreach (var b in obj.Behaviours.ToArray())
             {
                 if (b.IsDestroyed) continue;
-                foreach (var m in Find(b.GetType(), method))
-                {
-                    var ps = m.GetParameters();
-                    if (ps.Length == 0) { m.Invoke(b, null); break; }
-                    if (argument == null || ps[0].ParameterType.IsInstanceOfType(argument)) { m.Invoke(b, new[] { argument }); break; }
-                }
+                if (Pick(Find(b.GetType(), method), argument) is not { } handler) continue;
+                var args = handler.Parameter == null ? null : new[] { argument };
+                // Unwrapped, so a fault in a handler reads as itself in the log.
+                handler.Method.Invoke(b, BindingFlags.DoNotWrapExceptions, binder: null, args, culture: null);
             }
         }
     }
 
-    private static MethodInfo[] Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    private static Handler? Pick(Handler[] handlers, object? argument)
+    {
+        if (argument != null)
+            foreach (var h in handlers)
+                if (h.Parameter != null && h.Parameter.IsInstanceOfType(argument)) return h;
+        foreach (var h in handlers)
+            if (h.Parameter == null) return h;
+        return null;
+    }
+
+    private static Handler[] Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
         key.Item1.GetMethods(BindingFlags.Public | BindingFlags.Instance)
-            .Where(m => m.Name == key.Item2 && m.GetParameters().Length <= 1)
-            .OrderByDescending(m => m.GetParameters().Length)
+            .Where(m => m.Name == key.Item2 && !m.ContainsGenericParameters)
+            .Select(m => (Method: m, Parameters: m.GetParameters()))
+            .Where(m => m.Parameters.Length == 0 || (m.Parameters.Length == 1 && !m.Parameters[0].ParameterType.IsByRef))
+            .Select(m => new Handler(m.Method, m.Parameters.Length == 0 ? null : m.Parameters[0].ParameterType))
             .ToArray());
 }

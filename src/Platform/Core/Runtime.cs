@@ -139,20 +139,33 @@ public sealed class Runtime : IDisposable
     /// <summary>A fault in game code: logged with its stack, and rethrown when the runtime is strict.</summary>
     internal void ReportError(string where, Exception e)
     {
-        Log.Write($"Error in {where}: {e}");
+        Log.WriteLines($"Error in {where}: {e}");
         if (Options.StrictErrors) throw new BehaviourException(where, e);
     }
 
     // ---- Objects -------------------------------------------------------------------------
 
-    /// <summary>Builds a fresh copy of a template at a world pose, under a parent or at the root of the active scene, and brings it live.</summary>
+    /// <summary>
+    /// Builds a fresh copy of a template at a world pose, under a parent or at the root of the active
+    /// scene, and brings it live. The copy keeps the template's own scale, relative to its parent.
+    /// </summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var obj = template.Build();
-        obj.Transform.Position = position;
-        obj.Transform.Rotation = rotation;
-        if (parent != null) obj.SetParent(parent, worldPositionStays: true);
-        else AddToScene(obj);
+        // Placed in the parent's frame before attaching, so its hooks already see it where it belongs.
+        var t = obj.Transform;
+        if (parent != null)
+        {
+            t.LocalPosition = parent.Transform.InverseTransformPoint(position);
+            t.LocalRotation = Quaternion.Inverse(parent.Transform.Rotation) * rotation;
+            obj.SetParent(parent, worldPositionStays: false);
+        }
+        else
+        {
+            t.LocalPosition = position;
+            t.LocalRotation = rotation;
+            AddToScene(obj);
+        }
         return obj;
     }
 

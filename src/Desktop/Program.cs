@@ -1,1 +1,1 @@
-Console.WriteLine(Steelshift.Game.GameInfo.Title);
+return Steelshift.Desktop.DesktopApp.Run(args, Console.Out, Console.Error);

@@ -52,16 +52,18 @@ public sealed class MeshBuilder
     /// <summary>A flat four-cornered face (corners in order around it), split into two triangles sharing its normal.</summary>
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3? outward = null, int subMesh = 0)
     {
+        // Texture corners follow the corners: a is (0, 0), b (0, 1), c (1, 1), d (1, 0).
+        Vector2 uvB = new(0, 1), uvD = new(1, 0);
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-24f) n = Vector3.Cross(c - a, d - a);
-        if (outward is { } o && Vector3.Dot(n, o) < 0f) { (b, d) = (d, b); n = -n; }
+        if (outward is { } o && Vector3.Dot(n, o) < 0f) { (b, d) = (d, b); (uvB, uvD) = (uvD, uvB); n = -n; }
         if (n.LengthSquared() < 1e-24f) return this;
         n = Vector3.Normalize(n);
         var tris = SubMesh(subMesh);
         var start = _vertices.Count;
         _vertices.Add(a); _vertices.Add(b); _vertices.Add(c); _vertices.Add(d);
         for (var i = 0; i < 4; i++) { _normals.Add(n); _colors.Add(color); }
-        _uvs.Add(new Vector2(0, 0)); _uvs.Add(new Vector2(0, 1)); _uvs.Add(new Vector2(1, 1)); _uvs.Add(new Vector2(1, 0));
+        _uvs.Add(new Vector2(0, 0)); _uvs.Add(uvB); _uvs.Add(new Vector2(1, 1)); _uvs.Add(uvD);
         tris.Add(start); tris.Add(start + 1); tris.Add(start + 2);
         tris.Add(start); tris.Add(start + 2); tris.Add(start + 3);
         return this;

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Steelshift.Game.Content;
+using Steelshift.Platform;
+
+namespace Steelshift.Desktop;
+
+/// <summary>
+/// The executable's work: read the command line, open the player's data, fill the scene list, open
+/// the window and run frames until the player closes it (or the automation time is up), then write
+/// the screenshot and timings asked for and close the game, which writes the preference store.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadCommandLine = 2;
+
+    private const double FrameBudgetSeconds = 1.0 / 60.0;
+    /// <summary>Longest frame the game is told about, so a stall does not fling bodies across the city.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parsed = HostOptionsParser.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            output.WriteLine(HostOptionsParser.Usage);
+            return ExitOk;
+        }
+        if (parsed.Error != null || parsed.Options == null)
+        {
+            error.WriteLine($"steelshift: {parsed.Error}");
+            error.WriteLine("Try 'steelshift --help' for the list of options.");
+            return ExitBadCommandLine;
+        }
+        var options = parsed.Options;
+
+        string dataFolder;
+        Runtime runtime;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+            runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"steelshift: the data folder cannot be used: {e.Message}");
+            return ExitBadCommandLine;
+        }
+
+        try
+        {
+            runtime.Services.Set(new LaunchSettings { NoNetwork = options.NoNetwork, ConfigUrl = options.ConfigUrl, Mute = options.Mute });
+            GameContent.Register(runtime);
+            var scene = ResolveScene(runtime, options.Scene);
+            if (scene < 0)
+            {
+                error.WriteLine($"steelshift: there is no scene '{options.Scene}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Select((n, i) => $"{i} {n}"))}");
+                return ExitBadCommandLine;
+            }
+            return RunWindow(runtime, options, scene, output, error);
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    /// <summary>The list position of a scene given by name or position; 0 when none is given; −1 when there is no such scene.</summary>
+    public static int ResolveScene(Runtime runtime, string? scene)
+    {
+        if (runtime.Scenes.Count == 0) return -1;
+        if (scene == null) return 0;
+        var byName = runtime.Scenes.IndexOf(scene);
+        if (byName >= 0) return byName;
+        if (int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var i) && i < runtime.Scenes.Count) return i;
+        return -1;
+    }
+
+    private static int RunWindow(Runtime runtime, HostOptions options, int scene, TextWriter output, TextWriter error)
+    {
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(runtime, options.Width, options.Height, options.Fullscreen);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"steelshift: {e.Message}");
+            return ExitFailure;
+        }
+
+        // SOUND: DesktopAudio.Open(runtime.Log, options.Mute) opens the sound device here once it is on main.
+        using (window)
+        {
+            runtime.Scenes.LoadNow(scene);
+            var firstFrameAt = TimeSpan.Zero;
+            var run = Stopwatch.StartNew();
+            var last = run.Elapsed;
+            var screenshotTaken = false;
+
+            void TakeScreenshot()
+            {
+                if (options.Screenshot == null || screenshotTaken) return;
+                screenshotTaken = true;
+                if (runtime.Render.Capture.SaveNow(options.Screenshot)) runtime.Log.Write($"Screenshot saved to {Path.GetFullPath(options.Screenshot)}");
+            }
+
+            while (!window.ShouldClose)
+            {
+                var now = run.Elapsed;
+                var dt = (float)Math.Min((now - last).TotalSeconds, MaxFrameSeconds);
+                last = now;
+                var ending = options.RunSeconds is { } limit && now.TotalSeconds >= limit;
+                window.Frame(dt, ending ? TakeScreenshot : null);
+                if (firstFrameAt == TimeSpan.Zero) firstFrameAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                if (ending) break;
+                Pace(run, now);
+            }
+            if (!screenshotTaken && options.Screenshot != null) window.RedrawWithoutTick(TakeScreenshot);
+
+            if (options.Timings) PrintTimings(output, window.Timings, firstFrameAt);
+        }
+        return ExitOk;
+    }
+
+    // Frames are capped at 60 per second; the time spent waiting is not counted in the frame timings.
+    private static void Pace(Stopwatch run, TimeSpan frameStart)
+    {
+        var wait = FrameBudgetSeconds - (run.Elapsed - frameStart).TotalSeconds;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        while ((run.Elapsed - frameStart).TotalSeconds < FrameBudgetSeconds) Thread.SpinWait(50);
+    }
+
+    public static void PrintTimings(TextWriter output, FrameTimings timings, TimeSpan firstFrame)
+    {
+        using var process = Process.GetCurrentProcess();
+        output.WriteLine($"frames: {timings.Count}");
+        output.WriteLine($"frame time: median {timings.Median:0.00} ms, p99 {timings.P99:0.00} ms");
+        output.WriteLine($"first frame: {firstFrame.TotalMilliseconds:0} ms after start");
+        output.WriteLine($"peak memory: {process.PeakWorkingSet64 / (1024 * 1024)} MB");
+    }
+}

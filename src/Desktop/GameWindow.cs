@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Steelshift.Desktop.Rendering;
+using Steelshift.Platform;
+
+namespace Steelshift.Desktop;
+
+/// <summary>
+/// The window and one runtime drawn in it. Each frame: devices are read into the runtime's input,
+/// the runtime ticks and draws its cameras and user interface in the tick's drawing slot, and the
+/// frame is shown only after the tick, so end-of-frame screen captures see the finished picture.
+/// F3 shows frame timings; F11 toggles full screen. Window thread only.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly Stopwatch _frameClock = new();
+    private bool _disposed;
+
+    public GameWindow(Runtime runtime, int width, int height, bool fullscreen, string title = "Steelshift")
+    {
+        _runtime = runtime;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        // Escape belongs to the game (pause), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        Renderer = new SceneRenderer(runtime);
+        runtime.Render.Capture.ScreenReader = ScreenReader.Read;
+        UpdateScreenSize();
+    }
+
+    public SceneRenderer Renderer { get; }
+    public FrameTimings Timings { get; } = new();
+    public bool ShowTimings { get; set; }
+
+    /// <summary>The player closed the window (or the game asked to quit).</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose() || _runtime.QuitRequested;
+
+    /// <summary>
+    /// One frame of <paramref name="seconds"/> real time. <paramref name="beforePresent"/> runs after
+    /// the frame is drawn and before it is shown (the final screenshot is taken there).
+    /// </summary>
+    public void Frame(float seconds, Action? beforePresent = null)
+    {
+        _frameClock.Restart();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowTimings = !ShowTimings;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+
+        // INPUT: DesktopInput.Poll(_runtime) goes here once the desktop input devices are on main.
+
+        Raylib.BeginDrawing();
+        _runtime.Tick(seconds, DrawScene);
+        beforePresent?.Invoke();
+        if (ShowTimings) TimingOverlay.Draw(Timings, Renderer.Stats, _runtime.LiveBehaviourCount);
+        Raylib.EndDrawing();
+
+        // SOUND: DesktopAudio.Update(_runtime) goes here once the desktop sound device is on main.
+
+        Timings.Add(_frameClock.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>Draws the current scene once more without ticking (for a last screenshot) and shows it.</summary>
+    public void RedrawWithoutTick(Action? beforePresent = null)
+    {
+        UpdateScreenSize();
+        Raylib.BeginDrawing();
+        DrawScene();
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawScene()
+    {
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Renderer.DrawFrame(w, h);
+        // UI: UiRenderer.Draw(_runtime, w, h) goes here once the desktop user-interface renderer is on main.
+    }
+
+    private void UpdateScreenSize()
+    {
+        _runtime.Render.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        _runtime.Render.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _runtime.Render.Capture.ScreenReader = null;
+        Renderer.Dispose();
+        GpuTextures.DisposeAll();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+using PMesh = Steelshift.Platform.Mesh;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Steelshift.Desktop.Rendering;
+
+/// <summary>
+/// Meshes on the graphics card: uploaded the first time they are drawn, again when their version
+/// moves, and released when unused for a while. A sub-mesh becomes one or more GPU meshes of at
+/// most 65,535 vertices each, since raylib draws with 16-bit indices.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    public const int MaxVerticesPerPart = 65535;
+    private const int FramesKeptUnused = 600;
+
+    private readonly Dictionary<PMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PMesh> _stale = new();
+    private int _frame;
+
+    private sealed class Entry
+    {
+        public int Version;
+        public int LastUsed;
+        public List<RMesh>[] SubMeshes = Array.Empty<List<RMesh>>();
+    }
+
+    public int Count => _entries.Count;
+    public int Uploads { get; private set; }
+
+    /// <summary>The GPU parts of one sub-mesh (empty when it has no triangles).</summary>
+    public List<RMesh> Get(PMesh mesh, int subMesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Version = mesh.Version - 1 };
+            _entries[mesh] = e;
+        }
+        e.LastUsed = _frame;
+        if (e.Version != mesh.Version)
+        {
+            Release(e);
+            e.SubMeshes = Upload(mesh);
+            e.Version = mesh.Version;
+            Uploads++;
+        }
+        return subMesh < e.SubMeshes.Length ? e.SubMeshes[subMesh] : EmptyParts;
+    }
+
+    private static readonly List<RMesh> EmptyParts = new();
+
+    /// <summary>Ends a frame: releases meshes nobody drew for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (mesh, e) in _entries)
+            if (_frame - e.LastUsed > FramesKeptUnused) _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            Release(_entries[mesh]);
+            _entries.Remove(mesh);
+        }
+    }
+
+    private static List<RMesh>[] Upload(PMesh mesh)
+    {
+        var result = new List<RMesh>[mesh.SubMeshCount];
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            result[s] = new List<RMesh>();
+            foreach (var part in Split(mesh, mesh.GetTriangles(s)))
+                result[s].Add(UploadPart(mesh, part.Vertices, part.Indices));
+        }
+        return result;
+    }
+
+    /// <summary>Cuts a triangle list into parts whose vertices fit 16-bit indices, never splitting a triangle.</summary>
+    internal static List<(int[] Vertices, ushort[] Indices)> Split(PMesh mesh, int[] triangles, int maxVertices = MaxVerticesPerPart)
+    {
+        var parts = new List<(int[], ushort[])>();
+        if (triangles.Length < 3) return parts;
+        var vertexCount = mesh.VertexCount;
+        var map = new Dictionary<int, ushort>();
+        var vertices = new List<int>();
+        var indices = new List<ushort>();
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            if (vertices.Count + 3 > maxVertices)
+            {
+                parts.Add((vertices.ToArray(), indices.ToArray()));
+                map.Clear(); vertices.Clear(); indices.Clear();
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var v = triangles[t + k];
+                if ((uint)v >= (uint)vertexCount) throw new InvalidOperationException($"mesh '{mesh.Name}' has index {v} past its {vertexCount} vertices");
+                if (!map.TryGetValue(v, out var local))
+                {
+                    local = (ushort)vertices.Count;
+                    map[v] = local;
+                    vertices.Add(v);
+                }
+                indices.Add(local);
+            }
+        }
+        if (indices.Count > 0) parts.Add((vertices.ToArray(), indices.ToArray()));
+        return parts;
+    }
+
+    private static RMesh UploadPart(PMesh mesh, int[] vertexIds, ushort[] indices)
+    {
+        var n = vertexIds.Length;
+        var src = mesh.Vertices;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var colors = mesh.Colors;
+        var m = new RMesh
+        {
+            VertexCount = n,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        for (var i = 0; i < n; i++)
+        {
+            var id = vertexIds[i];
+            var p = src[id];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+            var nn = id < normals.Length ? normals[id] : Vector3.UnitY;
+            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
+            var uv = id < uvs.Length ? uvs[id] : Vector2.Zero;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+            var (r, g, b, a) = id < colors.Length ? colors[id].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
+            m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
+        }
+        for (var i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref m, false);
+        // The card keeps the data; drop the CPU copies so large city meshes are not held twice. The
+        // indices stay: DrawMesh draws indexed only while the mesh still points at them.
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
+        return m;
+    }
+
+    private static void Release(Entry e)
+    {
+        foreach (var parts in e.SubMeshes)
+            foreach (var m in parts) Raylib.UnloadMesh(m);
+        e.SubMeshes = Array.Empty<List<RMesh>>();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Release(e);
+        _entries.Clear();
+    }
+}

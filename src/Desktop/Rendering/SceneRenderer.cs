@@ -1,0 +1,286 @@
+using System.Numerics;
+using Raylib_cs;
+using Steelshift.Platform;
+using PColor = Steelshift.Platform.Color;
+using PMaterial = Steelshift.Platform.Material;
+using PMesh = Steelshift.Platform.Mesh;
+using RColor = Raylib_cs.Color;
+
+namespace Steelshift.Desktop.Rendering;
+
+/// <summary>
+/// Draws the runtime's scene with raylib: every enabled camera (render-texture cameras first, then
+/// the screen cameras by depth), each clearing to its sky or colour, then opaque meshes sorted by
+/// shading model, then transparent ones back to front. Meshes outside a camera's view volume are
+/// skipped by their bounds. Window thread only.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly Runtime _runtime;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly SurfaceProgram _lit;
+    private readonly SurfaceProgram _unlit;
+    private readonly SurfaceProgram _water;
+    private readonly SurfaceProgram _sky;
+    private readonly PMesh _skyDome = MeshBuilder.Sphere(1f, 32, 16);
+    private readonly PMaterial _fallback = new(ShaderCatalog.Lit, "Default") { Color = new PColor(0.8f, 0.8f, 0.8f) };
+    private readonly List<Draw> _opaque = new();
+    private readonly List<Draw> _transparent = new();
+    private readonly Texture2D _white;
+
+    private struct Draw
+    {
+        public MeshRenderer Renderer;
+        public PMaterial Material;
+        public int SubMesh;
+        public SurfaceProgram Program;
+        public float Distance;
+        public int Order;
+    }
+
+    public SceneRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        void Log(string line) => runtime.Log.Write(line);
+        _lit = new SurfaceProgram("Lit", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, "", Log);
+        _unlit = new SurfaceProgram("Unlit", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, "UNLIT", Log);
+        _water = new SurfaceProgram("Water", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, "WATER", Log);
+        _sky = new SurfaceProgram("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, "", Log);
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Draws every camera for this frame into its target; clears the screen when no camera draws to it.</summary>
+    public void DrawFrame(int screenWidth, int screenHeight)
+    {
+        Stats.Reset();
+        Rlgl.DrawRenderBatchActive();
+        var render = _runtime.Render;
+        var cameras = render.CamerasInDrawOrder();
+        var screenDrawn = false;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is { } rt)
+            {
+                var target = GpuTextures.GetTarget(rt);
+                Raylib.BeginTextureMode(target);
+                DrawCamera(camera, rt.Width, rt.Height);
+                Raylib.EndTextureMode();
+                rt.MarkDrawn();
+            }
+            else
+            {
+                DrawCamera(camera, screenWidth, screenHeight);
+                screenDrawn = true;
+            }
+        }
+        if (!screenDrawn) Raylib.ClearBackground(RColor.Black);
+        render.ClearOneShots();
+        _meshes.EndFrame();
+        GpuTextures.EndFrame();
+    }
+
+    private void DrawCamera(Camera camera, int targetWidth, int targetHeight)
+    {
+        Stats.Cameras++;
+        var vx = (int)MathF.Round(camera.Viewport.X * targetWidth);
+        var vy = (int)MathF.Round(camera.Viewport.Y * targetHeight);
+        var vw = Math.Max(1, (int)MathF.Round(camera.Viewport.Width * targetWidth));
+        var vh = Math.Max(1, (int)MathF.Round(camera.Viewport.Height * targetHeight));
+        var glY = targetHeight - (vy + vh);
+        var view = new GlView(camera, (float)vw / vh);
+        var settings = _runtime.Render;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, glY, vw, vh);
+        Clear(camera, vx, glY, vw, vh);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+
+        var sun = settings.ActiveSun;
+        var lightDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+        var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        foreach (var p in new[] { _lit, _unlit, _water, _sky }) SetFrameUniforms(p, settings, view, lightDirection, lightColor);
+
+        if (camera.Clear == CameraClear.Sky && settings.Skybox != null) DrawSky(settings.Skybox, view, camera);
+
+        Collect(camera, view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.DisableColorBlend();
+        foreach (var d in _opaque) DrawOne(d);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach (var d in _transparent) DrawOne(d);
+
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.Clear == CameraClear.DepthOnly)
+        {
+            if (!NativeGl.ClearDepth()) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void SetFrameUniforms(SurfaceProgram p, RenderSettings settings, GlView view, Vector3 lightDirection, Vector3 lightColor)
+    {
+        p.Set("lightDirection", Vector3.Normalize(lightDirection));
+        p.Set("lightColor", lightColor);
+        p.Set("ambientColor", Rgb(settings.AmbientColor));
+        p.Set("fogColor", Rgb(settings.FogColor));
+        var mode = !settings.Fog ? 0f : settings.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        p.Set("fogParams", new Vector4(mode, settings.FogDensity, settings.FogStart, settings.FogEnd));
+        p.Set("cameraPosition", view.Position);
+        p.Set("time", _runtime.Clock.Time);
+        p.SetMatrix("viewProjection", view.ViewProjection);
+    }
+
+    private void DrawSky(PMaterial sky, GlView view, Camera camera)
+    {
+        _sky.Set("topColor", Rgb(sky.GetColor(RenderSettings.TopColorProperty, new PColor(0.2f, 0.42f, 0.78f))));
+        _sky.Set("horizonColor", Rgb(sky.GetColor(RenderSettings.HorizonColorProperty, new PColor(0.72f, 0.82f, 0.92f))));
+        _sky.Set("bottomColor", Rgb(sky.GetColor(RenderSettings.BottomColorProperty, new PColor(0.36f, 0.38f, 0.4f))));
+        _sky.Set("rotation", sky.GetFloat(RenderSettings.RotationProperty));
+        _sky.Set("sunSize", sky.GetFloat(RenderSettings.SunSizeProperty, 0.035f));
+        _sky.Set("hasTexture", sky.MainTexture != null ? 1f : 0f);
+        _sky.SetTexture(sky.MainTexture != null ? GpuTextures.Get(sky.MainTexture) : _white);
+        var radius = MathF.Max(camera.NearClip * 4f, MathF.Min(camera.FarClip * 0.5f, 500f));
+        var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(view.Position);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var part in _meshes.Get(_skyDome, 0))
+        {
+            Raylib.DrawMesh(part, _sky.Material, Matrix4x4.Transpose(model));
+            Stats.DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Collect(Camera camera, GlView view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var frustum = view.Frustum;
+        var order = 0;
+        foreach (var r in _runtime.Render.Renderers)
+        {
+            var mesh = r.Mesh;
+            if (!r.Visible || mesh == null || mesh.VertexCount == 0) continue;
+            if ((camera.CullingMask & (1 << r.Owner.Layer)) == 0) continue;
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds))
+            {
+                Stats.RenderersCulled++;
+                continue;
+            }
+            Stats.RenderersVisible++;
+            var materials = r.SharedMaterials;
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var m = materials.Length == 0 ? _fallback : materials[Math.Min(s, materials.Length - 1)] ?? _fallback;
+                var kind = m.Kind;
+                if (kind == ShaderKind.Sky) continue;
+                var d = new Draw { Renderer = r, Material = m, SubMesh = s, Program = ProgramFor(kind), Order = order++ };
+                if (m.Transparent)
+                {
+                    d.Distance = Vector3.DistanceSquared(bounds.Center, view.Position);
+                    _transparent.Add(d);
+                }
+                else _opaque.Add(d);
+            }
+        }
+        _opaque.Sort(static (a, b) =>
+        {
+            var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (c != 0) return c;
+            c = string.CompareOrdinal(a.Program.Name, b.Program.Name);
+            if (c != 0) return c;
+            c = RuntimeHelpers(a.Material).CompareTo(RuntimeHelpers(b.Material));
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+        _transparent.Sort(static (a, b) =>
+        {
+            var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            if (c != 0) return c;
+            c = b.Distance.CompareTo(a.Distance);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+    }
+
+    private static int RuntimeHelpers(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+
+    private SurfaceProgram ProgramFor(ShaderKind kind) => kind switch
+    {
+        ShaderKind.Unlit or ShaderKind.Transparent => _unlit,
+        ShaderKind.Water => _water,
+        _ => _lit,
+    };
+
+    private void DrawOne(in Draw d)
+    {
+        var parts = _meshes.Get(d.Renderer.Mesh!, d.SubMesh);
+        if (parts.Count == 0) return;
+        var m = d.Material;
+        var p = d.Program;
+        var kind = m.Kind;
+        p.Set("surfaceColor", m.Color.ToVector4());
+        var emission = m.GetColor(PMaterial.EmissionColorProperty, PColor.Black);
+        p.Set("emission", Rgb(emission));
+        p.Set("selfLit", kind == ShaderKind.Emissive ? 1f : 0f);
+        p.Set("uvTransform", new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y));
+        p.SetTexture(m.MainTexture != null ? GpuTextures.Get(m.MainTexture) : _white);
+        var model = Matrix4x4.Transpose(d.Renderer.Transform.LocalToWorld);
+        foreach (var part in parts)
+        {
+            Raylib.DrawMesh(part, p.Material, model);
+            Stats.DrawCalls++;
+            Stats.Triangles += part.TriangleCount;
+        }
+    }
+
+    private static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
+
+    internal static RColor ToRaylib(PColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _lit.Dispose();
+        _unlit.Dispose();
+        _water.Dispose();
+        _sky.Dispose();
+    }
+}

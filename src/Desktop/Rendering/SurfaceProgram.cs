@@ -1,0 +1,71 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Steelshift.Desktop.Rendering;
+
+/// <summary>One compiled shading model with its uniform locations and the raylib material that carries it into DrawMesh.</summary>
+internal sealed unsafe class SurfaceProgram : IDisposable
+{
+    private readonly Dictionary<string, int> _locations = new();
+
+    public SurfaceProgram(string name, string vertex, string fragment, string define, Action<string> log)
+    {
+        Name = name;
+        var header = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(header + vertex, header + fragment);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(Shader))
+        {
+            log($"Shader '{name}' did not compile; drawing with the plain shader instead");
+            Failed = true;
+        }
+        Material = Raylib.LoadMaterialDefault();
+        if (!Failed) Material.Shader = Shader;
+    }
+
+    public string Name { get; }
+    public Shader Shader { get; }
+    public Material Material;
+    public bool Failed { get; }
+
+    private int Loc(string uniform)
+    {
+        if (!_locations.TryGetValue(uniform, out var loc))
+        {
+            loc = Failed ? -1 : Raylib.GetShaderLocation(Shader, uniform);
+            _locations[uniform] = loc;
+        }
+        return loc;
+    }
+
+    public void Set(string uniform, float value)
+    {
+        var loc = Loc(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+    }
+
+    public void Set(string uniform, Vector3 value)
+    {
+        var loc = Loc(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(string uniform, Vector4 value)
+    {
+        var loc = Loc(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>A matrix in the game's row-vector form; raylib wants it transposed.</summary>
+    public void SetMatrix(string uniform, Matrix4x4 rowVectorMatrix)
+    {
+        var loc = Loc(uniform);
+        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(rowVectorMatrix));
+    }
+
+    public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+
+    public void Dispose()
+    {
+        if (!Failed) Raylib.UnloadShader(Shader);
+    }
+}

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Steelshift.Platform;
 
 /// <summary>One key of a channel: a time in seconds and a value (Euler degrees for rotations, metres for offsets).</summary>
-public readonly record struct Key(float Time, Vector3 Value)
+public readonly record struct ClipKey(float Time, Vector3 Value)
 {
-    public Key(float time, float x, float y, float z) : this(time, new Vector3(x, y, z)) { }
-    public static implicit operator Key((float Time, float X, float Y, float Z) k) => new(k.Time, k.X, k.Y, k.Z);
+    public ClipKey(float time, float x, float y, float z) : this(time, new Vector3(x, y, z)) { }
+    public static implicit operator ClipKey((float Time, float X, float Y, float Z) k) => new(k.Time, k.X, k.Y, k.Z);
 }
 
 /// <summary>
@@ -16,10 +16,10 @@ public readonly record struct Key(float Time, Vector3 Value)
 /// </summary>
 public sealed class KeyframeClip : PoseClip
 {
-    private readonly Key[]?[] _rotations;
-    private readonly Key[]?[] _positions;
+    private readonly ClipKey[]?[] _rotations;
+    private readonly ClipKey[]?[] _positions;
 
-    private KeyframeClip(string name, float length, bool loop, List<(string Bone, Key[]? Rotation, Key[]? Position)> channels)
+    private KeyframeClip(string name, float length, bool loop, List<(string Bone, ClipKey[]? Rotation, ClipKey[]? Position)> channels)
         : base(name, length, loop, channels.Select(c => c.Bone))
     {
         _rotations = channels.Select(c => c.Rotation).ToArray();
@@ -39,7 +39,7 @@ public sealed class KeyframeClip : PoseClip
         }
     }
 
-    private Vector3 Evaluate(Key[] keys, float t)
+    private Vector3 Evaluate(ClipKey[] keys, float t)
     {
         var n = keys.Length;
         if (n == 1 || t <= keys[0].Time) return keys[0].Value;
@@ -49,11 +49,11 @@ public sealed class KeyframeClip : PoseClip
         var k1 = keys[i];
         var k2 = keys[i + 1];
         // Neighbours beyond the ends: wrapped for a loop (the last key repeats the first), held otherwise.
-        Key k0, k3;
+        ClipKey k0, k3;
         if (i > 0) k0 = keys[i - 1];
-        else k0 = Loop && n > 2 ? new Key(keys[n - 2].Time - Length, keys[n - 2].Value) : new Key(k1.Time - (k2.Time - k1.Time), k1.Value);
+        else k0 = Loop && n > 2 ? new ClipKey(keys[n - 2].Time - Length, keys[n - 2].Value) : new ClipKey(k1.Time - (k2.Time - k1.Time), k1.Value);
         if (i + 2 < n) k3 = keys[i + 2];
-        else k3 = Loop && n > 2 ? new Key(keys[1].Time + Length, keys[1].Value) : new Key(k2.Time + (k2.Time - k1.Time), k2.Value);
+        else k3 = Loop && n > 2 ? new ClipKey(keys[1].Time + Length, keys[1].Value) : new ClipKey(k2.Time + (k2.Time - k1.Time), k2.Value);
 
         var span = k2.Time - k1.Time;
         if (span <= 1e-6f) return k2.Value;
@@ -72,7 +72,7 @@ public sealed class KeyframeClip : PoseClip
         private readonly float _length;
         private readonly bool _loop;
         private readonly List<string> _order = new();
-        private readonly Dictionary<string, (Key[]? Rotation, Key[]? Position)> _channels = new();
+        private readonly Dictionary<string, (ClipKey[]? Rotation, ClipKey[]? Position)> _channels = new();
         private readonly List<ClipEvent> _events = new();
 
         public Builder(string name, float length, bool loop)
@@ -82,18 +82,18 @@ public sealed class KeyframeClip : PoseClip
             _loop = loop;
         }
 
-        public Builder Rotate(HumanBone bone, params Key[] eulerKeys) => Rotate(bone.ToString(), eulerKeys);
+        public Builder Rotate(HumanBone bone, params ClipKey[] eulerKeys) => Rotate(bone.ToString(), eulerKeys);
 
-        public Builder Rotate(string bone, params Key[] eulerKeys)
+        public Builder Rotate(string bone, params ClipKey[] eulerKeys)
         {
             var c = Channel(bone);
             _channels[bone] = (Prepare(eulerKeys), c.Position);
             return this;
         }
 
-        public Builder Move(HumanBone bone, params Key[] offsetKeys) => Move(bone.ToString(), offsetKeys);
+        public Builder Move(HumanBone bone, params ClipKey[] offsetKeys) => Move(bone.ToString(), offsetKeys);
 
-        public Builder Move(string bone, params Key[] offsetKeys)
+        public Builder Move(string bone, params ClipKey[] offsetKeys)
         {
             var c = Channel(bone);
             _channels[bone] = (c.Rotation, Prepare(offsetKeys));
@@ -113,7 +113,7 @@ public sealed class KeyframeClip : PoseClip
             return clip;
         }
 
-        private (Key[]? Rotation, Key[]? Position) Channel(string bone)
+        private (ClipKey[]? Rotation, ClipKey[]? Position) Channel(string bone)
         {
             if (_channels.TryGetValue(bone, out var c)) return c;
             _order.Add(bone);
@@ -121,15 +121,15 @@ public sealed class KeyframeClip : PoseClip
             return (null, null);
         }
 
-        private Key[] Prepare(Key[] keys)
+        private ClipKey[] Prepare(ClipKey[] keys)
         {
             if (keys.Length == 0) throw new ArgumentException("a channel needs at least one key", nameof(keys));
             var sorted = keys.OrderBy(k => k.Time).ToList();
             // A loop closes on its first key, so the curve meets itself at the seam.
             if (_loop && sorted.Count > 1 && sorted[^1].Time < _length - 1e-5f)
-                sorted.Add(new Key(_length, sorted[0].Value));
+                sorted.Add(new ClipKey(_length, sorted[0].Value));
             if (_loop && sorted[0].Time > 1e-5f)
-                sorted.Insert(0, new Key(0f, sorted[^1].Value));
+                sorted.Insert(0, new ClipKey(0f, sorted[^1].Value));
             return sorted.ToArray();
         }
     }

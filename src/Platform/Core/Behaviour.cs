@@ -7,15 +7,18 @@ namespace Steelshift.Platform;
 ///
 /// Life of a behaviour, once its object is in a loaded scene:
 /// <list type="number">
-/// <item><see cref="OnCreated"/> once, the first time its object is active in the hierarchy (even if the behaviour is disabled).</item>
-/// <item><see cref="OnEnabled"/> each time it becomes enabled on an active object; <see cref="OnDisabled"/> when either stops being so.</item>
-/// <item><see cref="OnStarted"/> once, before its first physics step or frame, after every behaviour that went live with it has been created.</item>
+/// <item><see cref="OnCreated"/> once, the first time its object is active in the hierarchy (even if the behaviour is disabled).
+/// Objects that go live together (a scene, a template copy) are all created before any of them starts.</item>
+/// <item><see cref="OnEnabled"/> each time it becomes enabled on an active object; <see cref="OnDisabled"/> when either stops
+/// being so (switching the object, a parent or the behaviour off, moving under an inactive parent, destruction).</item>
+/// <item><see cref="OnStarted"/> once, before its first physics step or frame; never, if it is destroyed before then.</item>
 /// <item>Every tick, while enabled and active: <see cref="OnPhysicsStep"/> per fixed step, then <see cref="OnFrame"/>, then <see cref="OnLateFrame"/>.</item>
-/// <item><see cref="OnDestroyed"/> at the end of the frame in which it or its object was destroyed.</item>
+/// <item><see cref="OnDestroyed"/> at the end of the frame in which it or its object was destroyed, and only if it was created.</item>
 /// </list>
 /// Objects created or destroyed inside a hook are never applied mid-walk: new behaviours join the
-/// next walk, destruction happens at the end of the frame. Sequences and named calls belong to the
-/// behaviour that started them and end with it; sequences also end when the object leaves the active hierarchy.
+/// next walk, destruction happens at the end of the frame, so a destroyed object still finishes the
+/// frame it is in. Sequences and named calls belong to the behaviour that started them and end with
+/// it; sequences also end when the object leaves the active hierarchy (their finally blocks run).
 /// </summary>
 public abstract class Behaviour
 {
@@ -48,6 +51,7 @@ public abstract class Behaviour
     internal bool Started;
     internal bool LiveEnabled;
     internal bool StartQueued;
+    internal bool Dying;
     internal List<Sequence>? Sequences;
 
     protected internal virtual void OnCreated() { }

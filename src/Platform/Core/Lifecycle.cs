@@ -13,17 +13,19 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Behaviour> _behaviourDestroyQueue = new();
-    private readonly List<(SceneObject Obj, float At)> _delayedDestroys = new();
+    private readonly List<(SceneObject Obj, double At)> _delayedDestroys = new();
 
     public Lifecycle(Runtime runtime) { _runtime = runtime; }
 
-    public int LiveCount => _live.Count;
+    public int LiveCount => Walk().Length;
 
     /// <summary>The live behaviours as an array that hooks may not change under the walker.</summary>
     public Behaviour[] Walk()
     {
         if (_walkStale)
         {
+            // Destroyed ones are dropped here, once, rather than per destroyed object.
+            _live.RemoveAll(static b => b.IsDestroyed);
             _walk = _live.ToArray();
             _walkStale = false;
         }
@@ -69,7 +71,8 @@ internal sealed class Lifecycle
 
     public void RefreshBehaviour(Behaviour b)
     {
-        if (b.IsDestroyed || b.Owner.Runtime == null) return;
+        // A hook run while it is taken down (OnDisabled switching it back on, say) cannot revive it.
+        if (b.IsDestroyed || b.Dying || b.Owner.Runtime == null) return;
         var objectActive = b.Owner.ActiveInHierarchy;
         if (objectActive && !b.Created)
         {
@@ -106,7 +109,8 @@ internal sealed class Lifecycle
             foreach (var b in batch)
             {
                 b.StartQueued = false;
-                if (b.Started || !b.IsActiveAndEnabled) continue;
+                // Asked to go before it ever ran (a second copy of a singleton, say): it never starts.
+                if (b.Started || !b.IsActiveAndEnabled || IsDestroyQueued(b)) continue;
                 b.Started = true;
                 Call(b, static x => x.OnStarted(), "OnStarted");
             }
@@ -118,11 +122,18 @@ internal sealed class Lifecycle
         if (obj.IsDestroyed || obj.DestroyQueued) return;
         if (delaySeconds > 0f)
         {
-            _delayedDestroys.Add((obj, _runtime.Clock.Time + delaySeconds));
+            _delayedDestroys.Add((obj, _runtime.Clock.TimeExact + delaySeconds));
             return;
         }
         obj.DestroyQueued = true;
         _destroyQueue.Add(obj);
+    }
+
+    private bool IsDestroyQueued(Behaviour b)
+    {
+        for (var o = b.Owner; o != null; o = o.Parent)
+            if (o.DestroyQueued) return true;
+        return _behaviourDestroyQueue.Contains(b);
     }
 
     public void QueueDestroy(Behaviour b)
@@ -135,7 +146,7 @@ internal sealed class Lifecycle
     {
         if (_delayedDestroys.Count > 0)
         {
-            var now = _runtime.Clock.Time;
+            var now = _runtime.Clock.TimeExact;
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (obj, at) = _delayedDestroys[i];
@@ -155,7 +166,6 @@ internal sealed class Lifecycle
             _destroyQueue.Clear();
             foreach (var o in objects) DestroyNow(o);
         }
-        if (_walkStale) _live.RemoveAll(static b => b.IsDestroyed);
     }
 
     /// <summary>Destroys a subtree at once (scene unloads and runtime disposal use this).</summary>
@@ -167,12 +177,12 @@ internal sealed class Lifecycle
             foreach (var b in o.Behaviours.ToArray()) DestroyBehaviour(b);
         foreach (var o in objects) o.IsDestroyed = true;
         root.Detach();
-        _live.RemoveAll(static b => b.IsDestroyed);
     }
 
     private void DestroyBehaviour(Behaviour b)
     {
-        if (b.IsDestroyed) return;
+        if (b.IsDestroyed || b.Dying) return;
+        b.Dying = true;
         if (b.LiveEnabled)
         {
             b.LiveEnabled = false;

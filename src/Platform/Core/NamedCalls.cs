@@ -8,7 +8,7 @@ public sealed class NamedCalls
         public required Behaviour Owner;
         public required string Name;
         public required Action Operation;
-        public float Due;
+        public double Due;
         public float Period;
         public bool Cancelled;
     }
@@ -26,7 +26,7 @@ public sealed class NamedCalls
             Owner = owner,
             Name = operation.Method.Name,
             Operation = operation,
-            Due = _runtime.Clock.Time + MathF.Max(0f, delay),
+            Due = _runtime.Clock.TimeExact + (delay > 0f ? delay : 0f),
             Period = period,
         });
     }
@@ -46,7 +46,7 @@ public sealed class NamedCalls
     {
         _walk.Clear();
         _walk.AddRange(_pending);
-        var now = _runtime.Clock.Time;
+        var now = _runtime.Clock.TimeExact;
         foreach (var e in _walk)
         {
             if (e.Cancelled) continue;

@@ -92,6 +92,8 @@ public sealed class Runtime : IDisposable
         RunEndOfFrameActions();
         Lifecycle.ProcessDestroys();
         Scenes.ProcessPendingLoads();
+        // Destroys asked for by a scene that just went live (a second copy of a lasting singleton) still belong to this frame.
+        Lifecycle.ProcessDestroys();
         Prefs.FlushIfChanged();
         Input.EndFrame();
     }
@@ -181,6 +183,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Puts a detached object tree at the root of a scene (the active one by default) and brings it live.</summary>
     public SceneObject AddToScene(SceneObject root, Scene? scene = null)
     {
+        if (root.IsDestroyed) throw new InvalidOperationException($"'{root.Name}' is destroyed");
         if (root.Runtime != null) throw new InvalidOperationException($"'{root.Name}' is already in a scene");
         if (root.Parent != null) throw new InvalidOperationException($"'{root.Name}' has a parent; add its root instead");
         scene ??= Scenes.Active ?? Scenes.Persistent;

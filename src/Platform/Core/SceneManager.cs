@@ -63,6 +63,7 @@ public sealed class SceneManager
             throw new InvalidOperationException($"scene '{op.SceneName}' could not be built", op.Failure);
         }
         Activate(op);
+        _runtime.Lifecycle.ProcessDestroys();
         return op.Scene!;
     }
 

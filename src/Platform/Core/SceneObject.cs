@@ -61,6 +61,8 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
+        if (IsDestroyed || parent is { IsDestroyed: true })
+            throw new InvalidOperationException($"'{(IsDestroyed ? Name : parent!.Name)}' is destroyed and cannot take part in a move");
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under its own descendant");
         if (Runtime != null && parent != null && parent.Runtime == null)
@@ -116,6 +118,7 @@ public sealed class SceneObject
     public T AddBehaviour<T>(T behaviour) where T : Behaviour
     {
         if (behaviour.Owner != null) throw new InvalidOperationException("a behaviour belongs to one object");
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; nothing can be added to it");
         behaviour.Owner = this;
         _behaviours.Add(behaviour);
         Runtime?.Lifecycle.AttachBehaviour(behaviour);

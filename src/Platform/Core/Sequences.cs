@@ -23,7 +23,8 @@ public abstract class Wait
 
     internal enum WaitKind { Frame, PhysicsStep, EndOfFrame }
     internal sealed class KindWait(WaitKind kind) : Wait { public readonly WaitKind Kind = kind; }
-    internal sealed class SecondsWait(float seconds, bool real) : Wait { public readonly float Duration = seconds; public readonly bool Real = real; }
+    // A NaN length would never end; it counts as no time (the wait still lasts until the next frame).
+    internal sealed class SecondsWait(float seconds, bool real) : Wait { public readonly float Duration = float.IsNaN(seconds) ? 0f : seconds; public readonly bool Real = real; }
     internal sealed class ConditionWait(Func<bool> condition, bool expected) : Wait { public readonly Func<bool> Condition = condition; public readonly bool Expected = expected; }
     internal sealed class NestedWait(IEnumerator<Wait> nested) : Wait { public readonly IEnumerator<Wait> Nested = nested; }
 }
@@ -47,7 +48,7 @@ internal sealed class Sequence
     public Wait? Waiting;
     public int IssuedFrame;
     public long IssuedStep;
-    public float ResumeAt;
+    public double ResumeAt;
 }
 
 /// <summary>Resumes sequences when their waits end, in the tick phase each wait belongs to.</summary>
@@ -87,7 +88,7 @@ public sealed class SequenceRunner
     internal void ResumeFrameWaits() => Resume(s => s.Waiting switch
     {
         Wait.KindWait { Kind: Wait.WaitKind.Frame } => _runtime.Clock.FrameCount > s.IssuedFrame,
-        Wait.SecondsWait w => _runtime.Clock.FrameCount > s.IssuedFrame && (w.Real ? _runtime.Clock.RealTime : _runtime.Clock.Time) >= s.ResumeAt,
+        Wait.SecondsWait w => _runtime.Clock.FrameCount > s.IssuedFrame && (w.Real ? _runtime.Clock.RealTimeExact : _runtime.Clock.TimeExact) >= s.ResumeAt,
         Wait.ConditionWait w => _runtime.Clock.FrameCount > s.IssuedFrame && w.Condition() == w.Expected,
         _ => false,
     });
@@ -171,7 +172,7 @@ public sealed class SequenceRunner
             s.Waiting = wait;
             s.IssuedFrame = _runtime.Clock.FrameCount;
             s.IssuedStep = _runtime.Clock.PhysicsStepCount;
-            if (wait is Wait.SecondsWait sw) s.ResumeAt = (sw.Real ? _runtime.Clock.RealTime : _runtime.Clock.Time) + sw.Duration;
+            if (wait is Wait.SecondsWait sw) s.ResumeAt = (sw.Real ? _runtime.Clock.RealTimeExact : _runtime.Clock.TimeExact) + sw.Duration;
             return;
         }
     }

@@ -7,6 +7,7 @@ namespace Steelshift.Platform;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsFolder;
+    private bool _disposed;
 
     /// <param name="dataFolder">The data folder to use; a fresh temporary one (removed on dispose) when null.</param>
     /// <param name="strict">Rethrow faults in hooks as <see cref="BehaviourException"/> instead of only logging them.</param>
@@ -25,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
         });
     }
 
-    public Runtime Runtime { get; private set; }
+    public Runtime Runtime { get; }
     public string DataFolder { get; }
     /// <summary>Real seconds per frame.</summary>
     public float FrameSeconds { get; set; }
@@ -59,13 +60,22 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Disposes the runtime (destroying every object) and removes the data folder if the host made it.</summary>
     public void Dispose()
     {
-        Runtime.Dispose();
-        if (_ownsFolder)
+        if (_disposed) return;
+        _disposed = true;
+        try
         {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
+            Runtime.Dispose();
+        }
+        finally
+        {
+            if (_ownsFolder)
+            {
+                try { Directory.Delete(DataFolder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 }

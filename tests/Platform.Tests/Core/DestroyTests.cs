@@ -181,4 +181,89 @@ public class DestroyTests
         Assert.Null(Warden.instance);
         Assert.True(warden.IsDestroyed);
     }
+
+    /// <summary>A lasting singleton as the sound and ad managers are: the first copy stays for the run, later copies remove themselves.</summary>
+    private sealed class Jukebox : Behaviour
+    {
+        public static Jukebox? instance;
+        public static int Starts;
+        protected internal override void OnCreated()
+        {
+            if (instance != null && instance != this) { Destroy(Owner); return; }
+            instance = this;
+            Runtime.Scenes.KeepAcrossLoads(Owner);
+        }
+        protected internal override void OnStarted() => Starts++;
+        protected internal override void OnDestroyed() { if (instance == this) instance = null; }
+    }
+
+    [Fact]
+    public void a_second_copy_of_a_lasting_singleton_goes_before_it_ever_starts()
+    {
+        using var host = Host();
+        var rt = host.Runtime;
+        rt.Scenes.Register("Boot", b => b.Add("jukebox").AddBehaviour<Jukebox>());
+        rt.Scenes.Register("Menu", _ => { });
+        rt.Scenes.LoadNow("Boot");
+        var first = Jukebox.instance!;
+        host.Step();
+        rt.Scenes.Load("Menu");
+        host.Step();
+        Assert.Same(first, Jukebox.instance);
+
+        rt.Scenes.Load("Boot");
+        host.Step(); // the new copy is created and removed at the end of this frame
+        var copies = rt.FindBehaviours<Jukebox>(includeInactive: true);
+
+        Assert.Same(first, Assert.Single(copies));
+        Assert.Same(first, Jukebox.instance);
+        Assert.Equal(1, Jukebox.Starts);
+
+        host.Dispose();
+        Assert.Null(Jukebox.instance);
+    }
+
+    [Fact]
+    public void an_object_destroyed_as_it_is_created_never_starts_or_runs_a_frame()
+    {
+        using var host = Host();
+        var record = new List<string>();
+        var obj = new SceneObject("dud");
+        Probe.On(obj, "d", record).WhenCreated = p => p.Destroy(p.Owner);
+        host.Runtime.AddToScene(obj);
+        host.Step(2);
+
+        Assert.Equal(new[] { "d.created", "d.enabled", "d.disabled", "d.destroyed" }, record);
+    }
+
+    [Fact]
+    public void a_behaviour_being_destroyed_cannot_switch_itself_back_on()
+    {
+        using var host = Host();
+        var record = new List<string>();
+        var obj = new SceneObject("stubborn");
+        Probe.On(obj, "s", record, recordFrames: false).WhenDisabled = p => p.Enabled = true;
+        host.Runtime.AddToScene(obj);
+        host.Step();
+        record.Clear();
+
+        host.Runtime.Destroy(obj);
+        host.Step(2);
+
+        Assert.Equal(new[] { "s.disabled", "s.destroyed" }, record);
+        Assert.Empty(host.Runtime.FindBehaviours<Probe>(includeInactive: true));
+    }
+
+    [Fact]
+    public void nothing_can_be_added_to_or_moved_under_a_destroyed_object()
+    {
+        using var host = Host();
+        var wreck = host.Runtime.AddToScene(new SceneObject("wreck"));
+        host.Runtime.Destroy(wreck);
+        host.Step();
+
+        Assert.Throws<InvalidOperationException>(() => wreck.AddBehaviour<Probe>());
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("part").SetParent(wreck));
+        Assert.Throws<InvalidOperationException>(() => host.Runtime.AddToScene(wreck));
+    }
 }

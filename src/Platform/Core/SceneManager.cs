@@ -129,7 +129,9 @@ public sealed class SceneManager
     /// <summary>At the end of a frame: builds what must be built now and activates what is ready and allowed, in order.</summary>
     internal void ProcessPendingLoads()
     {
-        while (_pending.Count > 0)
+        // Loads asked for by a scene as it goes live wait for the end of the next frame, so every scene gets at least one frame.
+        var queued = _pending.Count;
+        while (queued-- > 0 && _pending.Count > 0)
         {
             var op = _pending[0];
             if (!op.Built && op.Worker == null) BuildHere(op);

@@ -251,4 +251,23 @@ public class SceneTests
         Assert.Equal("Menu", rt.Scenes.Active!.Name);
         Assert.True(rt.Log.Contains("bad terrain"));
     }
+
+    [Fact]
+    public void a_scene_that_moves_on_as_soon_as_it_is_created_still_gets_its_frame()
+    {
+        var record = new List<string>();
+        using var host = Game(record);
+        var rt = host.Runtime;
+        rt.Scenes.Register("Consent", b =>
+            Probe.On(b.Add("gate"), "gate", record).WhenCreated = p => p.Runtime.Scenes.Load("Menu"));
+        rt.Scenes.Load("Consent");
+        host.Step();
+        Assert.Equal("Consent", rt.Scenes.Active!.Name);
+
+        host.Step();
+
+        Assert.Equal("Menu", rt.Scenes.Active!.Name);
+        Assert.Equal(new[] { "gate.created", "gate.enabled", "gate.started", "gate.frame", "gate.late", "gate.disabled", "gate.destroyed" },
+            record.Where(e => e.StartsWith("gate") && !e.EndsWith(".step")));
+    }
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using RayPadAxis = Raylib_cs.GamepadAxis;
+
+namespace Steelshift.Desktop.Input;
+
+/// <summary>
+/// Reads the keyboard, the mouse and the first gamepad from the window each frame and hands them
+/// to the runtime's input, before the tick. Window thread only.
+/// </summary>
+public static class DesktopInput
+{
+    private const int Pad = 0;
+    private static bool _cursorLocked;
+
+    public static void Poll(Runtime runtime)
+    {
+        var input = runtime.Input;
+        var d = input.Devices;
+        runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        foreach (var (key, code) in DesktopKeyMap.Keys) d.SetKey(key, Raylib.IsKeyDown(code));
+
+        ApplyCursorLock(input.CursorLocked);
+        d.PointerPosition = Raylib.GetMousePosition();
+        d.PointerPresent = !_cursorLocked && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
+        d.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+        d.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+        d.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        d.MouseDelta = Raylib.GetMouseDelta();
+        d.Scroll = Raylib.GetMouseWheelMoveV();
+
+        d.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
+        if (!d.GamepadConnected) return;
+        // The window library reports stick y downward and triggers from −1 at rest to 1.
+        d.LeftStick = new Vector2(Axis(RayPadAxis.LeftX), -Axis(RayPadAxis.LeftY));
+        d.RightStick = new Vector2(Axis(RayPadAxis.RightX), -Axis(RayPadAxis.RightY));
+        d.LeftTrigger = (Axis(RayPadAxis.LeftTrigger) + 1f) * 0.5f;
+        d.RightTrigger = (Axis(RayPadAxis.RightTrigger) + 1f) * 0.5f;
+        foreach (var (button, code) in DesktopKeyMap.PadButtons) d.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad, code));
+    }
+
+    private static float Axis(RayPadAxis axis) => Math.Clamp(Raylib.GetGamepadAxisMovement(Pad, axis), -1f, 1f);
+
+    private static void ApplyCursorLock(bool locked)
+    {
+        if (locked == _cursorLocked) return;
+        _cursorLocked = locked;
+        if (locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+}

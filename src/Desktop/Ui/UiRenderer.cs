@@ -1,0 +1,272 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Steelshift.Desktop.Rendering;
+using Steelshift.Platform;
+using Steelshift.Platform.UI;
+using PColor = Steelshift.Platform.Color;
+using RColor = Raylib_cs.Color;
+using UiImage = Steelshift.Platform.UI.Image;
+using UiText = Steelshift.Platform.UI.Text;
+
+namespace Steelshift.Desktop.Ui;
+
+/// <summary>
+/// Draws every live canvas of a runtime over the 3D picture: canvases by sort order, elements
+/// parents first and later siblings on top. Call inside the frame's drawing, after the 3D pass.
+/// Window thread only.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int CornerSegments = 8;
+
+    private readonly Log? _log;
+    private UiFonts? _fonts;
+    private readonly ConditionalWeakTable<UiText, TextCache> _textCache = new();
+
+    public UiRenderer(Log? log = null) { _log = log; }
+
+    /// <summary>Elements drawn in the last frame (images and texts).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        _fonts ??= new UiFonts(_log ?? runtime.Log);
+        runtime.Ui.ScreenSize = new Vector2(screenWidth, screenHeight);
+        DrawnLastFrame = 0;
+        foreach (var canvas in runtime.Ui.Canvases)
+            runtime.Ui.Visit(canvas, DrawObject);
+    }
+
+    private void DrawObject(SceneObject obj, UiNode node)
+    {
+        foreach (var b in obj.Behaviours)
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            if (b is UiImage image) DrawImage(image, node);
+            else if (b is UiText text) DrawText(text, node);
+        }
+    }
+
+    // ---- Images -------------------------------------------------------------------------------
+
+    private void DrawImage(UiImage image, UiNode node)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0.001f) return;
+        var box = node.ScreenBox;
+        if (box.Width <= 0f || box.Height <= 0f) return;
+        var unit = MathF.Min(MathF.Abs(node.Frame.Scale.X), MathF.Abs(node.Frame.Scale.Y));
+        var radius = MathF.Min(image.CornerRadius * unit, MathF.Min(box.Width, box.Height) * 0.5f);
+        DrawnLastFrame++;
+
+        Texture2D? texture = image.Picture != null ? GpuTextures.Get(image.Picture) : null;
+        var dest = image.Picture != null && image.PreserveAspect ? Fit(box, image.PictureBox.Size) : box;
+
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            // A fully rounded image is a circle (or an ellipse), and so is its pie.
+            var round = radius >= MathF.Min(dest.Width, dest.Height) * 0.5f - 0.5f;
+            if (image.FillAmount > 0f) DrawRadial(image, dest, texture, ToRay(color), round);
+        }
+        else
+        {
+            var clip = FillClip(image, dest);
+            if (clip.Width <= 0f || clip.Height <= 0f) return;
+            var clipped = clip != dest;
+            if (clipped) BeginScissor(clip);
+            if (texture is { } t) DrawPicture(t, image.PictureBox, dest, ToRay(color));
+            else FillBox(dest, radius, ToRay(color));
+            if (clipped) Raylib.EndScissorMode();
+        }
+
+        if (image.OutlineWidth > 0f)
+        {
+            var outline = image.OutlineColor * new PColor(1f, 1f, 1f, color.A);
+            var thick = MathF.Max(1f, image.OutlineWidth * unit);
+            var inset = new Rectangle(dest.X + thick * 0.5f, dest.Y + thick * 0.5f, dest.Width - thick, dest.Height - thick);
+            var r = MathF.Max(0f, radius - thick * 0.5f);
+            if (r > 0.5f) Raylib.DrawRectangleRoundedLinesEx(inset, Roundness(inset, r), CornerSegments, thick, ToRay(outline));
+            else Raylib.DrawRectangleLinesEx(ToRect(dest), thick, ToRay(outline));
+        }
+    }
+
+    private static UiBox FillClip(UiImage image, UiBox box)
+    {
+        var f = image.FillAmount;
+        return image.FillMethod switch
+        {
+            FillMethod.Horizontal when !image.FillFromEnd => box with { Width = box.Width * f },
+            FillMethod.Horizontal => new UiBox(box.X + box.Width * (1f - f), box.Y, box.Width * f, box.Height),
+            // Vertical fills grow from the bottom unless told to start at the top.
+            FillMethod.Vertical when !image.FillFromEnd => new UiBox(box.X, box.Y + box.Height * (1f - f), box.Width, box.Height * f),
+            FillMethod.Vertical => box with { Height = box.Height * f },
+            _ => box,
+        };
+    }
+
+    private static void BeginScissor(UiBox clip)
+    {
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        var w = (int)MathF.Ceiling(clip.X + clip.Width) - x;
+        var h = (int)MathF.Ceiling(clip.Y + clip.Height) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    private static void FillBox(UiBox box, float radius, RColor color)
+    {
+        var rect = ToRect(box);
+        if (radius > 0.5f) Raylib.DrawRectangleRounded(rect, Roundness(rect, radius), CornerSegments, color);
+        else Raylib.DrawRectangleRec(rect, color);
+    }
+
+    private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    private static void DrawPicture(Texture2D texture, UiBox region, UiBox dest, RColor color)
+    {
+        // Pictures keep rows bottom-up; a negative source height stands them upright.
+        var source = new Rectangle(region.X, region.Y, region.Width, -region.Height);
+        Raylib.DrawTexturePro(texture, source, ToRect(dest), Vector2.Zero, 0f, color);
+    }
+
+    private static UiBox Fit(UiBox box, Vector2 picture)
+    {
+        if (picture.X <= 0f || picture.Y <= 0f) return box;
+        var s = MathF.Min(box.Width / picture.X, box.Height / picture.Y);
+        var size = picture * s;
+        var c = box.Center;
+        return new UiBox(c.X - size.X * 0.5f, c.Y - size.Y * 0.5f, size.X, size.Y);
+    }
+
+    /// <summary>A pie wedge of the rectangle from twelve o'clock, as a fan of triangles.</summary>
+    private static void DrawRadial(UiImage image, UiBox box, Texture2D? texture, RColor color, bool elliptical)
+    {
+        var sweep = image.FillAmount * MathF.Tau * (image.FillClockwise ? 1f : -1f);
+        var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.Tau / 64f)));
+        var centre = box.Center;
+        var region = image.PictureBox;
+        var texW = image.Picture?.Width ?? 1;
+        var texH = image.Picture?.Height ?? 1;
+
+        Vector2 Uv(Vector2 p)
+        {
+            var across = (p.X - box.X) / box.Width;
+            var down = (p.Y - box.Y) / box.Height;
+            return new Vector2((region.X + across * region.Width) / texW, (region.Y + (1f - down) * region.Height) / texH);
+        }
+
+        Vector2 Edge(float angle)
+        {
+            // From the centre toward the angle (0 = up, growing clockwise), to the rectangle's edge.
+            var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+            var half = box.Size * 0.5f;
+            if (elliptical) return centre + dir * half;
+            var tx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
+            var ty = MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
+            return centre + dir * MathF.Min(tx, ty);
+        }
+
+        Rlgl.SetTexture(texture?.Id ?? 0);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var previous = Edge(0f);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = Edge(sweep * i / steps);
+            var (b, c) = Cross(previous - centre, next - centre) < 0f ? (previous, next) : (next, previous);
+            foreach (var p in new[] { centre, b, c })
+            {
+                var uv = Uv(p);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    // ---- Texts --------------------------------------------------------------------------------
+
+    private sealed class TextCache
+    {
+        public string Value = "";
+        public float Size, Width, Height;
+        public bool Bold, Wrap, Shrink;
+        public float FontSize;
+        public List<string> Lines = new();
+    }
+
+    private void DrawText(UiText text, UiNode node)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        var color = text.DrawColor;
+        if (color.A <= 0.001f) return;
+        var box = node.ScreenBox;
+        var font = text.Bold ? _fonts!.Bold : _fonts!.Regular;
+        var wanted = MathF.Max(1f, text.FontSize * MathF.Abs(node.Frame.Scale.Y));
+        var cache = Layout(text, font, wanted, box);
+        var size = cache.FontSize;
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, 0f).X;
+
+        var lineHeight = size * text.LineSpacing;
+        var block = TextLayout.BlockSize(cache.Lines, size, text.LineSpacing, Measure);
+        var y = box.Y + (box.Height - block.Y) * text.Alignment.Vertical();
+        var shadow = text.ShadowColor * new PColor(1f, 1f, 1f, color.A);
+        var shadowOffset = new Vector2(MathF.Max(1f, size * 0.06f));
+        DrawnLastFrame++;
+        foreach (var line in cache.Lines)
+        {
+            var x = box.X + (box.Width - Measure(line)) * text.Alignment.Horizontal();
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shadow.A > 0.001f) Raylib.DrawTextEx(font, line, at + shadowOffset, size, 0f, ToRay(shadow));
+            Raylib.DrawTextEx(font, line, at, size, 0f, ToRay(color));
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Lines (and the size after shrinking), kept while the text and its box stay the same.</summary>
+    private TextCache Layout(UiText text, Font font, float wanted, UiBox box)
+    {
+        var c = _textCache.GetOrCreateValue(text);
+        if (c.Value == text.Value && c.Size == wanted && c.Width == box.Width && c.Height == box.Height
+            && c.Bold == text.Bold && c.Wrap == text.Wrap && c.Shrink == text.ShrinkToFit)
+            return c;
+        c.Value = text.Value; c.Size = wanted; c.Width = box.Width; c.Height = box.Height;
+        c.Bold = text.Bold; c.Wrap = text.Wrap; c.Shrink = text.ShrinkToFit;
+
+        var size = wanted;
+        var floor = MathF.Max(1f, MathF.Min(wanted, text.MinFontSize * wanted / MathF.Max(1f, text.FontSize)));
+        while (true)
+        {
+            var s = size;
+            float Measure(string str) => Raylib.MeasureTextEx(font, str, s, 0f).X;
+            c.Lines = TextLayout.Lines(text.Value, box.Width, text.Wrap, Measure);
+            if (!text.ShrinkToFit || size <= floor) break;
+            var block = TextLayout.BlockSize(c.Lines, s, text.LineSpacing, Measure);
+            if (block.X <= box.Width + 0.5f && block.Y <= box.Height + 0.5f) break;
+            size = MathF.Max(floor, size * 0.92f);
+        }
+        c.FontSize = size;
+        return c;
+    }
+
+    // ---- Conversions --------------------------------------------------------------------------
+
+    private static Rectangle ToRect(UiBox b) => new(b.X, b.Y, b.Width, b.Height);
+
+    private static RColor ToRay(PColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _fonts?.Dispose();
+        _fonts = null;
+    }
+}

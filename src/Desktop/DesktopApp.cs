@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Steelshift.Desktop.Audio;
 using Steelshift.Game.Content;
 using Steelshift.Platform;
 
@@ -90,7 +91,8 @@ public static class DesktopApp
             return ExitFailure;
         }
 
-        // SOUND: DesktopAudio.Open(runtime.Log, options.Mute) opens the sound device here once it is on main.
+        using var audio = DesktopAudio.Open(runtime.Log, options.Mute);
+        window.Audio = audio;
         using (window)
         {
             runtime.Scenes.LoadNow(scene);

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Steelshift.Desktop.Audio;
+using Steelshift.Desktop.Input;
 using Steelshift.Desktop.Rendering;
+using Steelshift.Desktop.Ui;
 using Steelshift.Platform;
 
 namespace Steelshift.Desktop;
@@ -15,6 +18,7 @@ public sealed class GameWindow : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly Stopwatch _frameClock = new();
+    private readonly UiRenderer _ui;
     private bool _disposed;
 
     public GameWindow(Runtime runtime, int width, int height, bool fullscreen, string title = "Steelshift")
@@ -28,11 +32,14 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         Renderer = new SceneRenderer(runtime);
+        _ui = new UiRenderer(runtime.Log);
         runtime.Render.Capture.ScreenReader = ScreenReader.Read;
         UpdateScreenSize();
     }
 
     public SceneRenderer Renderer { get; }
+    /// <summary>The sound device the runtime's players are heard through, once opened.</summary>
+    public DesktopAudio? Audio { get; set; }
     public FrameTimings Timings { get; } = new();
     public bool ShowTimings { get; set; }
 
@@ -50,7 +57,7 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         UpdateScreenSize();
 
-        // INPUT: DesktopInput.Poll(_runtime) goes here once the desktop input devices are on main.
+        DesktopInput.Poll(_runtime);
 
         Raylib.BeginDrawing();
         _runtime.Tick(seconds, DrawScene);
@@ -58,7 +65,7 @@ public sealed class GameWindow : IDisposable
         if (ShowTimings) TimingOverlay.Draw(Timings, Renderer.Stats, _runtime.LiveBehaviourCount);
         Raylib.EndDrawing();
 
-        // SOUND: DesktopAudio.Update(_runtime) goes here once the desktop sound device is on main.
+        Audio?.Update(_runtime);
 
         Timings.Add(_frameClock.Elapsed.TotalMilliseconds);
     }
@@ -77,7 +84,7 @@ public sealed class GameWindow : IDisposable
     {
         var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Renderer.DrawFrame(w, h);
-        // UI: UiRenderer.Draw(_runtime, w, h) goes here once the desktop user-interface renderer is on main.
+        _ui.Draw(_runtime, w, h);
     }
 
     private void UpdateScreenSize()
@@ -92,6 +99,7 @@ public sealed class GameWindow : IDisposable
         _disposed = true;
         _runtime.Render.Capture.ScreenReader = null;
         Renderer.Dispose();
+        _ui.Dispose();
         GpuTextures.DisposeAll();
         Raylib.CloseWindow();
     }

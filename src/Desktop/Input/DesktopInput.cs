@@ -19,12 +19,15 @@ public static class DesktopInput
     {
         var input = runtime.Input;
         var d = input.Devices;
-        runtime.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The interface lays out in drawn pixels; on a high-density screen the mouse reports window points.
+        var drawn = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var window = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        runtime.Ui.ScreenSize = drawn;
 
         foreach (var (key, code) in DesktopKeyMap.Keys) d.SetKey(key, Raylib.IsKeyDown(code));
 
         ApplyCursorLock(input.CursorLocked);
-        d.PointerPosition = Raylib.GetMousePosition();
+        d.PointerPosition = Raylib.GetMousePosition() * (drawn / window);
         d.PointerPresent = !_cursorLocked && Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
         d.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
         d.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));

@@ -55,7 +55,20 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Set(key, Kind.Int, value);
     public void SetFloat(string key, float value) => Set(key, Kind.Float, value);
-    public void SetString(string key, string value) => Set(key, Kind.String, value ?? "");
+    public void SetString(string key, string value) => Set(key, Kind.String, WholeText(value ?? ""));
+
+    // The file is UTF-8, where a lone surrogate becomes U+FFFD; doing that here keeps this run and the next in agreement.
+    private static string WholeText(string s)
+    {
+        if (!s.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF')) return s;
+        var chars = s.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
+        }
+        return new string(chars);
+    }
 
     public bool HasKey(string key)
     {

@@ -100,6 +100,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void a_string_with_a_broken_surrogate_reads_the_same_now_and_after_a_restart()
+    {
+        const string broken = "car\uD83D name"; // half an emoji
+        string now = "";
+        Session(rt =>
+        {
+            rt.Prefs.SetString("CurrentCarID", broken);
+            now = rt.Prefs.GetString("CurrentCarID");
+        });
+        Session(rt => Assert.Equal(now, rt.Prefs.GetString("CurrentCarID")));
+        Assert.Equal("car\uFFFD name", now);
+    }
+
+    [Fact]
     public void deleted_keys_stay_deleted_after_a_restart()
     {
         Session(rt =>

@@ -106,6 +106,49 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Adds one sub-mesh of <paramref name="part"/> (only the vertices it uses) carried through
+    /// <paramref name="transform"/>, tinted, into <paramref name="subMesh"/>.
+    /// </summary>
+    public MeshBuilder AppendSubMesh(Mesh part, int sourceSubMesh, Matrix4x4 transform, Color tint, int subMesh = 0)
+    {
+        var src = part.GetTriangles(sourceSubMesh);
+        if (src.Length == 0) return this;
+        var tris = SubMesh(subMesh);
+        var normalMatrix = Matrix4x4.Invert(transform, out var inv) ? Matrix4x4.Transpose(inv) : transform;
+        var mirrored = transform.GetDeterminant() < 0f;
+        var v = part.Vertices;
+        var n = part.Normals;
+        var uv = part.Uvs;
+        var c = part.Colors;
+        var map = new Dictionary<int, int>();
+        int Index(int i)
+        {
+            if (map.TryGetValue(i, out var at)) return at;
+            at = _vertices.Count;
+            map[i] = at;
+            _vertices.Add(Vector3.Transform(v[i], transform));
+            var ni = i < n.Length ? Vector3.TransformNormal(n[i], normalMatrix) : Vector3.UnitY;
+            _normals.Add(ni.LengthSquared() > 1e-20f ? Vector3.Normalize(ni) : Vector3.UnitY);
+            _uvs.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+            _colors.Add(i < c.Length ? c[i] * tint : tint);
+            return at;
+        }
+        for (var i = 0; i + 2 < src.Length; i += 3)
+        {
+            var a = Index(src[i]);
+            var b = Index(src[i + 1]);
+            var d = Index(src[i + 2]);
+            tris.Add(a);
+            tris.Add(mirrored ? d : b);
+            tris.Add(mirrored ? b : d);
+        }
+        return this;
+    }
+
+    /// <summary>Vertices the given sub-mesh of a mesh uses (what <see cref="AppendSubMesh"/> would add).</summary>
+    public static int VerticesUsed(Mesh part, int subMesh) => part.GetTriangles(subMesh).Distinct().Count();
+
     /// <summary>Adds a part placed by position, rotation and scale.</summary>
     public MeshBuilder Append(Mesh part, Vector3 position, Quaternion rotation, Vector3 scale, Color tint, int subMesh = 0) =>
         Append(part, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), tint, subMesh);

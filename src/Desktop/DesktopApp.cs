@@ -30,9 +30,7 @@ public static class DesktopApp
         }
         if (parsed.Error != null || parsed.Options == null)
         {
-            error.WriteLine($"steelshift: {parsed.Error}");
-            error.WriteLine("Try 'steelshift --help' for the list of options.");
-            return ExitBadCommandLine;
+            return Complain(error, parsed.Error ?? "the command line could not be read");
         }
         var options = parsed.Options;
 
@@ -45,8 +43,7 @@ public static class DesktopApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"steelshift: the data folder cannot be used: {e.Message}");
-            return ExitBadCommandLine;
+            return Complain(error, $"the data folder cannot be used: {e.Message}");
         }
 
         try
@@ -56,8 +53,7 @@ public static class DesktopApp
             var scene = ResolveScene(runtime, options.Scene);
             if (scene < 0)
             {
-                error.WriteLine($"steelshift: there is no scene '{options.Scene}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Select((n, i) => $"{i} {n}"))}");
-                return ExitBadCommandLine;
+                return Complain(error, $"there is no scene '{options.Scene}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Select((n, i) => $"{i} {n}"))}");
             }
             return RunWindow(runtime, options, scene, output, error);
         }
@@ -65,6 +61,13 @@ public static class DesktopApp
         {
             runtime.Dispose();
         }
+    }
+
+    private static int Complain(TextWriter error, string message)
+    {
+        error.WriteLine($"steelshift: {message}");
+        error.WriteLine("Try 'steelshift --help' for the list of options.");
+        return ExitBadCommandLine;
     }
 
     /// <summary>The list position of a scene given by name or position; 0 when none is given; −1 when there is no such scene.</summary>

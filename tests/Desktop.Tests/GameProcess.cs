@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Steelshift.Desktop.Tests;
+
+/// <summary>Runs the built game executable, under a virtual display when the machine has none of its own.</summary>
+internal static class GameProcess
+{
+    private static readonly Lazy<string?> XvfbRun = new(() => FindOnPath("xvfb-run"));
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static bool CanOpenWindow => HasDisplay || XvfbRun.Value != null;
+
+    /// <summary>Why a window cannot be had here, for the skip message; null when it can.</summary>
+    public static string? NoDisplayReason => CanOpenWindow ? null : "no display: DISPLAY is unset and xvfb-run is not installed";
+
+    /// <summary>The game's entry assembly, built next to this test project in the same configuration.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            // This assembly sits in tests/Desktop.Tests/bin/<configuration>/<framework>/.
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var framework = here.Name;
+            var configuration = here.Parent!.Name;
+            var root = here;
+            while (root != null && !File.Exists(Path.Combine(root.FullName, "Steelshift.slnx"))) root = root.Parent;
+            if (root == null) throw new InvalidOperationException($"the repository root is not above {AppContext.BaseDirectory}");
+            var dll = Path.Combine(root.FullName, "src", "Desktop", "bin", configuration, framework, "steelshift.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built", dll);
+            return dll;
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    /// <summary>Runs the game with these arguments; <paramref name="window"/> puts it under a virtual display when there is no real one.</summary>
+    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && !HasDisplay)
+        {
+            start.FileName = XvfbRun.Value ?? throw new InvalidOperationException("no xvfb-run");
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1280x720x24");
+            start.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not leave within {timeout.TotalSeconds} s; output so far: {output.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Steelshift.Desktop.Ui;
+namespace Steelshift.Platform.UI;
 
 /// <summary>Breaks a text into lines that fit a width, at spaces, keeping the text's own line breaks.</summary>
 public static class TextLayout

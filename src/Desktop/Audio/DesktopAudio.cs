@@ -144,6 +144,8 @@ public sealed unsafe class DesktopAudio : IDisposable
                 if (paused) Raylib.PauseSound(p.Sound);
                 else Raylib.ResumeSound(p.Sound);
             }
+            // A voice told to loop after it started as a single play starts over when the device runs out.
+            else if (!paused && voice.Loop && !Raylib.IsSoundPlaying(p.Sound)) Raylib.PlaySound(p.Sound);
         }
         p.Paused = paused;
     }

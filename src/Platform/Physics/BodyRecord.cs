@@ -1,0 +1,37 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Steelshift.Platform;
+
+/// <summary>
+/// One body in the physics library and what it stands for: a rigid body behaviour with its
+/// colliders, a character body, or one static collider. The body's frame is its owner's
+/// position and rotation (no scale); the library's body sits at the centre of mass.
+/// </summary>
+internal sealed class BodyRecord
+{
+    public BodyRecord(JBody body, SceneObject owner)
+    {
+        Body = body;
+        Owner = owner;
+    }
+
+    public JBody Body { get; }
+    public SceneObject Owner { get; }
+    public RigidBody? Rigid;
+    public CharacterBody? Character;
+    public readonly List<Collider> Colliders = new();
+    /// <summary>Centre of mass in the owner's frame.</summary>
+    public Vector3 Com;
+    /// <summary>The transform version last written to or read from the body; any other value means a move by hand.</summary>
+    public int SyncedVersion;
+    /// <summary>Step number of the last teleport: a body placed by hand counts as awake for trigger tests.</summary>
+    public int MovedStep = -1;
+    /// <summary>A kinematic body driven towards a target this step; its velocity is cleared when the drive ends.</summary>
+    public bool KinematicDriven;
+    public int Index;
+    /// <summary>Velocities just before the last solver run: a new touch reports how hard the bodies met.</summary>
+    public Vector3 VelocityBefore, AngularVelocityBefore;
+
+    public Vector3 TransformToBodyPosition(Vector3 position, Quaternion rotation) => position + Vector3.Transform(Com, rotation);
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Steelshift.Platform;
+
+/// <summary>Conversions between System.Numerics and the physics library's own vector types (same layout, same conventions).</summary>
+internal static class JitterMath
+{
+    public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
+    public static Vector3 ToV(this JVector v) => new(v.X, v.Y, v.Z);
+    public static JQuaternion ToJ(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    public static Quaternion ToQ(this JQuaternion q) => Quaternion.Normalize(new Quaternion(q.X, q.Y, q.Z, q.W));
+
+    public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
+
+    /// <summary>Inverse inertia (world axes) applied to a vector.</summary>
+    public static Vector3 Mul(in JSymmetricMatrix m, Vector3 v) => new(
+        m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
+        m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
+        m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

@@ -191,7 +191,9 @@ public sealed partial class PhysicsWorld
                 out var proxy, out _, out var pointB, out var normal, out var lambda))
             return false;
         if (ColliderOf(proxy) is not { } collider) return false;
-        hit = SweepHit(collider, pointB.ToV(), normal.ToV(), dir, lambda);
+        // Started touching: no normal to go by, the caller works one out.
+        var n = normal.ToV();
+        hit = new RayHit(collider, pointB.ToV(), n.LengthSquared() > 1e-12f ? -Vector3.Normalize(n) : Vector3.Zero, lambda);
         return true;
     }
 

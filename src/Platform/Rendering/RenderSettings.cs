@@ -47,6 +47,8 @@ public sealed class RenderSettings
     public RenderList<MeshRenderer> Renderers { get; } = new();
     public RenderList<Camera> Cameras { get; } = new();
     public RenderList<Light> Lights { get; } = new();
+    /// <summary>Particles, lines, trails and lens flares that are on (see <see cref="EffectRenderer"/>).</summary>
+    public RenderList<EffectRenderer> Effects { get; } = new();
     /// <summary>Cameras asked to draw once in the next frame; the host clears the list after drawing.</summary>
     public RenderList<Camera> OneShotCameras { get; } = new();
 

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Steelshift.Platform;
+
+namespace Steelshift.Platform.Tests.Effects;
+
+public class LensFlareTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private (Camera Camera, LensFlare Flare) Scene(Vector3 lightAt)
+    {
+        var eye = new SceneObject("Eye") { Tag = Camera.MainCameraTag };
+        var camera = eye.AddBehaviour(new Camera());
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = lightAt;
+        var flare = lamp.AddBehaviour(new LensFlare { FadeSpeed = 2f });
+        _host.Runtime.AddToScene(eye);
+        _host.Runtime.AddToScene(lamp);
+        return (camera, flare);
+    }
+
+    [Fact]
+    public void A_flare_in_view_fades_in_and_fades_out_when_blocked()
+    {
+        var (_, flare) = Scene(new Vector3(2, 1, 30));
+        var blocked = false;
+        flare.IsOccluded = (_, _) => blocked;
+        _host.Advance(0.25f);
+        Assert.InRange(flare.Visibility, 0.4f, 0.6f);
+        _host.Advance(0.5f);
+        Assert.Equal(1f, flare.Visibility);
+
+        blocked = true;
+        _host.Advance(0.55f);
+        Assert.Equal(0f, flare.Visibility);
+        var geometry = new EffectGeometry();
+        EffectRenderer.CollectAll(_host.Runtime, EffectView.From(Camera.FindMain(_host.Runtime)!), geometry);
+        Assert.Equal(0, geometry.QuadCount);
+    }
+
+    [Fact]
+    public void A_light_behind_the_camera_shows_no_flare()
+    {
+        var (_, flare) = Scene(new Vector3(0, 0, -30));
+        _host.Advance(1f);
+        Assert.Equal(0f, flare.Visibility);
+    }
+
+    [Fact]
+    public void A_visible_flare_draws_its_glow_over_the_light_ignoring_depth()
+    {
+        var (camera, flare) = Scene(new Vector3(6, 3, 30));
+        flare.Brightness = 0.5f;
+        _host.Advance(1f);
+        var view = EffectView.From(camera);
+        var geometry = new EffectGeometry();
+        flare.Fill(geometry, view);
+
+        Assert.True(geometry.QuadCount >= 3);
+        Assert.All(geometry.Materials, m => Assert.False(m.DepthTest));
+        // The first glow sits on the line of sight to the light.
+        var glow = geometry.Vertices(geometry.Materials[0]).Take(4).Aggregate(Vector3.Zero, (s, v) => s + v.Position) / 4f;
+        var toGlow = Vector3.Normalize(glow - view.Position);
+        Assert.True(MathX.Angle(toGlow, new Vector3(6, 3, 30)) < 0.5f);
+        Assert.Equal(0.5f, geometry.Vertices(geometry.Materials[0])[0].Color.A, 3);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Steelshift.Platform;
+
+namespace Steelshift.Platform.Tests.Effects;
+
+public class TrailAndLineTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private static readonly EffectView Above = new(new Vector3(0, 50, 0), Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitY, 60f, 1f);
+
+    public void Dispose() => _host.Dispose();
+
+    private T Live<T>(T effect) where T : Behaviour
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.AddBehaviour(effect);
+        _host.Runtime.AddToScene(obj);
+        return effect;
+    }
+
+    private void Drive(Transform t, float speed, float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / _host.FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            t.Position += new Vector3(0, 0, speed * _host.FrameSeconds);
+            _host.Step();
+        }
+    }
+
+    [Fact]
+    public void A_trail_drops_points_older_than_its_lifetime()
+    {
+        var trail = Live(new TrailRenderer { Lifetime = 0.5f, MinVertexDistance = 0.1f });
+        _host.Step();
+        Drive(trail.Transform, speed: 10f, seconds: 2f);
+
+        // 0.5 s at 10 m/s: about 5 m of trail behind the object, nothing older.
+        var zs = trail.Points.Select(p => p.Z).ToList();
+        Assert.InRange(trail.Transform.Position.Z - zs.Min(), 4.5f, 5.3f);
+        Assert.InRange(trail.PointCount, 25, 52);
+
+        trail.Emitting = false;
+        _host.Advance(0.55f);
+        Assert.Equal(0, trail.PointCount);
+    }
+
+    [Fact]
+    public void A_trail_that_stops_and_starts_again_leaves_two_unjoined_pieces()
+    {
+        var trail = Live(new TrailRenderer { Lifetime = 30f, MinVertexDistance = 0.5f, Alignment = TrailAlignment.Flat, StartWidth = 0.4f, EndWidth = 0.4f });
+        _host.Step();
+        Drive(trail.Transform, 5f, 1f);      // a skid mark of 5 m
+        trail.Emitting = false;
+        Drive(trail.Transform, 5f, 1f);      // rolling on without marking
+        trail.Emitting = true;
+        Drive(trail.Transform, 5f, 1f);      // a second mark
+
+        var geometry = new EffectGeometry();
+        trail.Fill(geometry, Above);
+        var quads = geometry.Vertices(trail.Material);
+        // No quad spans the unmarked stretch between z = 5 and z = 10.
+        for (var q = 0; q < quads.Count; q += 4)
+        {
+            var zMin = Enumerable.Range(q, 4).Min(i => quads[i].Position.Z);
+            var zMax = Enumerable.Range(q, 4).Max(i => quads[i].Position.Z);
+            Assert.False(zMin < 5.5f && zMax > 9.5f, $"a quad joins the pieces from {zMin} to {zMax}");
+        }
+        // Flat marks lie on the ground, 0.4 m across.
+        Assert.Equal(0f, quads[0].Position.Y, 3);
+        Assert.Equal(0.4f, Vector3.Distance(quads[0].Position, quads[1].Position), 3);
+    }
+
+    [Fact]
+    public void A_line_is_one_quad_per_segment_with_its_widths_and_colours()
+    {
+        var line = Live(new LineRenderer { StartWidth = 0.2f, EndWidth = 1f, StartColor = Color.Red, EndColor = Color.Blue });
+        line.SetPositions(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 10), new Vector3(10, 0, 10) });
+
+        var geometry = new EffectGeometry();
+        line.Fill(geometry, Above);
+        var v = geometry.Vertices(line.Material);
+        Assert.Equal(2, geometry.QuadCount);
+        Assert.Equal(0.2f, Vector3.Distance(v[0].Position, v[1].Position), 3);
+        Assert.Equal(Color.Red, v[0].Color);
+        Assert.Equal(Color.Blue, v[6].Color);
+        // The far end of the last segment is the full width.
+        Assert.Equal(1f, Vector3.Distance(v[6].Position, v[7].Position), 3);
+    }
+}

@@ -30,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Draw> _opaque = new();
     private readonly List<Draw> _transparent = new();
     private readonly Texture2D _white;
+    private readonly EffectsRenderer _effects;
 
     private struct Draw
     {
@@ -49,6 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _unlit = new SurfaceProgram("Unlit", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, "UNLIT", Log);
         _water = new SurfaceProgram("Water", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, "WATER", Log);
         _sky = new SurfaceProgram("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, "", Log);
+        _effects = new EffectsRenderer(runtime);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -124,6 +126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         foreach (var d in _transparent) DrawOne(d);
+        _effects.Draw(camera, Stats);
 
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);

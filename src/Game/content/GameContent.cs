@@ -11,5 +11,6 @@ public static class GameContent
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(DevScene.Name, DevScene.Build);
+        runtime.Scenes.Register(MotionScene.Name, MotionScene.Build);
     }
 }

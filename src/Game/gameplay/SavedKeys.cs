@@ -55,6 +55,12 @@ public static class SavedKeys
     public const string AppOpenShown = "AppOpenShown";
     public const string DailyrewardShown = "DailyrewardShown";
 
+    // Daily-reward panel: its own progress along the seven-day track.
+    /// <summary>Day of the track (0 to 6) that the next claim pays.</summary>
+    public const string DailyRewardDay = "DailyRewardDay";
+    /// <summary>Calendar date of the last claim, as yyyy-MM-dd; empty before the first.</summary>
+    public const string DailyRewardLastClaim = "DailyRewardLastClaim";
+
     // Garage car and events: read only; no game code writes them.
     public const string CurrentCarID = "CurrentCarID";
     public const string CurrentPlayerName = "CurrentPlayerName";

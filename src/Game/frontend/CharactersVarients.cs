@@ -1,0 +1,13 @@
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>One look of a character, with its own price in coins.</summary>
+public sealed class CharactersVarients
+{
+    public string CharacterName = "";
+    public int Varient_ID;
+    public int CharacterPrice;
+    public SceneObject? CharacterModel;
+    public SceneObject? CharacterPriceTag;
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Steelshift.Platform;
+using Steelshift.Platform.UI;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// The level panel: one button per level, as many open as the chosen mode has earned; the chosen
+/// level goes to "CurrentLevel" and the play scene loads.
+/// </summary>
+public sealed class LevelSelection : Behaviour
+{
+    public SceneObject? loadingScreen;
+    public Image? loadingFiller;
+    public Text? percentText;
+    public SceneLoadOperation? asyncLevelLoad;
+    /// <summary>The level buttons in level order; each one's second child is its lock.</summary>
+    public SceneObject[] levels = Array.Empty<SceneObject>();
+    public int unlockedLevels;
+    public Button? backBtn;
+    public Screens? screen;
+    public int myLevel;
+
+    protected internal override void OnEnabled()
+    {
+        if (backBtn != null) backBtn.Click += OnBack;
+        if (ModeSelection.modeNumber == 0) unlockedLevels = Runtime.Prefs.GetInt(SavedKeys.LevelsDone) + 1;
+        else if (ModeSelection.modeNumber == 2) unlockedLevels = Runtime.Prefs.GetInt(SavedKeys.LevelsDoneMission) + 1;
+        Initialize();
+    }
+
+    protected internal override void OnStarted()
+    {
+        screen = GetBehaviour<Screens>();
+        Analytics.Design(Runtime, "LevelSelectionStart");
+    }
+
+    protected internal override void OnDisabled() => backBtn?.ClearClick();
+
+    public void Initialize()
+    {
+        myLevel = Runtime.Prefs.GetInt(SavedKeys.CurrentLevel);
+        foreach (var level in levels) SetOpen(level, false);
+        for (var i = 0; i < Math.Min(unlockedLevels, levels.Length); i++) SetOpen(levels[i], true);
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var label = levels[i].GetBehaviourInChildren<Text>(includeInactive: true);
+            if (label != null) label.Value = (i + 1).ToString("D2", CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static void SetOpen(SceneObject level, bool open)
+    {
+        var button = level.GetBehaviour<Button>();
+        if (button != null) button.Interactable = open;
+        level.GetChild(1)?.SetActive(!open);
+    }
+
+    public void OnLevelClick(int no)
+    {
+        myLevel = no;
+        AudioHandler.instance?.NormalClick();
+        OnNext();
+    }
+
+    public void OnNext()
+    {
+        Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, myLevel);
+        Loading(ModeSelection.GameplayScene);
+    }
+
+    public void OnBack()
+    {
+        screen?.header?.SetActive(false);
+        Loading(screen?.previousScreen);
+        AudioHandler.instance?.NormalClick();
+    }
+
+    public void Loading(SceneObject? target)
+        => StartSequence(LoadingSequence.PanelSwitch(Owner, target, loadingScreen, loadingFiller, percentText, " %"));
+
+    public void Loading(string LevelName)
+        => StartSequence(LoadingSequence.SceneLoad(Runtime, LevelName, loadingScreen, loadingFiller, percentText,
+            realTime: false, started: op => asyncLevelLoad = op));
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using Steelshift.Platform;
+using Steelshift.Platform.UI;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// The first panel of the menu: coins, music, and the way on to play, the shop, the robots, the daily
+/// reward, the links and the exit confirmation. A singleton so coin rewards can refresh its display.
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    public SceneObject? exitPanel;
+    public SceneObject? loadingScreen;
+    public Image? loadingFiller;
+    public Text? percentText;
+    public SceneObject? shopPanel;
+    public SceneObject? dailyrewardPanel;
+    public Text? coinsText;
+    public Button? backBtn;
+    public Screens? screen;
+    public static MainMenu? instance;
+    public string rateUsLink = "";
+    public string moreGamesLink = "";
+
+    /// <summary>The robot panel, reached from the menu's robots button.</summary>
+    public SceneObject? robotsPanel;
+
+    protected internal override void OnCreated()
+    {
+        if (instance != null && instance != this) { Destroy(Owner); return; }
+        instance = this;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected internal override void OnStarted()
+    {
+        Time.TimeScale = 1f;
+        UpdateCoinsText();
+        screen = GetBehaviour<Screens>();
+        AudioHandler.instance?.PlayBgm();
+        Analytics.Design(Runtime, "MainMenuStart");
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (backBtn == null) return;
+        backBtn.ClearClick();
+        backBtn.Click += OnBack;
+    }
+
+    protected internal override void OnDisabled() => backBtn?.ClearClick();
+
+    public void UpdateCoinsText()
+    {
+        if (coinsText != null) coinsText.Value = Runtime.Prefs.GetInt(SavedKeys.LevelPoints).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnNext()
+    {
+        screen?.header?.SetActive(false);
+        Loading();
+        AudioHandler.instance?.ProgressionClick();
+    }
+
+    /// <summary>On to the robot panel through the loading screen, like play.</summary>
+    public void OpenRobots()
+    {
+        screen?.header?.SetActive(false);
+        Loading(robotsPanel);
+        AudioHandler.instance?.ProgressionClick();
+    }
+
+    public void OnBack()
+    {
+        exitPanel?.SetActive(true);
+        AudioHandler.instance?.NormalClick();
+    }
+
+    public void OnCancelExit()
+    {
+        exitPanel?.SetActive(false);
+        AudioHandler.instance?.NormalClick();
+    }
+
+    public void ExitGame() => Runtime.Quit();
+
+    public void OpenShop()
+    {
+        AudioHandler.instance?.NormalClick();
+        Owner.SetActive(false);
+        screen?.header?.SetActive(false);
+        shopPanel?.SetActive(true);
+    }
+
+    public void OpenDailyReward()
+    {
+        dailyrewardPanel?.SetActive(true);
+        AudioHandler.instance?.NormalClick();
+    }
+
+    public void MoreGames()
+    {
+        AudioHandler.instance?.NormalClick();
+        Links.Open(Runtime, moreGamesLink);
+    }
+
+    public void RateUs()
+    {
+        AudioHandler.instance?.NormalClick();
+        Links.Open(Runtime, rateUsLink);
+    }
+
+    /// <summary>The click only; the page itself is opened by the ads singleton's privacy-policy operation bound beside it.</summary>
+    public void PrivacyPolicy() => AudioHandler.instance?.NormalClick();
+
+    /// <summary>Panel switch to this panel's next screen.</summary>
+    public void Loading() => Loading(screen?.nextScreen);
+
+    public void Loading(SceneObject? target)
+        => StartSequence(LoadingSequence.PanelSwitch(Owner, target, loadingScreen, loadingFiller, percentText));
+}

@@ -1,0 +1,9 @@
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>Keeps its object alive across scene loads.</summary>
+public sealed class MarketParent : Behaviour
+{
+    protected internal override void OnCreated() => Runtime.Scenes.KeepAcrossLoads(Owner);
+}

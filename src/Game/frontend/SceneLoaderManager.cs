@@ -1,0 +1,27 @@
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>The transit scene: lets go of what the last scene held, then opens the scene asked for.</summary>
+public sealed class SceneLoaderManager : Behaviour
+{
+    public const string SceneName = "SceneLoader";
+
+    /// <summary>The scene the transit scene opens next; kept for the whole run.</summary>
+    public static string sceneNameToLoad = "";
+
+    protected internal override void OnStarted()
+    {
+        // The previous scene is gone by now; collect what it left so the next heavy scene starts from a clean heap.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        if (Runtime.Scenes.IndexOf(sceneNameToLoad) < 0)
+        {
+            Log($"Scene loader: no scene named '{sceneNameToLoad}', opening the menu");
+            Runtime.Scenes.Load(SplashScreen.MenuScene);
+            return;
+        }
+        Runtime.Scenes.Load(sceneNameToLoad);
+    }
+}

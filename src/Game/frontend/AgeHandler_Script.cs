@@ -1,5 +1,6 @@
 using System.Globalization;
 using Steelshift.Platform;
+using Steelshift.Platform.Audio;
 using Steelshift.Platform.UI;
 
 namespace Steelshift.Game;
@@ -25,7 +26,7 @@ public sealed class AgeHandler_Script : Behaviour
     public AudioClip? TickSound;
     public SoundPlayer? AudioSource_;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         if (mainSlider != null) mainSlider.ValueChanged += _ => ValueChangeCheck();
         if (Confirm_btn != null) Confirm_btn.Interactable = false;

@@ -32,13 +32,13 @@ public sealed class AudioHandler : Behaviour
     /// <summary>Volume of the win and fail jingles.</summary>
     public const float JingleVolume = 0.5f;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance.Exists() && instance != this) { Destroy(Owner); return; }
         instance = this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

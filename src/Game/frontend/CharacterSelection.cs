@@ -35,24 +35,24 @@ public sealed class CharacterSelection : Behaviour
     /// <summary>The body customisation screen the body-part buttons lead to.</summary>
     public SceneObject? bodyPartsScreen;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance != null && instance != this) { Destroy(Owner); return; }
         instance = this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         screen = GetBehaviour<Screens>();
         Analytics.Design(Runtime, "CharacterSelectionStart");
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (backBtn != null) backBtn.Click += OnBack;
         characerNo = 0;
@@ -63,7 +63,7 @@ public sealed class CharacterSelection : Behaviour
         Garage?.SetActive(true);
     }
 
-    protected internal override void OnDisabled() => backBtn?.ClearClick();
+    protected override void OnDisabled() => backBtn?.ClearClick();
 
     private int RobotCount => playerContainer.Length;
 

@@ -25,16 +25,16 @@ public sealed class CharacterSelection_Script : Behaviour
     /// <summary>Shows which character is on view ("2 / 4" and its name), when set.</summary>
     public Text? CharacterName_Text;
 
-    protected internal override void OnCreated() => instance = this;
+    protected override void OnCreated() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnEnabled() => ShowCurrentCharacter(0);
+    protected override void OnEnabled() => ShowCurrentCharacter(0);
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         instance = this;
         Not_Enough_Coins?.SetActive(false);

@@ -21,7 +21,7 @@ public sealed class LevelSelection : Behaviour
     public Screens? screen;
     public int myLevel;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (backBtn != null) backBtn.Click += OnBack;
         if (ModeSelection.modeNumber == 0) unlockedLevels = Runtime.Prefs.GetInt(SavedKeys.LevelsDone) + 1;
@@ -29,13 +29,13 @@ public sealed class LevelSelection : Behaviour
         Initialize();
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         screen = GetBehaviour<Screens>();
         Analytics.Design(Runtime, "LevelSelectionStart");
     }
 
-    protected internal override void OnDisabled() => backBtn?.ClearClick();
+    protected override void OnDisabled() => backBtn?.ClearClick();
 
     public void Initialize()
     {

@@ -26,18 +26,18 @@ public sealed class MainMenu : Behaviour
     /// <summary>The robot panel, reached from the menu's robots button.</summary>
     public SceneObject? robotsPanel;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance != null && instance != this) { Destroy(Owner); return; }
         instance = this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         Time.TimeScale = 1f;
         UpdateCoinsText();
@@ -46,14 +46,14 @@ public sealed class MainMenu : Behaviour
         Analytics.Design(Runtime, "MainMenuStart");
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (backBtn == null) return;
         backBtn.ClearClick();
         backBtn.Click += OnBack;
     }
 
-    protected internal override void OnDisabled() => backBtn?.ClearClick();
+    protected override void OnDisabled() => backBtn?.ClearClick();
 
     public void UpdateCoinsText()
     {

@@ -5,5 +5,5 @@ namespace Steelshift.Game;
 /// <summary>Keeps its object alive across scene loads.</summary>
 public sealed class MarketParent : Behaviour
 {
-    protected internal override void OnCreated() => Runtime.Scenes.KeepAcrossLoads(Owner);
+    protected override void OnCreated() => Runtime.Scenes.KeepAcrossLoads(Owner);
 }

@@ -8,7 +8,7 @@ public sealed class Menu : Behaviour
     public Template? menuUI;
     public SceneObject? instMenuUI;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instMenuUI == null && menuUI != null) instMenuUI = Runtime.Instantiate(menuUI);
     }

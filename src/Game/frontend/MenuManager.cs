@@ -7,7 +7,7 @@ public sealed class MenuManager : Behaviour
 {
     public SceneObject?[] menuObjects = Array.Empty<SceneObject?>();
 
-    protected internal override void OnStarted() => LoadMenu(0);
+    protected override void OnStarted() => LoadMenu(0);
 
     public void LoadMenu(int no)
     {

@@ -21,18 +21,18 @@ public sealed class ModeSelection : Behaviour
     public Screens? screen;
     public SceneLoadOperation? asyncLevelLoad;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         screen = GetBehaviour<Screens>();
         Analytics.Design(Runtime, "ModeSelectionStart");
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (backBtn != null) backBtn.Click += OnBack;
     }
 
-    protected internal override void OnDisabled() => backBtn?.ClearClick();
+    protected override void OnDisabled() => backBtn?.ClearClick();
 
     public void OnModeClick(int no)
     {

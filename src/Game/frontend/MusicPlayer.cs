@@ -14,7 +14,7 @@ public sealed class MusicPlayer : Behaviour
 
     private SoundPlayer? _player;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         _player = GetBehaviour<SoundPlayer>();
         if (_player == null) return;

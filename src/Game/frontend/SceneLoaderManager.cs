@@ -10,7 +10,7 @@ public sealed class SceneLoaderManager : Behaviour
     /// <summary>The scene the transit scene opens next; kept for the whole run.</summary>
     public static string sceneNameToLoad = "";
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         // The previous scene is gone by now; collect what it left so the next heavy scene starts from a clean heap.
         GC.Collect();

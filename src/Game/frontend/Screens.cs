@@ -17,7 +17,7 @@ public sealed class Screens : Behaviour
     public string screenName = "Main Menu";
     public Text? titleText;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         foreach (var entry in screenData)
         {

@@ -12,16 +12,16 @@ public sealed class ShopHandler : Behaviour
     public Image? loadingFiller;
     public Text? percentText;
 
-    protected internal override void OnStarted() => screen = GetBehaviour<Screens>();
+    protected override void OnStarted() => screen = GetBehaviour<Screens>();
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (backBtn == null) return;
         backBtn.ClearClick();
         backBtn.Click += OnBack;
     }
 
-    protected internal override void OnDisabled() => backBtn?.ClearClick();
+    protected override void OnDisabled() => backBtn?.ClearClick();
 
     public void OnBack()
     {

@@ -8,7 +8,7 @@ public sealed class Splash : Behaviour
 {
     public Image? loadingFiller;
 
-    protected internal override void OnCreated() => Loading();
+    protected override void OnCreated() => Loading();
 
     public void Loading() => StartSequence(Fill());
 

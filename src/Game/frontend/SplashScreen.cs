@@ -13,7 +13,7 @@ public sealed class SplashScreen : Behaviour
     public SceneObject? loadingCanvas;
     public SceneLoadOperation? asyncLevelLoad;
 
-    protected internal override void OnStarted()
+    protected override void OnStarted()
     {
         Runtime.Prefs.SetInt(SavedKeys.DailyrewardShown, 0);
         Loading(MenuScene);

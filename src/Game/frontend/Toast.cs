@@ -22,6 +22,6 @@ public static class Toast
         else Log?.Write(message);
     }
 
-    public static void ShowToast(string message, float duration, float size, NoticeColor backgroundColor, NoticeColor textColor)
+    public static void ShowToast(string message, float duration, float size, Color backgroundColor, Color textColor)
         => Notices?.Show(message, IsLong(duration), size, backgroundColor, textColor);
 }

@@ -19,7 +19,7 @@ public sealed class AdsInitializer : Behaviour
     /// <summary>The player's answer on the consent screen this run, for the ad service; null until answered here.</summary>
     public bool? consentGiven;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (instance == null)
         {
@@ -35,7 +35,7 @@ public sealed class AdsInitializer : Behaviour
         Runtime.Prefs.SetInt(SavedKeys.AppOpenShown, 0);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -1,7 +1,6 @@
-namespace Steelshift.Game;
+using Steelshift.Platform;
 
-/// <summary>Colours of a styled notice, as red, green, blue and alpha from 0 to 1.</summary>
-public readonly record struct NoticeColor(float R, float G, float B, float A = 1f);
+namespace Steelshift.Game;
 
 /// <summary>
 /// The operating system's short notice: a line of text shown over the game for a moment.
@@ -13,5 +12,5 @@ public interface INoticeService
     public const float LongSeconds = 3.5f;
 
     void Show(string message, bool longDuration);
-    void Show(string message, bool longDuration, float textSize, NoticeColor background, NoticeColor text);
+    void Show(string message, bool longDuration, float textSize, Color background, Color text);
 }

@@ -1,3 +1,5 @@
+using Steelshift.Platform;
+
 namespace Steelshift.Game;
 
 /// <summary>The notice test double: records each notice with its length.</summary>
@@ -9,6 +11,6 @@ public sealed class RecordingNotices : INoticeService
 
     public void Show(string message, bool longDuration) => _shown.Add((message, longDuration));
 
-    public void Show(string message, bool longDuration, float textSize, NoticeColor background, NoticeColor text)
+    public void Show(string message, bool longDuration, float textSize, Color background, Color text)
         => _shown.Add((message, longDuration));
 }

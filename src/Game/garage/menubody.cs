@@ -1,0 +1,239 @@
+using System.Globalization;
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+// The game knows this screen by its lower-case name.
+#pragma warning disable CS8981
+
+/// <summary>
+/// The robot body customisation screen: four kinds of part (legs, arms, body, head) in six variants
+/// each, one from each robot set. Variant 0 is free; the others are unlocked for good with 500 coins
+/// or a rewarded video. The choice of each kind is saved, and the hero wears it in play.
+/// </summary>
+public sealed class menubody : Behaviour
+{
+    /// <summary>Coins one part costs.</summary>
+    public const int PartPrice = 500;
+    /// <summary>The reward type the ads singleton answers with <see cref="UnlockBodyPart"/>.</summary>
+    public const int BodyPartRewardType = 3;
+    public const int Variants = 6;
+
+    public static menubody? instance;
+    public SceneObject? robot;
+    public string[] Shead = SetPaths("HEAD");
+    public string[] Sbody = SetPaths("BODY");
+    public string[] Sarms = SetPaths("ARMS");
+    public string[] Slegs = SetPaths("LEGS");
+    public string[] Sface = SetPaths("FACE");
+    /// <summary>The kind panels: 0 legs, 1 arms, 2 body, 3 head.</summary>
+    public SceneObject?[] BodyElements = new SceneObject?[4];
+    public SceneObject?[] Ghead = new SceneObject?[Variants];
+    public SceneObject?[] Gbody = new SceneObject?[Variants];
+    public SceneObject?[] Garms = new SceneObject?[Variants];
+    public SceneObject?[] Glegs = new SceneObject?[Variants];
+    public SceneObject?[] Gface = new SceneObject?[Variants];
+    public MeshRenderer?[] Rhead = new MeshRenderer?[Variants];
+    public MeshRenderer?[] Rbody = new MeshRenderer?[Variants];
+    public MeshRenderer?[] Rarms = new MeshRenderer?[Variants];
+    public MeshRenderer?[] Rlegs = new MeshRenderer?[Variants];
+    public MeshRenderer?[] Rface = new MeshRenderer?[Variants];
+    public int head, body, arms, legs;
+    public bool face;
+    public int wings;
+    /// <summary>Preference key of the part under consideration, e.g. "Leg3".</summary>
+    public string ElementID = "";
+    public int ElementNum;
+    public int SelectedBodyElement;
+    public SceneObject? RewardedUnlockCanavas;
+    public SceneObject? Not_EnoughCoins;
+    public int[,] headmatindex = Table(menubodyMaterialSlots.Head);
+    public int[,] armsmatindex = Table(menubodyMaterialSlots.Arms);
+    public int[,] bodymatindex = Table(menubodyMaterialSlots.Body);
+    public int[,] legsmatindex = Table(menubodyMaterialSlots.Legs);
+    public int[,] facematindex = Table(menubodyMaterialSlots.Face);
+    public int newmaterial;
+    public Material? basematerial;
+    public int basematindx;
+    public float counter;
+
+    private static readonly string[] SetLetters = { "A", "B", "H", "L", "S", "W" };
+
+    private static string[] SetPaths(string kind) => SetLetters.Select(l => "ToonRobot/" + kind + "_" + l).ToArray();
+
+    private static int[,] Table(int[][] rows)
+    {
+        var t = new int[rows.Length, 3];
+        for (var r = 0; r < rows.Length; r++)
+            for (var c = 0; c < 3; c++) t[r, c] = rows[r][c];
+        return t;
+    }
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        Runtime.Prefs.SetInt(SavedKeys.Head(0), 1);
+        Runtime.Prefs.SetInt(SavedKeys.Body(0), 1);
+        Runtime.Prefs.SetInt(SavedKeys.Arm(0), 1);
+        Runtime.Prefs.SetInt(SavedKeys.Leg(0), 1);
+    }
+
+    // The display robot wears the saved parts from the moment the menu opens.
+    protected override void OnStarted() => closeRewardPanel();
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void ChangeBodyElements(int j)
+    {
+        foreach (var panel in BodyElements) panel?.SetActive(false);
+        if (j >= 0 && j < BodyElements.Length) BodyElements[j]?.SetActive(true);
+        SelectedBodyElement = j;
+        closeRewardPanel();
+    }
+
+    public void changeLegs(int j) => Change("Leg", Glegs, SavedKeys.SelectedLegs, j);
+    public void changeArms(int j) => Change("Arm", Garms, SavedKeys.SelectedArms, j);
+    public void changeBody(int j) => Change("Body", Gbody, SavedKeys.Selectedbody, j);
+    public void changeHead(int j) => Change("Head", Ghead, SavedKeys.SelectedHead, j);
+
+    private void Change(string word, SceneObject?[] parts, string selectedKey, int j)
+    {
+        if (j < 0 || j >= parts.Length) return;
+        ElementID = word + j.ToString(CultureInfo.InvariantCulture);
+        ElementNum = j;
+        if (Runtime.Prefs.GetInt(ElementID) != 0)
+        {
+            closeRewardPanel();
+            ShowOnly(parts, j);
+            Runtime.Prefs.SetInt(selectedKey, j);
+            AudioHandler.instance?.ProgressionClick();
+        }
+        else
+        {
+            // A preview of the locked part; nothing is saved.
+            ShowOnly(parts, j);
+            Show_UnlockPopUp();
+        }
+    }
+
+    private static void ShowOnly(SceneObject?[] parts, int j)
+    {
+        foreach (var p in parts) p?.SetActive(false);
+        if (j >= 0 && j < parts.Length) parts[j]?.SetActive(true);
+    }
+
+    public void Show_UnlockPopUp()
+    {
+        RewardedUnlockCanavas?.SetActive(true);
+        Not_EnoughCoins?.SetActive(false);
+    }
+
+    public void BuyBodyPart()
+    {
+        var coins = Runtime.Prefs.GetInt(SavedKeys.LevelPoints);
+        if (coins >= PartPrice)
+        {
+            Runtime.Prefs.SetInt(SavedKeys.LevelPoints, coins - PartPrice);
+            UnlockBodyPart();
+        }
+        else
+        {
+            Not_EnoughCoins?.SetActive(true);
+            Log("Not Enough Coins :" + coins.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Asks the ads singleton for a rewarded video of reward type <paramref name="i"/>; nothing happens without it.</summary>
+    public void ShowRewardedAd(int i)
+    {
+        if (AdsInitializer.instance == null) return;
+        AdsInitializer.instance.rewardType = i;
+    }
+
+    public void UnlockBodyPart()
+    {
+        if (ElementID.Length == 0) return;
+        Runtime.Prefs.SetInt(ElementID, 1);
+        closeRewardPanel();
+        Not_EnoughCoins?.SetActive(false);
+        CharacterSelection.instance?.UpdateCoins();
+        MainMenu.instance?.UpdateCoinsText();
+        switch (SelectedBodyElement)
+        {
+            case 0: changeLegs(ElementNum); break;
+            case 1: changeArms(ElementNum); break;
+            case 2: changeBody(ElementNum); break;
+            case 3: changeHead(ElementNum); break;
+        }
+    }
+
+    public void closeRewardPanel()
+    {
+        foreach (var group in new[] { Ghead, Gbody, Garms, Glegs })
+            foreach (var p in group) p?.SetActive(false);
+        Saved(Ghead, SavedKeys.SelectedHead)?.SetActive(true);
+        Saved(Gbody, SavedKeys.Selectedbody)?.SetActive(true);
+        Saved(Garms, SavedKeys.SelectedArms)?.SetActive(true);
+        Saved(Glegs, SavedKeys.SelectedLegs)?.SetActive(true);
+        RewardedUnlockCanavas?.SetActive(false);
+    }
+
+    // A stored index outside the list shows nothing rather than failing.
+    private SceneObject? Saved(SceneObject?[] parts, string key)
+    {
+        var i = Runtime.Prefs.GetInt(key);
+        return i >= 0 && i < parts.Length ? parts[i] : null;
+    }
+
+    public void basetexture()
+    {
+        if (basematerial == null) return;
+        for (var v = 0; v < Variants; v++)
+        {
+            Replace(Rhead, headmatindex, v);
+            Replace(Rarms, armsmatindex, v);
+            Replace(Rbody, bodymatindex, v);
+            Replace(Rlegs, legsmatindex, v);
+        }
+        basematindx = (basematindx + 1) % 8;
+    }
+
+    private void Replace(MeshRenderer?[] renderers, int[,] table, int v)
+    {
+        if (v >= renderers.Length || renderers[v] is not { } renderer || v >= table.GetLength(0)) return;
+        var materials = renderer.Materials;
+        var slot = table[v, 2];
+        // A renderer with fewer slots than the table names keeps its materials.
+        if (slot < 0 || slot >= materials.Length) return;
+        materials[slot] = basematerial;
+        renderer.Materials = materials;
+    }
+
+    public void assasin() => completeset(0);
+    public void basic() => completeset(1);
+    public void heavy() => completeset(2);
+    public void rlight() => completeset(3);
+    public void service() => completeset(4);
+    public void work() => completeset(5);
+
+    public void completeset(int set)
+    {
+        At(Ghead, head)?.SetActive(true);
+        At(Gbody, body)?.SetActive(true);
+        At(Garms, arms)?.SetActive(true);
+        At(Glegs, legs)?.SetActive(true);
+        face = true;
+        At(Gface, head)?.SetActive(true);
+    }
+
+    private static SceneObject? At(SceneObject?[] parts, int i) => i >= 0 && i < parts.Length ? parts[i] : null;
+
+    public void neonrobot()
+    {
+        var lights = Runtime.FindByName("lights");
+        lights?.GetBehaviour<NeonLights>()?.Toggle();
+    }
+}

@@ -1,0 +1,29 @@
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// The six variant buttons of one kind panel: each shows its lock and price while locked and a
+/// mark while it is the saved choice, read from the store so unlocks show at once.
+/// </summary>
+public sealed class menubodyPartButtons : Behaviour
+{
+    /// <summary>"Leg", "Arm", "Body" or "Head".</summary>
+    public string kindWord = "Leg";
+    public string selectedKey = SavedKeys.SelectedLegs;
+    /// <summary>Per variant: children "Lock" and "Selected".</summary>
+    public SceneObject?[] buttons = Array.Empty<SceneObject?>();
+
+    protected override void OnLateFrame()
+    {
+        var selected = Runtime.Prefs.GetInt(selectedKey);
+        for (var v = 0; v < buttons.Length; v++)
+        {
+            var b = buttons[v];
+            if (b == null) continue;
+            var unlocked = Runtime.Prefs.GetInt(kindWord + v.ToString(System.Globalization.CultureInfo.InvariantCulture)) != 0;
+            b.Find("Lock")?.SetActive(!unlocked);
+            b.Find("Selected")?.SetActive(unlocked && v == selected);
+        }
+    }
+}

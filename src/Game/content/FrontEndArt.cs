@@ -27,7 +27,9 @@ public static class FrontEndArt
     {
         resources.Register(Coin, PaintCoin());
         resources.Register(Lock, PaintIcon(LockShape()).ToTexture("Lock"));
-        resources.Register(Check, PaintIcon(CheckShape()).ToTexture("Check"));
+        var check = PaintIcon(CheckShape()).ToTexture("Check");
+        resources.Register(Check, check);
+        resources.Register(Icon("Check"), check);
         resources.Register(BackdropGradient, Gradient("Backdrop", FrontEndColors.BackdropTop, FrontEndColors.BackdropBottom));
         resources.Register(ButtonGloss, Gradient("Gloss", new Color(1f, 1f, 1f, 0.28f), new Color(1f, 1f, 1f, 0f)));
         foreach (var (name, shape) in Icons())

@@ -4,13 +4,41 @@ namespace Steelshift.Game.Content;
 
 /// <summary>
 /// The game's content entry point: the host calls <see cref="Register"/> once, before the first
-/// scene loads, to fill the scene list (in list order) and the resource registry.
+/// scene loads. It starts the run's static state afresh, puts in the desktop services a host or a
+/// test has not set, registers the pictures and sounds, and fills the scene list in list order.
 /// </summary>
 public static class GameContent
 {
     public static void Register(Runtime runtime)
     {
+        GameStatics.ResetForNewRun();
+        InstallServices(runtime);
+        FrontEndArt.Register(runtime.Resources);
+        FrontEndSounds.Register(runtime.Resources);
+        var settings = FrontEndSettings.Load(runtime.DataFolder, runtime.Log);
+
+        // The launch: consent, age gate, splashes; then the menu, play and the transit scene.
+        runtime.Scenes.Register(LaunchConsentScene.Name, LaunchConsentScene.Builder(settings));
+        runtime.Scenes.Register(LaunchAgeGateScene.Name, LaunchAgeGateScene.Build);
+        runtime.Scenes.Register(LaunchSplashScenes.StudioName, LaunchSplashScenes.BuildStudio);
+        runtime.Scenes.Register(LaunchSplashScenes.TitleName, LaunchSplashScenes.BuildTitle);
+        runtime.Scenes.Register(MenuScene.Name, MenuScene.Builder(settings));
+        runtime.Scenes.Register(FrontEndGameplayStandIn.Name, FrontEndGameplayStandIn.Build);
+        runtime.Scenes.Register(SceneLoaderManager.SceneName, FrontEndTransitScene.Build);
+        // Development only, reached by name.
         runtime.Scenes.Register(DevScene.Name, DevScene.Build);
         runtime.Scenes.Register(MotionScene.Name, MotionScene.Build);
+    }
+
+    /// <summary>The desktop's services, for every kind not already set (tests set their doubles first).</summary>
+    public static void InstallServices(Runtime runtime)
+    {
+        var services = runtime.Services;
+        if (!services.Has<IAnalyticsService>()) services.Set<IAnalyticsService>(new JsonLinesAnalytics(runtime.DataFolder, runtime.Log));
+        if (!services.Has<ILinkOpener>()) services.Set<ILinkOpener>(new DesktopLinkOpener(runtime.Log));
+        if (!services.Has<INoticeService>()) services.Set<INoticeService>(new OverlayNotices(runtime));
+        if (!services.Has<ICalendar>()) services.Set<ICalendar>(new SystemCalendar());
+        Toast.Notices = services.Get<INoticeService>();
+        Toast.Log = runtime.Log;
     }
 }

@@ -34,6 +34,10 @@ public sealed class CharacterSelection : Behaviour
 
     /// <summary>The body customisation screen the body-part buttons lead to.</summary>
     public SceneObject? bodyPartsScreen;
+    /// <summary>Names of the robots, shown with their number while each is on display.</summary>
+    public string[] robotNames = Array.Empty<string>();
+    public Text? robotNameText;
+    public Text? robotCountText;
 
     protected override void OnCreated()
     {
@@ -71,6 +75,8 @@ public sealed class CharacterSelection : Behaviour
     {
         foreach (var robot in playerContainer) robot?.SetActive(false);
         if (characerNo >= 0 && characerNo < RobotCount) playerContainer[characerNo]?.SetActive(true);
+        if (robotNameText != null && characerNo >= 0 && characerNo < robotNames.Length) robotNameText.Value = robotNames[characerNo];
+        if (robotCountText != null) robotCountText.Value = $"ROBOT {characerNo + 1} / {RobotCount}";
     }
 
     public void CheckRobots()

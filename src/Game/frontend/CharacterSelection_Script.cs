@@ -24,6 +24,8 @@ public sealed class CharacterSelection_Script : Behaviour
 
     /// <summary>Shows which character is on view ("2 / 4" and its name), when set.</summary>
     public Text? CharacterName_Text;
+    /// <summary>Shows the name of the look on view, when set.</summary>
+    public Text? VarientName_Text;
 
     protected override void OnCreated() => instance = this;
 
@@ -75,6 +77,7 @@ public sealed class CharacterSelection_Script : Behaviour
         CurrentVarientID = v;
         foreach (var variant in character.Varients) variant.CharacterModel?.SetActive(false);
         character.Varients[v].CharacterModel?.SetActive(true);
+        if (VarientName_Text != null) VarientName_Text.Value = character.Varients[v].CharacterName;
         if (c == 0) Runtime.Prefs.SetInt(SavedKeys.Character(0, 0), 1);
 
         var owned = Runtime.Prefs.GetInt(SavedKeys.Character(c, v));

@@ -103,6 +103,13 @@ public sealed class MainMenu : Behaviour
         AudioHandler.instance?.NormalClick();
     }
 
+    /// <summary>The coin video: reward type 0 on the ads singleton, which pays when a video has been watched.</summary>
+    public void ShowRewarded()
+    {
+        if (AdsInitializer.instance == null) return;
+        AdsInitializer.instance.rewardType = 0;
+    }
+
     public void MoreGames()
     {
         AudioHandler.instance?.NormalClick();

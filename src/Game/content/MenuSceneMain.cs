@@ -1,0 +1,87 @@
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.UI;
+using static Steelshift.Game.Content.MenuWidgets;
+
+namespace Steelshift.Game.Content;
+
+public sealed partial class MenuScene
+{
+    private MainMenu _mainMenu = null!;
+
+    // The main menu's left column: name, label, icon, look, top (canvas units), height, key.
+    private static readonly (string Name, string Label, string Icon, ButtonLook Look, float Top, float Height, Key Key)[] MainColumn =
+    {
+        ("Play",   "PLAY",   "Play",  ButtonLook.Primary,   292f, 96f, Key.Enter),
+        ("Robots", "ROBOTS", "Robot", ButtonLook.Secondary, 404f, 72f, Key.None),
+        ("Shop",   "SHOP",   "Shop",  ButtonLook.Secondary, 488f, 72f, Key.None),
+    };
+
+    // The row of round buttons under the column: name, caption, icon, look.
+    private static readonly (string Name, string Caption, string Icon, ButtonLook Look)[] MainRow =
+    {
+        ("DailyReward", "DAILY",      "Gift",   ButtonLook.Good),
+        ("CoinVideo",   "FREE COINS", "Video",  ButtonLook.Danger),
+        ("MoreGames",   "MORE GAMES", "Grid",   ButtonLook.Quiet),
+        ("RateUs",      "RATE US",    "Star",   ButtonLook.Quiet),
+        ("Privacy",     "PRIVACY",    "Shield", ButtonLook.Quiet),
+    };
+
+    private const float ColumnLeft = 60f;
+    private const float ColumnWidth = 400f;
+    private const float RowTop = 590f;
+    private const float RowButton = 68f;
+    private const float RowGap = 16f;
+
+    private void BuildMainMenu()
+    {
+        var p = _mainPanel;
+        _mainMenu = new MainMenu
+        {
+            loadingScreen = _loading,
+            loadingFiller = _loadingFiller,
+            percentText = _loadingPercent,
+            shopPanel = _shopPanel,
+            coinsText = _coins,
+            backBtn = _backBtn,
+            rateUsLink = _settings.RateUsLink,
+            moreGamesLink = _settings.MoreGamesLink,
+            robotsPanel = _robotPanel,
+        };
+        PanelScreens(p, "MAIN MENU", null, _modePanel,
+            Off(_backdrop), On(_stage.Garage), On(_stage.Robots[0]), Off(_stage.Robots[1]), Off(_stage.Robots[2]), Off(_stage.ShopModels));
+        p.AddBehaviour(_mainMenu);
+
+        LaunchCommon.Logo(p, ColumnLeft - 10f, 108f, 0.62f, 0f, 0f);
+        Label(p, "Welcome", TopLeft(ColumnLeft, 214f, ColumnWidth, 40f), "THE CITY NEEDS A HERO", 24f, FrontEndColors.TextDim, bold: true, align: TextAlign.Left, shadow: true);
+
+        var actions = new Dictionary<string, Action>
+        {
+            ["Play"] = _mainMenu.OnNext,
+            ["Robots"] = _mainMenu.OpenRobots,
+            ["Shop"] = _mainMenu.OpenShop,
+            ["DailyReward"] = _mainMenu.OpenDailyReward,
+            ["CoinVideo"] = _mainMenu.ShowRewarded,
+            ["MoreGames"] = _mainMenu.MoreGames,
+            ["RateUs"] = _mainMenu.RateUs,
+            ["Privacy"] = () => { _mainMenu.PrivacyPolicy(); AdsInitializer.instance?.ShowPrivacyPolicy(); },
+        };
+        foreach (var b in MainColumn)
+            Button(p, b.Name, TopLeft(ColumnLeft, b.Top, ColumnWidth, b.Height), b.Look, b.Label, actions[b.Name], _r, b.Icon,
+                fontSize: b.Height > 80f ? 40f : 30f, key: b.Key, alternateKey: b.Key == Key.Enter ? Key.KeypadEnter : Key.None);
+        for (var i = 0; i < MainRow.Length; i++)
+        {
+            var b = MainRow[i];
+            var x = ColumnLeft + i * (RowButton + RowGap);
+            Button(p, b.Name, TopLeft(x, RowTop, RowButton, RowButton), b.Look, "", actions[b.Name], _r, b.Icon);
+            Label(p, b.Name + "Caption", TopLeft(x - 12f, RowTop + RowButton + 6f, RowButton + 24f, 24f), b.Caption, 15f, FrontEndColors.TextDim, bold: true, shadow: true);
+        }
+
+        var (exit, card) = Dialog(p, "ExitPanel", 560f, 300f, "QUIT GAME?");
+        Label(card, "Question", At(0.5f, 0f, 0f, 96f, 480f, 60f), "Your progress is saved. See you soon, hero!", 24f, FrontEndColors.TextDim);
+        Button(card, "Yes", At(0.5f, 1f, -130f, -30f, 220f, 72f), ButtonLook.Danger, "QUIT", _mainMenu.ExitGame, _r, "Power");
+        Button(card, "No", At(0.5f, 1f, 130f, -30f, 220f, 72f), ButtonLook.Good, "STAY", _mainMenu.OnCancelExit, _r, "Play",
+            key: Key.Escape, keyPriority: DialogKeyPriority);
+        _mainMenu.exitPanel = exit;
+    }
+}

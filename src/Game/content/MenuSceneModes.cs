@@ -1,0 +1,96 @@
+using Steelshift.Platform;
+using Steelshift.Platform.UI;
+using static Steelshift.Game.Content.MenuWidgets;
+
+namespace Steelshift.Game.Content;
+
+public sealed partial class MenuScene
+{
+    private const float CardWidth = 340f;
+    private const float CardHeight = 420f;
+    private const float CardGap = 36f;
+
+    private const int LevelColumns = 5;
+    private const float LevelSize = 150f;
+    private const float LevelGap = 34f;
+
+    private void BuildModes()
+    {
+        var p = _modePanel;
+        PanelScreens(p, "SELECT MODE", _mainPanel, _levelPanel, On(_backdrop), Off(_stage.Garage));
+        var modes = p.AddBehaviour(new ModeSelection
+        {
+            backBtn = _backBtn,
+            loadingScreen = _loading,
+            loadingFiller = _loadingFiller,
+            percentText = _loadingPercent,
+        });
+        var cards = FrontEndCatalogue.Modes;
+        var first = -(cards.Length - 1) * (CardWidth + CardGap) * 0.5f;
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var (mode, title, description, icon) = cards[i];
+            var button = Button(p, "Mode" + mode, Centre(first + i * (CardWidth + CardGap), 50f, CardWidth, CardHeight), ButtonLook.Quiet, "",
+                () => modes.OnModeClick(mode));
+            button.Owner.GetBehaviour<Image>()!.CornerRadius = PanelRadius;
+            var card = button.Owner;
+            Panel(card, "IconDisc", At(0.5f, 0f, 0f, 34f, 150f, 150f), mode == 1 ? FrontEndColors.Good : mode == 2 ? FrontEndColors.Danger : FrontEndColors.Secondary,
+                radius: 75f, blocksTouches: false);
+            Picture(card, "Icon", At(0.5f, 0f, 0f, 59f, 100f, 100f), _r.Load<Texture>(FrontEndArt.Icon(icon)));
+            Label(card, "Title", At(0.5f, 0f, 0f, 206f, CardWidth - 30f, 48f), title, 34f, FrontEndColors.Gold, bold: true, shadow: true);
+            var text = Label(card, "Description", At(0.5f, 0f, 0f, 258f, CardWidth - 50f, 80f), description, 21f, FrontEndColors.TextDim);
+            text.Wrap = true;
+            var go = Panel(card, "Go", At(0.5f, 1f, 0f, -28f, 200f, 56f), FrontEndColors.Primary, radius: 28f, blocksTouches: false).Owner;
+            Label(go, "Label", Fill(), "PLAY", 28f, FrontEndColors.PrimaryText, bold: true);
+        }
+    }
+
+    private void BuildLevels()
+    {
+        var p = _levelPanel;
+        PanelScreens(p, "SELECT LEVEL", _modePanel, null, On(_backdrop), Off(_stage.Garage));
+        var levels = new LevelSelection
+        {
+            backBtn = _backBtn,
+            loadingScreen = _loading,
+            loadingFiller = _loadingFiller,
+            percentText = _loadingPercent,
+        };
+        Label(p, "Hint", At(0.5f, 0f, 0f, 112f, 900f, 36f), "Clear a level to open the next one", 24f, FrontEndColors.TextDim, bold: true, shadow: true);
+        var rows = (FrontEndCatalogue.LevelCount + LevelColumns - 1) / LevelColumns;
+        var buttons = new SceneObject[FrontEndCatalogue.LevelCount];
+        var left = -(LevelColumns - 1) * (LevelSize + LevelGap) * 0.5f;
+        var top = -(rows - 1) * (LevelSize + LevelGap) * 0.5f + 40f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var level = i;
+            var x = left + i % LevelColumns * (LevelSize + LevelGap);
+            var y = top + i / LevelColumns * (LevelSize + LevelGap);
+            buttons[i] = LevelButton(p, i, Centre(x, y, LevelSize, LevelSize), () => levels.OnLevelClick(level));
+        }
+        levels.levels = buttons;
+        p.AddBehaviour(levels);
+    }
+
+    /// <summary>A level button: its number first, its lock second (the order level selection relies on).</summary>
+    private SceneObject LevelButton(SceneObject parent, int index, UiRect rect, Action onClick)
+    {
+        var obj = Node(parent, "Level" + (index + 1), rect);
+        var image = obj.AddBehaviour(new Image { Color = FrontEndColors.Primary, CornerRadius = 26f, OutlineColor = new Color(1f, 0.9f, 0.6f), OutlineWidth = 3f });
+        var button = obj.AddBehaviour(new Button
+        {
+            TargetGraphic = image,
+            NormalTint = new Color(0.9f, 0.9f, 0.9f),
+            HoverTint = Color.White,
+            PressedTint = new Color(0.7f, 0.7f, 0.7f),
+            DisabledTint = new Color(0.32f, 0.36f, 0.48f),
+        });
+        button.Click += onClick;
+        Label(obj, "Number", Fill(10f), (index + 1).ToString("D2", System.Globalization.CultureInfo.InvariantCulture), 64f, FrontEndColors.PrimaryText, bold: true);
+        var lockCover = Panel(obj, "Lock", Fill(), FrontEndColors.Locked, radius: 26f, blocksTouches: false).Owner;
+        Picture(lockCover, "Padlock", Centre(0f, -6f, 70f, 70f), _r.Load<Texture>(FrontEndArt.Lock), FrontEndColors.TextDim);
+        Label(lockCover, "Locked", At(0.5f, 1f, 0f, -10f, 140f, 26f), "LOCKED", 18f, FrontEndColors.TextDim, bold: true);
+        Picture(obj, "Gloss", Stretch(0f, 0f, 1f, 0.5f, -10f, -6f, 0f, 4f), _r.Load<Texture>(FrontEndArt.ButtonGloss)).PreserveAspect = false;
+        return obj;
+    }
+}

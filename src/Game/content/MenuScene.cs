@@ -56,6 +56,8 @@ public sealed partial class MenuScene
         _build.Add(Look());
         _build.Add(Audio());
 
+        // The loading screen first: every panel keeps a reference to it.
+        var loading = BuildLoadingScreen();
         _backdrop = LaunchCommon.Backdrop(_canvas, _r).Owner;
         _backdrop.SetActive(false);
         BuildHeader();
@@ -74,7 +76,7 @@ public sealed partial class MenuScene
         var daily = BuildDailyReward();
         _mainMenu.dailyrewardPanel = daily;
         _build.Add(_canvas);
-        _build.Add(BuildLoadingScreen());
+        _build.Add(loading);
         _canvas.AddBehaviour(new MenuKeys { blockers = new SceneObject?[] { _loading } });
         _stage.Spin.holdWhileActive = _bodyPanel;
     }

@@ -69,10 +69,10 @@ public sealed partial class MenuScene
         }
         body.BodyElements = elements;
 
-        Button(p, "TurnLeft", At(0.5f, 1f, 130f, -40f, 76f, 76f), ButtonLook.Quiet, "", () => _stage.Turner.turn(-1), _r, "Left", key: Key.Left);
-        Button(p, "TurnRight", At(0.5f, 1f, 470f, -40f, 76f, 76f), ButtonLook.Quiet, "", () => _stage.Turner.turn(1), _r, "Right", key: Key.Right);
-        Label(p, "TurnCaption", At(0.5f, 1f, 300f, -58f, 240f, 40f), "TURN", 24f, FrontEndColors.TextDim, bold: true, shadow: true);
-        Button(p, "Neon", At(1f, 1f, -40f, -40f, 200f, 70f), ButtonLook.Quiet, "NEON", body.neonrobot, _r, "Star", 26f);
+        Button(p, "TurnLeft", At(0.5f, 1f, 50f, -40f, 76f, 76f), ButtonLook.Quiet, "", () => _stage.Turner.turn(-1), _r, "Left", key: Key.Left);
+        Button(p, "TurnRight", At(0.5f, 1f, 420f, -40f, 76f, 76f), ButtonLook.Quiet, "", () => _stage.Turner.turn(1), _r, "Right", key: Key.Right);
+        Label(p, "TurnCaption", At(0.5f, 1f, 235f, -58f, 240f, 40f), "TURN", 24f, FrontEndColors.TextDim, bold: true, shadow: true);
+        Button(p, "Neon", At(1f, 0f, -40f, 110f, 200f, 64f), ButtonLook.Quiet, "NEON", body.neonrobot, _r, "Star", 26f);
 
         BuildUnlockPopUp(p, body);
     }

@@ -32,7 +32,7 @@ public sealed partial class MenuScene
             Label(tile, "DayLabel", At(0.5f, 0f, 0f, 8f, DayWidth - 8f, 28f), "DAY " + (d + 1), 20f, FrontEndColors.Accent, bold: true);
             Picture(tile, "Coin", At(0.5f, 0f, 0f, 42f, 56f, 56f), _r.Load<Texture>(FrontEndArt.Coin));
             Label(tile, "Amount", At(0.5f, 1f, 0f, -12f, DayWidth - 8f, 36f), rewards[d].ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, FrontEndColors.Gold, bold: true);
-            var today = Panel(tile, "Today", Fill(-4f), Color.Clear, radius: 20f, outline: FrontEndColors.Primary, outlineWidth: 4f, blocksTouches: false).Owner;
+            var today = Panel(tile, "Today", Fill(-4f), FrontEndColors.Primary.WithAlpha(0.16f), radius: 20f, outline: FrontEndColors.Primary, outlineWidth: 4f, blocksTouches: false).Owner;
             today.SetActive(false);
             var claimed = Panel(tile, "Claimed", Fill(), new Color(0.05f, 0.25f, 0.1f, 0.72f), radius: 16f, blocksTouches: false).Owner;
             Picture(claimed, "Tick", Centre(0f, 0f, 64f, 64f), _r.Load<Texture>(FrontEndArt.Check), FrontEndColors.Good);

@@ -74,7 +74,7 @@ public sealed partial class MenuScene
             var b = MainRow[i];
             var x = ColumnLeft + i * (RowButton + RowGap);
             Button(p, b.Name, TopLeft(x, RowTop, RowButton, RowButton), b.Look, "", actions[b.Name], _r, b.Icon);
-            Label(p, b.Name + "Caption", TopLeft(x - 12f, RowTop + RowButton + 6f, RowButton + 24f, 24f), b.Caption, 15f, FrontEndColors.TextDim, bold: true, shadow: true);
+            Label(p, b.Name + "Caption", TopLeft(x - RowGap * 0.5f + 2f, RowTop + RowButton + 6f, RowButton + RowGap - 4f, 24f), b.Caption, 15f, FrontEndColors.TextDim, bold: true, shadow: true);
         }
 
         var (exit, card) = Dialog(p, "ExitPanel", 560f, 300f, "QUIT GAME?");

@@ -49,8 +49,8 @@ public sealed class MenuStage
     {
         Camera = new SceneObject("MenuCamera") { Tag = Steelshift.Platform.Camera.MainCameraTag };
         Camera.AddBehaviour(new Camera { FieldOfView = 38f, Clear = CameraClear.SolidColor, BackgroundColor = FrontEndColors.BackdropTop });
-        Camera.Transform.Position = new Vector3(-1.35f, 1.75f, 6.6f);
-        Camera.Transform.LookAt(new Vector3(-1.35f, 1.2f, 0f));
+        Camera.Transform.Position = new Vector3(1.45f, 1.75f, 6.6f);
+        Camera.Transform.LookAt(new Vector3(1.45f, 1.2f, 0f));
 
         Sun = new SceneObject("Sun");
         Sun.AddBehaviour(new Light { Intensity = 1.15f, Color = new Color(1f, 0.96f, 0.9f) });

@@ -23,6 +23,7 @@ public sealed class CFMMouseOrbit : Behaviour
         var angles = Transform.EulerAngles;
         x = angles.Y;
         y = angles.X;
+        if (GetBehaviour<RigidBody>() is { } body) body.FreezeRotation = true;
     }
 
     protected override void OnLateFrame()

@@ -135,5 +135,16 @@ public sealed partial class CarEngine : Behaviour
     /// <summary>Sideways stiffness for the next physics step only.</summary>
     public void SetSidewaysStiffnessOverride(float stiffnessOverride) => _sidewaysStiffnessOverride = stiffnessOverride;
 
+    private RigidBody? _rigidbody;
+
+    /// <summary>Speed of the whole velocity, in the MPH reading's units; never negative.</summary>
+    public float CurrentSpeed => _rigidbody != null ? SpeedReading(_rigidbody.Velocity) : 0f;
+    /// <summary>Forward speed in metres per second; negative while reversing.</summary>
+    public float GetCurrentMPS => _rigidbody != null ? Vector3.Dot(_rigidbody.Velocity, Transform.Forward) : 0f;
+    public float GetCurrentMPH => MphReading(GetCurrentMPS);
+    public float GetCurrentKPH => KphReading(GetCurrentMPS);
+
+    protected override void OnCreated() => _rigidbody = GetBehaviour<RigidBody>();
+
     protected override void OnFrame() => RunShiftTimer(Time.DeltaTime);
 }

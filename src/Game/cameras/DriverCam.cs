@@ -1,0 +1,43 @@
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>The car's chase (or cockpit) camera: sits on a mount, turns after it with damping and widens its view with speed.</summary>
+public sealed class DriverCam : Behaviour
+{
+    /// <summary>The widest view speed gives, degrees.</summary>
+    public const float MaxFieldOfView = 50f;
+
+    public CarEngine? _car;
+    /// <summary>The mount point the camera sits on.</summary>
+    public SceneObject? _target;
+    public float _rotationalDamping = 15f;
+    public float _virtualSensitivy = 1f;
+    public Camera? _cam;
+    public float _defaultFOV;
+
+    protected override void OnStarted()
+    {
+        if (_target == null) return;
+        _cam ??= GetBehaviour<Camera>();
+        Transform.Position = _target.Transform.Position;
+        if (_cam != null) _defaultFOV = _cam.FieldOfView;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_target == null) return;
+        Transform.Rotation = System.Numerics.Quaternion.Slerp(Transform.Rotation, _target.Transform.Rotation,
+            MathX.Clamp01(_rotationalDamping * _virtualSensitivy * Time.DeltaTime));
+        if (_cam != null && _car != null) _cam.FieldOfView = FieldOfViewFor(_defaultFOV, _car.CurrentSpeed);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (_target != null) Transform.Position = _target.Transform.Position;
+    }
+
+    /// <summary>The default view plus one degree per unit of speed, up to 50 degrees.</summary>
+    public static float FieldOfViewFor(float defaultFov, float currentSpeed)
+        => defaultFov + currentSpeed <= MaxFieldOfView ? defaultFov + currentSpeed : MaxFieldOfView;
+}

@@ -195,6 +195,7 @@ public sealed class Animator : Behaviour
             }
         }
         Pose();
+        if (_dueEvents.Count == 0) return;
         foreach (var e in _dueEvents.ToArray())
         {
             ClipEventRaised?.Invoke(e);

@@ -161,7 +161,6 @@ public sealed class NavAgent : Behaviour
         if (toGo <= 1e-3f) target = 0f;
         else if (AutoBraking) target = MathF.Min(Speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 1e-3f) * toGo));
         _speed = MathX.MoveTowards(_speed, target, Acceleration * dt);
-        if (toGo > 0f && _speed <= 0f && target > 0f) _speed = MathF.Min(target, Acceleration * dt);
 
         // Walk the path itself, corner to corner, never past the stopping point.
         var budget = MathF.Min(_speed * dt, MathF.Max(0f, toGo));

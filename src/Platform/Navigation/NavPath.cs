@@ -36,9 +36,13 @@ public sealed class NavPath
     {
         _corners.Clear();
         Status = NavPathStatus.Invalid;
+        Grid = null;
     }
 
     internal List<Vector3> CornerList => _corners;
+    // What the route was planned on and to, so a query for the same end can start from it.
+    internal NavGrid? Grid;
+    internal int EndCell = -1;
 }
 
 /// <summary>A point found on the walkable grid.</summary>

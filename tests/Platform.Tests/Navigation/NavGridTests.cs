@@ -148,4 +148,24 @@ public class NavGridTests
         else
             Assert.Equal(maxDistanceOrExpected, hit.Distance, 0);
     }
+
+    [Theory]
+    [InlineData(-4.5f, 3f)]    // a little further along: the old corners serve
+    [InlineData(-1.5f, 10.8f)] // past the first turn: it is dropped
+    [InlineData(3f, -8f)]      // on the far side of the wall: planned afresh
+    public void Asking_again_for_the_same_end_gives_a_walkable_route_from_the_new_start(float x, float z)
+    {
+        var grid = NavGrid.Bake(NavFixtures.FloorWithWall(), NavFixtures.FromCorner());
+        var path = new NavPath();
+        Assert.True(grid.FindPath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
+
+        var start = new Vector3(x, 0, z);
+        Assert.True(grid.FindPath(start, new Vector3(5, 0, 0), path));
+        Assert.Equal(start, path.Corners[0]);
+        Assert.Equal(new Vector3(5, 0, 0), path.Corners[^1]);
+        for (var i = 1; i < path.Corners.Count; i++)
+            Assert.True(grid.LineOfSight(path.Corners[i - 1], path.Corners[i]), $"leg {i} crosses the wall");
+        var fresh = grid.FindPath(start, new Vector3(5, 0, 0));
+        Assert.InRange(path.Length, fresh.Length - 0.01f, fresh.Length * 1.15f);
+    }
 }

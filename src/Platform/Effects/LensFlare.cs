@@ -30,8 +30,12 @@ public sealed class LensFlare : EffectRenderer
     public float FadeSpeed = 4f;
     /// <summary>Scale of every element.</summary>
     public float Size = 1f;
-    /// <summary>Whether something stands between two points (the camera and the light); a ray cast of the scene's physics.</summary>
+    /// <summary>Whether something stands between two points (the camera and the light); when not set, a ray cast of the scene's physics.</summary>
     public Func<Vector3, Vector3, bool>? IsOccluded;
+    /// <summary>Layers whose colliders hide the flare, for the physics ray cast.</summary>
+    public int OcclusionMask = PhysicsWorld.AllLayers;
+    /// <summary>Colliders this close to the light (its own bulb, its pole) do not hide it, metres.</summary>
+    public float OcclusionTolerance = 0.5f;
 
     public LensFlare()
     {
@@ -59,9 +63,17 @@ public sealed class LensFlare : EffectRenderer
             var source = SourcePosition(eye, camera.FarClip * 0.9f);
             var v = camera.WorldToViewportPoint(source);
             var inView = v.Z > camera.NearClip && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f;
-            if (inView && IsOccluded?.Invoke(eye, source) != true) target = 1f;
+            if (inView && !Occluded(eye, source)) target = 1f;
         }
         Visibility = FadeSpeed > 0f ? MathX.MoveTowards(Visibility, target, FadeSpeed * dt) : target;
+    }
+
+    private bool Occluded(Vector3 eye, Vector3 source)
+    {
+        if (IsOccluded != null) return IsOccluded(eye, source);
+        var toSource = source - eye;
+        var distance = toSource.Length() - OcclusionTolerance;
+        return distance > 0f && Runtime.Physics.Raycast(eye, toSource, distance, OcclusionMask, QueryTriggers.Ignore);
     }
 
     public override void Fill(EffectGeometry into, in EffectView view)

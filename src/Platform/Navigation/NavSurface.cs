@@ -5,8 +5,10 @@ namespace Steelshift.Platform;
 
 /// <summary>
 /// The walkable ground of a scene. Either the scene builder gives it a baked <see cref="Grid"/>
-/// (baking is plain CPU work, so it can run on the loading thread), or it bakes one when it is
-/// created, from <see cref="Sources"/>. Agents and route queries find it with <see cref="Find"/>.
+/// (baking is plain CPU work, so it can run on the loading thread; <see cref="StaticColliderSource"/>
+/// reads the colliders of the objects being built), or it bakes one when it is created, from
+/// <see cref="Sources"/>, or, when there are none, from the static colliders of its scene.
+/// Agents and route queries find it with <see cref="Find"/>.
 /// </summary>
 public sealed class NavSurface : Behaviour
 {
@@ -29,6 +31,7 @@ public sealed class NavSurface : Behaviour
     public void Rebake()
     {
         var geometry = new NavGeometry();
+        if (Sources.Count == 0 && Owner.Scene is { } scene) new StaticColliderSource(scene.Roots).CollectStatic(geometry);
         foreach (var source in Sources) source.CollectStatic(geometry);
         var watch = Stopwatch.StartNew();
         Grid = NavGrid.Bake(geometry, Settings);

@@ -67,3 +67,34 @@ public class LensFlareTests : IDisposable
         Assert.Equal(0.5f, geometry.Vertices(geometry.Materials[0])[0].Color.A, 3);
     }
 }
+
+public class LensFlareOcclusionTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_collider_between_the_camera_and_the_light_hides_the_flare()
+    {
+        var eye = new SceneObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.AddBehaviour(new Camera());
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(0, 2, 30);
+        lamp.AddBehaviour(new SphereCollider { Radius = 0.3f }); // its own bulb does not count
+        var flare = lamp.AddBehaviour(new LensFlare { FadeSpeed = 10f });
+        var screen = new SceneObject("Screen");
+        screen.Transform.Position = new Vector3(0, 1, 15);
+        var wall = screen.AddBehaviour(new BoxCollider { Size = new Vector3(6, 6, 1) });
+        wall.Enabled = false;
+        _host.Runtime.AddToScene(eye);
+        _host.Runtime.AddToScene(lamp);
+        _host.Runtime.AddToScene(screen);
+
+        _host.Advance(0.5f);
+        Assert.Equal(1f, flare.Visibility);
+        wall.Enabled = true;
+        _host.Advance(0.5f);
+        Assert.Equal(0f, flare.Visibility);
+    }
+}

@@ -7,68 +7,71 @@ namespace Steelshift.Game.Tests.Vehicles;
 
 public class WheelEffectsTests
 {
-    private static (HeadlessHost Host, WheelEffects Fx, Func<Vector3> Point) Wheel(Func<Vector3?> contact)
+    private sealed class Wheel : IDisposable
     {
-        var host = new HeadlessHost();
-        var obj = new SceneObject("Wheel");
-        var player = obj.AddBehaviour(new SoundPlayer { Clip = VehicleSounds.Skid });
-        var fx = obj.AddBehaviour(new WheelEffects
+        public HeadlessHost Host { get; } = new();
+        public WheelEffects Fx { get; }
+        public Vector3? Contact = Vector3.Zero;
+
+        public Wheel()
         {
-            SkidSound = player,
-            Contact = () => contact() is { } p ? new WheelContact(p, Vector3.UnitY) : null,
-        });
-        host.Runtime.AddToScene(obj);
-        host.Step();
-        return (host, fx, () => contact() ?? Vector3.Zero);
+            var obj = new SceneObject("Wheel");
+            var player = obj.AddBehaviour(new SoundPlayer { Clip = VehicleSounds.Skid });
+            Fx = obj.AddBehaviour(new WheelEffects
+            {
+                SkidSound = player,
+                Contact = () => Contact is { } p ? new WheelContact(p, Vector3.UnitY) : null,
+            });
+            Host.Runtime.AddToScene(obj);
+            Host.Step();
+        }
+
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]
     public void a_skidding_wheel_puffs_smoke_that_fades_away_and_lays_a_mark_along_its_path()
     {
-        var x = 0f;
-        var (host, fx, _) = Wheel(() => new Vector3(x, 0, 0));
-        using var _h = host;
+        using var wheel = new Wheel();
         for (var f = 0; f < 30; f++)
         {
-            x += 0.2f;
-            fx.EmitTyreSmoke();
-            host.Step();
+            wheel.Contact = new Vector3(f * 0.2f, 0, 0);
+            wheel.Fx.EmitTyreSmoke();
+            wheel.Host.Step();
         }
-        Assert.True(fx.LivePuffs > 3);
-        Assert.True(fx.Skidding);
-        var marks = host.Runtime.FindBehaviour<SkidMarkLayer>()!;
-        Assert.InRange(marks.SectionsLaid, 14, 18);
+        Assert.True(wheel.Fx.Smoke!.ParticleCount > 5);
+        Assert.True(wheel.Fx.Skidding);
+        Assert.InRange(wheel.Fx.Mark!.PointCount, 15, 25);
+        Assert.All(wheel.Fx.Mark.Points, p => Assert.InRange(p.Y, 0.01f, 0.05f));
 
-        fx.EndSkidTrail();
-        host.Advance(2f);
-        Assert.Equal(0, fx.LivePuffs);
-        Assert.False(fx.Skidding);
+        wheel.Fx.EndSkidTrail();
+        wheel.Host.Advance(2f);
+        Assert.Equal(0, wheel.Fx.Smoke.ParticleCount);
+        Assert.False(wheel.Fx.Skidding);
     }
 
     [Fact]
     public void a_wheel_in_the_air_emits_nothing_and_ends_its_mark()
     {
-        Vector3? contact = Vector3.Zero;
-        var (host, fx, _) = Wheel(() => contact);
-        using var _h = host;
-        fx.EmitTyreSmoke();
-        Assert.True(fx.Skidding);
-        contact = null;
-        fx.EmitTyreSmoke();
-        Assert.False(fx.Skidding);
-        Assert.Equal(1, fx.PuffsEmitted);
+        using var wheel = new Wheel();
+        wheel.Fx.EmitTyreSmoke();
+        Assert.True(wheel.Fx.Skidding);
+        wheel.Contact = null;
+        wheel.Host.Step(5);
+        wheel.Fx.EmitTyreSmoke();
+        Assert.False(wheel.Fx.Skidding);
+        Assert.Equal(1, wheel.Fx.PuffsEmitted);
     }
 
     [Fact]
     public void the_skid_sound_plays_once_and_stops_on_request()
     {
-        var (host, fx, _) = Wheel(() => Vector3.Zero);
-        using var _h = host;
-        Assert.False(fx.PlayingAudio);
-        fx.PlaySkidSound();
-        fx.PlaySkidSound();
-        Assert.True(fx.PlayingAudio);
-        fx.StopSkidSound();
-        Assert.False(fx.PlayingAudio);
+        using var wheel = new Wheel();
+        Assert.False(wheel.Fx.PlayingAudio);
+        wheel.Fx.PlaySkidSound();
+        wheel.Fx.PlaySkidSound();
+        Assert.True(wheel.Fx.PlayingAudio);
+        wheel.Fx.StopSkidSound();
+        Assert.False(wheel.Fx.PlayingAudio);
     }
 }

@@ -4,8 +4,8 @@ using Steelshift.Platform.Audio;
 namespace Steelshift.Platform.Packages.WheelEffects;
 
 /// <summary>
-/// Per-wheel skid effects: tyre smoke puffs that rise, grow and fade where the wheel meets the
-/// ground, a skid sound, and a skid mark laid along the wheel's path while it keeps skidding.
+/// Per-wheel skid effects: tyre smoke that rises, grows and fades where the wheel meets the
+/// ground, a skid sound, and a skid mark laid flat on the road while the wheel keeps skidding.
 /// The vehicle decides when a wheel skids; this only shows it.
 /// </summary>
 public sealed class WheelEffects : Behaviour
@@ -14,62 +14,74 @@ public sealed class WheelEffects : Behaviour
     public SoundPlayer? SkidSound;
     /// <summary>Where the wheel touches the ground now, or null while it is in the air.</summary>
     public Func<WheelContact?>? Contact;
-    public Color SmokeColor = new(0.86f, 0.86f, 0.88f, 0.55f);
-    /// <summary>Puffs in flight at most; a new puff reuses the oldest.</summary>
-    public int PuffCount = 18;
-    /// <summary>Seconds a puff lives.</summary>
-    public float PuffLifetime = 1.2f;
-    /// <summary>Puff diameter at birth and at death, metres.</summary>
-    public float PuffStartSize = 0.35f, PuffEndSize = 2.2f;
+    public Color SmokeColor = new(0.88f, 0.88f, 0.9f, 0.6f);
+    public Color MarkColor = new(0.05f, 0.05f, 0.055f, 0.75f);
     /// <summary>Seconds between puffs while skidding.</summary>
-    public float PuffInterval = 0.06f;
+    public float PuffInterval = 0.05f;
+    /// <summary>Seconds a mark stays on the road before it has faded.</summary>
+    public float MarkLifetime = 20f;
     /// <summary>Width of the skid mark, metres.</summary>
-    public float MarkWidth = 0.24f;
-    /// <summary>Distance the wheel travels before the mark gets a new section, metres.</summary>
-    public float MarkSpacing = 0.35f;
+    public float MarkWidth = 0.26f;
 
-    private Puff[] _puffs = Array.Empty<Puff>();
-    private SceneObject? _smokeRoot;
-    private int _nextPuff;
-    private float _sinceLastPuff = float.MaxValue;
-    private Vector3? _trailEnd;
-    private SkidMarkLayer? _marks;
-    private static readonly Mesh PuffMesh = MeshBuilder.Sphere(0.5f, 8, 5);
-
-    private struct Puff
-    {
-        public SceneObject Object;
-        public MeshRenderer Renderer;
-        public Material Material;
-        public float Age;
-        public Vector3 Drift;
-    }
+    private ParticleEffect? _smoke;
+    private TrailRenderer? _mark;
+    private SceneObject? _smokeObject, _markObject;
+    private float _lastPuff = float.NegativeInfinity;
 
     /// <summary>True while this wheel's skid sound plays.</summary>
     public bool PlayingAudio => SkidSound != null && SkidSound.IsPlaying;
     /// <summary>True while a skid mark is being laid.</summary>
-    public bool Skidding => _trailEnd != null;
-    /// <summary>Puffs alive now.</summary>
-    public int LivePuffs => _puffs.Count(p => p.Age < PuffLifetime);
+    public bool Skidding => _mark != null && _mark.Emitting;
+    public ParticleEffect? Smoke => _smoke;
+    public TrailRenderer? Mark => _mark;
     public int PuffsEmitted { get; private set; }
 
     protected internal override void OnStarted()
     {
-        _smokeRoot = new SceneObject(Owner.Name + "Smoke");
-        _puffs = new Puff[PuffCount];
-        for (var k = 0; k < PuffCount; k++)
+        // Both live at the root of the scene: smoke and marks stay where they were made as the car drives on.
+        _smokeObject = new SceneObject(Owner.Name + "Smoke");
+        _smoke = _smokeObject.AddBehaviour(new ParticleEffect
         {
-            var obj = new SceneObject("Puff", _smokeRoot);
-            var material = new Material(ShaderCatalog.Transparent, "TyreSmoke") { Color = SmokeColor.WithAlpha(0f) };
-            var renderer = obj.AddBehaviour(new MeshRenderer(PuffMesh, material) { Visible = false, CastShadows = false });
-            _puffs[k] = new Puff { Object = obj, Renderer = renderer, Material = material, Age = float.MaxValue };
-        }
-        Runtime.AddToScene(_smokeRoot);
+            PlayOnEnable = false,
+            Loop = false,
+            RatePerSecond = 0f,
+            MaxParticles = 48,
+            Lifetime = new FloatRange(0.9f, 1.4f),
+            StartSpeed = new FloatRange(0.4f, 1.2f),
+            StartSize = new FloatRange(0.5f, 0.8f),
+            AngularVelocity = new FloatRange(-40f, 40f),
+            StartColor = SmokeColor,
+            Direction = Vector3.UnitY,
+            SpreadAngle = 60f,
+            EmitterRadius = 0.15f,
+            GravityModifier = -0.04f,
+            Drag = 0.8f,
+            SizeOverLife = new FloatCurve((0f, 1f), (1f, 4f)),
+            ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.1f, Color.White), (1f, Color.White.WithAlpha(0f))),
+            Blend = EffectBlend.Alpha,
+            Seed = Owner.Name.Length * 31 + 7,
+        });
+        _markObject = new SceneObject(Owner.Name + "SkidMark");
+        _mark = _markObject.AddBehaviour(new TrailRenderer
+        {
+            Alignment = TrailAlignment.Flat,
+            Emitting = false,
+            Lifetime = MarkLifetime,
+            MinVertexDistance = 0.3f,
+            StartWidth = MarkWidth,
+            EndWidth = MarkWidth,
+            StartColor = MarkColor,
+            EndColor = MarkColor.WithAlpha(0f),
+            MaxPoints = 600,
+        });
+        Runtime.AddToScene(_smokeObject);
+        Runtime.AddToScene(_markObject);
     }
 
     protected internal override void OnDestroyed()
     {
-        if (_smokeRoot != null && _smokeRoot.Runtime != null) _smokeRoot.Runtime.Destroy(_smokeRoot);
+        if (_smokeObject?.Runtime is { } rt) rt.Destroy(_smokeObject);
+        if (_markObject?.Runtime is { } rt2) rt2.Destroy(_markObject);
     }
 
     protected internal override void OnDisabled()
@@ -78,35 +90,28 @@ public sealed class WheelEffects : Behaviour
         EndSkidTrail();
     }
 
-    /// <summary>Puffs smoke at the contact point (at most one per interval) and extends the skid mark.</summary>
+    /// <summary>Puffs smoke at the contact point (at most one puff per interval) and carries the skid mark on.</summary>
     public void EmitTyreSmoke()
     {
-        if (Contact?.Invoke() is not { } contact) { EndSkidTrail(); return; }
-
-        if (_sinceLastPuff >= PuffInterval && _puffs.Length > 0)
+        if (_smoke == null || _mark == null) return;
+        if (Contact?.Invoke() is not { } contact)
         {
-            _sinceLastPuff = 0f;
-            ref var p = ref _puffs[_nextPuff];
-            _nextPuff = (_nextPuff + 1) % _puffs.Length;
-            p.Age = 0f;
-            // A little sideways scatter so a row of puffs does not look like beads on a string.
-            var n = PuffsEmitted++;
-            p.Drift = new Vector3(MathF.Sin(n * 2.39f) * 0.35f, 0.9f, MathF.Cos(n * 2.39f) * 0.35f);
-            p.Object.Transform.Position = contact.Point + contact.Normal * (PuffStartSize * 0.5f);
-            p.Renderer.Visible = true;
-            Show(ref p);
-        }
-
-        if (_trailEnd is not { } end)
-        {
-            _trailEnd = contact.Point;
+            EndSkidTrail();
             return;
         }
-        if ((contact.Point - end).Length() >= MarkSpacing)
+
+        // Just above the road, so the mark does not flicker into it.
+        var at = contact.Point + contact.Normal * 0.02f;
+        _markObject!.Transform.SetPositionAndRotation(at, Quaternion.Normalize(UpTo(contact.Normal)));
+        _mark.Emitting = true;
+
+        var now = Time.Time;
+        if (now - _lastPuff >= PuffInterval)
         {
-            _marks ??= SkidMarkLayer.For(Runtime);
-            _marks.AddSection(end, contact.Point, contact.Normal, MarkWidth);
-            _trailEnd = contact.Point;
+            _lastPuff = now;
+            _smokeObject!.Transform.Position = contact.Point + contact.Normal * 0.25f;
+            _smoke.Emit(1);
+            PuffsEmitted++;
         }
     }
 
@@ -120,34 +125,17 @@ public sealed class WheelEffects : Behaviour
     public void StopSkidSound() => SkidSound?.Stop();
 
     /// <summary>Ends the current mark; the next skid starts a new one.</summary>
-    public void EndSkidTrail() => _trailEnd = null;
-
-    protected internal override void OnLateFrame()
+    public void EndSkidTrail()
     {
-        var dt = Time.DeltaTime;
-        _sinceLastPuff += dt;
-        for (var k = 0; k < _puffs.Length; k++)
-        {
-            ref var p = ref _puffs[k];
-            if (p.Age >= PuffLifetime) continue;
-            p.Age += dt;
-            if (p.Age >= PuffLifetime)
-            {
-                p.Renderer.Visible = false;
-                continue;
-            }
-            p.Object.Transform.Position += p.Drift * dt;
-            Show(ref p);
-        }
+        if (_mark != null) _mark.Emitting = false;
     }
 
-    private void Show(ref Puff p)
+    private static Quaternion UpTo(Vector3 normal)
     {
-        var t = MathX.Clamp01(p.Age / PuffLifetime);
-        var size = MathX.Lerp(PuffStartSize, PuffEndSize, MathF.Sqrt(t));
-        p.Object.Transform.LocalScale = new Vector3(size);
-        // Quick to appear, slow to clear.
-        var alpha = SmokeColor.A * MathF.Min(1f, t * 8f) * (1f - t);
-        p.Material.Color = SmokeColor.WithAlpha(alpha);
+        var n = Vector3.Normalize(normal);
+        var d = Vector3.Dot(Vector3.UnitY, n);
+        if (d > 0.9999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(Vector3.UnitY, n);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(MathX.Clamp(d, -1f, 1f)));
     }
 }

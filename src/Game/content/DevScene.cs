@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Platform;
+using Steelshift.Platform.UI;
 
 namespace Steelshift.Game.Content;
 
@@ -103,6 +104,60 @@ public static class DevScene
         build.Add(Solid("Tower", tower.ToMesh("Tower"), new Vector3(10f, 0f, 16f), Lit("Tower", Color.White)));
 
         AddPictureInPicture(build);
+        build.Add(Panel(light));
+    }
+
+    private static readonly Color PanelColor = new(0.08f, 0.10f, 0.14f, 0.78f);
+    private static readonly Color ButtonColor = new(0.95f, 0.62f, 0.12f);
+    private static readonly Color TrackColor = new(0.25f, 0.28f, 0.34f);
+    private static readonly Color TextColor = new(0.95f, 0.97f, 1f);
+
+    private static SceneObject Element(SceneObject parent, string name, UiRect rect)
+    {
+        var obj = new SceneObject(name);
+        obj.AddBehaviour(rect);
+        obj.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    private static Text Label(SceneObject parent, string value, float size, TextAlign align = TextAlign.Center)
+    {
+        var obj = Element(parent, "Label", UiRect.Stretch());
+        return obj.AddBehaviour(new Text { Value = value, FontSize = size, Alignment = align, Color = TextColor, Wrap = false });
+    }
+
+    // Top-left panel in 1280×720 reference units: a title, a button and a slider.
+    private static SceneObject Panel(Light sun)
+    {
+        var canvas = new SceneObject("Dev Canvas");
+        canvas.AddBehaviour(new Canvas());
+
+        var panel = Element(canvas, "Panel", UiRect.At(new(0f, 0f), new(16f, 16f), new(360f, 170f)));
+        panel.AddBehaviour(new Image { Color = PanelColor, CornerRadius = 10f });
+
+        var title = Element(panel, "Title", UiRect.At(new(0f, 0f), new(16f, 10f), new(330f, 36f)));
+        title.AddBehaviour(new Text { Value = "Steelshift — development scene", FontSize = 20f, Alignment = TextAlign.Left, Color = TextColor, Wrap = false });
+
+        var buttonObj = Element(panel, "Spin Button", UiRect.At(new(0f, 0f), new(16f, 56f), new(200f, 44f)));
+        var buttonImage = buttonObj.AddBehaviour(new Image { Color = ButtonColor, CornerRadius = 8f });
+        var button = buttonObj.AddBehaviour(new Button { TargetGraphic = buttonImage });
+        var spinLabel = Label(buttonObj, "Stop spinning", 20f);
+
+        var sunLabel = Label(Element(panel, "Sun Label", UiRect.At(new(0f, 0f), new(16f, 112f), new(120f, 40f))), "Sun", 18f, TextAlign.Left);
+        var sliderObj = Element(panel, "Sun Slider", UiRect.At(new(0f, 0f), new(140f, 124f), new(200f, 16f)));
+        sliderObj.AddBehaviour(new Image { Color = TrackColor, CornerRadius = 8f });
+        var fill = Element(sliderObj, "Fill", UiRect.Span(new(0f, 0f), new(0.5f, 1f)));
+        fill.AddBehaviour(new Image { Color = ButtonColor, CornerRadius = 8f });
+        var handle = Element(sliderObj, "Handle", new UiRect { SizeDelta = new(22f, 10f) });
+        handle.AddBehaviour(new Image { Color = TextColor, CornerRadius = 11f });
+        var slider = sliderObj.AddBehaviour(new Slider
+        {
+            MinValue = 0f, MaxValue = 2f,
+            Fill = fill.GetBehaviour<UiRect>(), Handle = handle.GetBehaviour<UiRect>(),
+        });
+
+        canvas.AddBehaviour(new DevScenePanel { spinButton = button, spinLabel = spinLabel, sunSlider = slider, sunLabel = sunLabel, sun = sun });
+        return canvas;
     }
 
     private static Mesh ShapeMesh(Shape shape) => shape switch

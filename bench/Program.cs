@@ -1,13 +1,17 @@
 using Steelshift.Bench;
 
-// steelshift-bench [scenario ...]: runs the named scenarios (all when none is named) and prints their medians.
-var scenarios = new (string Name, string About, Func<int> Run)[]
+// steelshift-bench [scenario ...] [--rendered] [--frames N] [--no-batch]: runs the named scenarios
+// (all when none is named) and prints their medians.
+var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
 {
-    ("navigation", "walkable grid bake of a 600 m city, path queries, 20 walking agents (headless)", NavigationBench.Run),
-    ("particles", "1,000 particles drawn in a window (needs a display; use xvfb-run -a)", ParticlesBench.Run),
+    ("meshes", "2,000 lit static meshes and 500 behaviours; headless ticks, or drawn with --rendered (needs a display; use xvfb-run -a)", MeshesBench.Run),
+    ("navigation", "walkable grid bake of a 600 m city, path queries, 20 walking agents (headless)", _ => NavigationBench.Run()),
+    ("particles", "1,000 particles drawn in a window (needs a display; use xvfb-run -a)", _ => ParticlesBench.Run()),
 };
 
-var wanted = args.Length == 0 ? scenarios.Select(s => s.Name).ToArray() : args;
+var options = BenchOptions.Parse(args, Console.Error);
+if (options == null) return 2;
+var wanted = options.Scenarios.Count == 0 ? scenarios.Select(s => s.Name).ToArray() : options.Scenarios.ToArray();
 var status = 0;
 foreach (var name in wanted)
 {
@@ -19,6 +23,6 @@ foreach (var name in wanted)
         return 2;
     }
     Console.WriteLine($"== {scenario.Name}: {scenario.About}");
-    status = Math.Max(status, scenario.Run());
+    status = Math.Max(status, scenario.Run(options));
 }
 return status;

@@ -6,6 +6,7 @@ public sealed class FrameTimings
     private readonly List<double> _all = new();
 
     public int Count => _all.Count;
+    public IReadOnlyList<double> Samples => _all;
 
     public void Add(double milliseconds) => _all.Add(milliseconds);
 

@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceProgram _water;
     private readonly SurfaceProgram _sky;
     private readonly PMesh _skyDome = MeshBuilder.Sphere(1f, 32, 16);
+    private readonly Platform.Texture _clouds = CloudNoise.Make();
     private readonly PMaterial _fallback = new(ShaderCatalog.Lit, "Default") { Color = new PColor(0.8f, 0.8f, 0.8f) };
     private readonly List<Draw> _opaque = new();
     private readonly List<Draw> _transparent = new();
@@ -113,8 +114,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         foreach (var p in new[] { _lit, _unlit, _water, _sky }) SetFrameUniforms(p, settings, view, lightDirection, lightColor);
 
-        if (camera.Clear == CameraClear.Sky && settings.Skybox != null) DrawSky(settings.Skybox, view, camera);
-
         Collect(camera, view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -122,6 +121,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableColorBlend();
         foreach (var d in _opaque) DrawOne(d);
+        if (camera.Clear == CameraClear.Sky && settings.Skybox != null) DrawSky(settings.Skybox, view, camera);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
@@ -175,9 +177,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky.Set("sunSize", sky.GetFloat(RenderSettings.SunSizeProperty, 0.035f));
         _sky.Set("hasTexture", sky.MainTexture != null ? 1f : 0f);
         _sky.SetTexture(sky.MainTexture != null ? GpuTextures.Get(sky.MainTexture) : _white);
+        _sky.SetSecondTexture(GpuTextures.Get(_clouds));
         var radius = MathF.Max(camera.NearClip * 4f, MathF.Min(camera.FarClip * 0.5f, 500f));
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(view.Position);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var part in _meshes.Get(_skyDome, 0))

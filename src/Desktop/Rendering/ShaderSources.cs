@@ -111,13 +111,15 @@ internal static class ShaderSources
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // At the far plane: drawn after the scene, the sky only shades pixels nothing covers.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
     public const string SkyFragment = """
         in vec3 direction;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;    // tileable cloud pattern
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 bottomColor;
@@ -131,14 +133,6 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         const float PI = 3.14159265;
-
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p), f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
-        }
 
         void main()
         {
@@ -157,9 +151,9 @@ internal static class ShaderSources
             else if (d.y > 0.0)
             {
                 // Soft cloud banks that turn with the sky.
-                vec2 p = sd.xz / (sd.y + 0.25) * 1.6;
-                float c = noise(p) * 0.6 + noise(p * 2.3) * 0.3 + noise(p * 5.1) * 0.1;
-                c = smoothstep(0.55, 0.85, c) * smoothstep(0.0, 0.25, d.y);
+                vec2 p = sd.xz / (sd.y + 0.25) * 0.35;
+                float c = texture(texture1, p).r;
+                c = smoothstep(0.5, 0.8, c) * smoothstep(0.0, 0.25, d.y);
                 sky = mix(sky, vec3(1.0), c * 0.7);
             }
             float s = max(dot(d, -lightDirection), 0.0);

@@ -64,6 +64,9 @@ internal sealed unsafe class SurfaceProgram : IDisposable
 
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
+    /// <summary>A second picture, read by the shader as texture1.</summary>
+    public void SetSecondTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
+
     public void Dispose()
     {
         if (!Failed) Raylib.UnloadShader(Shader);

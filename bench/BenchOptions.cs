@@ -1,0 +1,36 @@
+namespace Steelshift.Bench;
+
+/// <summary>The benchmark's command line: scenario names (all when none), then --rendered, --frames N, --no-batch.</summary>
+internal sealed record BenchOptions(IReadOnlyList<string> Scenarios, bool Rendered, int Frames, bool Batch)
+{
+    public const int DefaultFrames = 600;
+    public const int WarmUpFrames = 10;
+
+    public static BenchOptions? Parse(string[] args, TextWriter error)
+    {
+        var names = new List<string>();
+        var o = new BenchOptions(names, false, DefaultFrames, true);
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--rendered": o = o with { Rendered = true }; break;
+                case "--no-batch": o = o with { Batch = false }; break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
+                    o = o with { Frames = n };
+                    i++;
+                    break;
+                default:
+                    if (args[i].StartsWith('-'))
+                    {
+                        error.WriteLine($"steelshift-bench: bad option '{args[i]}'");
+                        error.WriteLine("usage: steelshift-bench [scenario ...] [--rendered] [--frames N] [--no-batch]");
+                        return null;
+                    }
+                    names.Add(args[i]);
+                    break;
+            }
+        }
+        return o;
+    }
+}

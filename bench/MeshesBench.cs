@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Steelshift.Desktop;
+using Steelshift.Platform;
+
+namespace Steelshift.Bench;
+
+/// <summary>Runs the meshes scenario headless (ticks only) or rendered in a 1280×720 window, and prints the medians.</summary>
+internal static class MeshesBench
+{
+    public static int Run(BenchOptions options)
+    {
+        var folder = HeadlessHost.NewTempFolder();
+        try
+        {
+            var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, BuildScenesOnWorkerThread = false });
+            runtime.Scenes.Register("Meshes", MeshesScenario.Builder(options.Batch));
+            var build = Stopwatch.StartNew();
+            runtime.Scenes.LoadNow(0);
+            var buildMs = build.Elapsed.TotalMilliseconds;
+            var timings = new FrameTimings();
+            const float frameSeconds = 1f / 60f;
+            var total = options.Frames + BenchOptions.WarmUpFrames;
+            string extra;
+
+            if (options.Rendered)
+            {
+                GameWindow window;
+                try
+                {
+                    window = new GameWindow(runtime, 1280, 720, fullscreen: false, "steelshift-bench meshes");
+                }
+                catch (InvalidOperationException e)
+                {
+                    Console.Error.WriteLine($"meshes: {e.Message}");
+                    return 1;
+                }
+                using (window)
+                {
+                    for (var i = 0; i < total && !window.ShouldClose; i++) window.Frame(frameSeconds);
+                    var all = window.Timings.Samples;
+                    for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
+                    var s = window.Renderer.Stats;
+                    extra = $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled";
+                }
+            }
+            else
+            {
+                var clock = new Stopwatch();
+                for (var i = 0; i < total; i++)
+                {
+                    clock.Restart();
+                    runtime.Tick(frameSeconds);
+                    if (i >= BenchOptions.WarmUpFrames) timings.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                extra = $"live behaviours: {runtime.LiveBehaviourCount}, renderers: {runtime.Render.Renderers.Count}";
+            }
+            runtime.Dispose();
+
+            using var process = Process.GetCurrentProcess();
+            Console.WriteLine($"{(options.Batch ? "batched" : "not batched")}, {(options.Rendered ? "rendered at 1280×720" : "headless")}, {timings.Count} frames after {BenchOptions.WarmUpFrames} warm-up frames");
+            Console.WriteLine($"scene build: {buildMs:0} ms");
+            Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: median {timings.Median:0.00} ms, p99 {timings.P99:0.00} ms");
+            Console.WriteLine($"peak memory (working set): {process.PeakWorkingSet64 / (1024 * 1024)} MB");
+            Console.WriteLine(extra);
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}

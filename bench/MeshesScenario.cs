@@ -27,7 +27,7 @@ internal static class MeshesScenario
     {
         var random = new Random(7);
         var materials = Palette.Select((c, i) => new Material(ShaderCatalog.Lit, $"M{i}") { Color = c }).ToArray();
-        var shapes = new[] { MeshBuilder.Box(), MeshBuilder.Cylinder(0.5f, 1f, 10), MeshBuilder.Cone(0.6f, 1.2f, 10) };
+        var shapes = new[] { MeshBuilder.Box(), MeshBuilder.Cylinder(0.5f, 1f, 8), MeshBuilder.Cone(0.6f, 1.2f, 8) };
         var rows = (MeshCount + Columns - 1) / Columns;
         var center = new Vector3((Columns - 1) * Spacing / 2f, 0f, (rows - 1) * Spacing / 2f);
 

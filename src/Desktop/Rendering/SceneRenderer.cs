@@ -21,10 +21,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Runtime _runtime;
     private readonly GpuMeshCache _meshes = new();
-    private readonly SurfaceProgram _lit;
-    private readonly SurfaceProgram _unlit;
-    private readonly SurfaceProgram _water;
+    // Each surface model comes with and without a texture: sampling a plain white texture for
+    // every pixel is a real cost on a software rasteriser, and most of the city is untextured.
+    private readonly SurfaceProgram _lit, _litTextured;
+    private readonly SurfaceProgram _unlit, _unlitTextured;
+    private readonly SurfaceProgram _water, _waterTextured;
     private readonly SurfaceProgram _sky;
+    private readonly SurfaceProgram[] _all;
     private readonly PMesh _skyDome = MeshBuilder.Sphere(1f, 32, 16);
     private readonly Platform.Texture _clouds = CloudNoise.Make();
     private readonly PMaterial _fallback = new(ShaderCatalog.Lit, "Default") { Color = new PColor(0.8f, 0.8f, 0.8f) };
@@ -47,10 +50,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _runtime = runtime;
         void Log(string line) => runtime.Log.Write(line);
-        _lit = new SurfaceProgram("Lit", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, "", Log);
-        _unlit = new SurfaceProgram("Unlit", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, "UNLIT", Log);
-        _water = new SurfaceProgram("Water", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, "WATER", Log);
-        _sky = new SurfaceProgram("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, "", Log);
+        SurfaceProgram Surface(string name, params string[] defines) =>
+            new(name, ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, defines, Log);
+        _lit = Surface("Lit");
+        _litTextured = Surface("Lit Textured", "TEXTURED");
+        _unlit = Surface("Unlit", "UNLIT");
+        _unlitTextured = Surface("Unlit Textured", "UNLIT", "TEXTURED");
+        _water = Surface("Water", "WATER");
+        _waterTextured = Surface("Water Textured", "WATER", "TEXTURED");
+        _sky = new SurfaceProgram("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, Array.Empty<string>(), Log);
+        _all = new[] { _lit, _litTextured, _unlit, _unlitTextured, _water, _waterTextured, _sky };
         _effects = new EffectsRenderer(runtime);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -112,7 +121,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = settings.ActiveSun;
         var lightDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        foreach (var p in new[] { _lit, _unlit, _water, _sky }) SetFrameUniforms(p, settings, view, lightDirection, lightColor);
+        foreach (var p in _all) SetFrameUniforms(p, settings, view, lightDirection, lightColor);
 
         Collect(camera, view);
         Rlgl.EnableDepthTest();
@@ -215,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var m = materials.Length == 0 ? _fallback : materials[Math.Min(s, materials.Length - 1)] ?? _fallback;
                 var kind = m.Kind;
                 if (kind == ShaderKind.Sky) continue;
-                var d = new Draw { Renderer = r, Material = m, SubMesh = s, Program = ProgramFor(kind), Order = order++ };
+                var d = new Draw { Renderer = r, Material = m, SubMesh = s, Program = ProgramFor(kind, m.MainTexture != null), Order = order++ };
                 if (m.Transparent)
                 {
                     d.Distance = Vector3.DistanceSquared(bounds.Center, view.Position);
@@ -244,11 +253,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static int RuntimeHelpers(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 
-    private SurfaceProgram ProgramFor(ShaderKind kind) => kind switch
+    private SurfaceProgram ProgramFor(ShaderKind kind, bool textured) => kind switch
     {
-        ShaderKind.Unlit or ShaderKind.Transparent => _unlit,
-        ShaderKind.Water => _water,
-        _ => _lit,
+        ShaderKind.Unlit or ShaderKind.Transparent => textured ? _unlitTextured : _unlit,
+        ShaderKind.Water => textured ? _waterTextured : _water,
+        _ => textured ? _litTextured : _lit,
     };
 
     private void DrawOne(in Draw d)
@@ -284,9 +293,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _lit.Dispose();
-        _unlit.Dispose();
-        _water.Dispose();
-        _sky.Dispose();
+        foreach (var p in _all) p.Dispose();
     }
 }

@@ -82,7 +82,11 @@ internal static class ShaderSources
         #else
             vec2 uv = fragUv;
         #endif
+        #ifdef TEXTURED
             vec4 base = texture(texture0, uv) * surfaceColor * fragColor;
+        #else
+            vec4 base = surfaceColor * fragColor;
+        #endif
         #ifdef UNLIT
             vec3 rgb = base.rgb;
         #else

@@ -8,10 +8,10 @@ internal sealed unsafe class SurfaceProgram : IDisposable
 {
     private readonly Dictionary<string, int> _locations = new();
 
-    public SurfaceProgram(string name, string vertex, string fragment, string define, Action<string> log)
+    public SurfaceProgram(string name, string vertex, string fragment, IEnumerable<string> defines, Action<string> log)
     {
         Name = name;
-        var header = "#version 330\n" + (define.Length > 0 ? $"#define {define}\n" : "");
+        var header = "#version 330\n" + string.Concat(defines.Select(d => $"#define {d}\n"));
         Shader = Raylib.LoadShaderFromMemory(header + vertex, header + fragment);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(Shader))
         {

@@ -70,6 +70,36 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A flat convex polygon (corners in order around it) as a fan of triangles sharing its corners,
+    /// so a many-sided cap costs one vertex per corner.
+    /// </summary>
+    public MeshBuilder AddPolygon(ReadOnlySpan<Vector3> corners, Color color, Vector3? outward = null, int subMesh = 0)
+    {
+        if (corners.Length < 3) return this;
+        var n = Vector3.Zero;
+        for (var i = 1; i + 1 < corners.Length; i++) n += Vector3.Cross(corners[i] - corners[0], corners[i + 1] - corners[0]);
+        if (n.LengthSquared() < 1e-24f) return this;
+        var reversed = outward is { } o && Vector3.Dot(n, o) < 0f;
+        n = Vector3.Normalize(reversed ? -n : n);
+        var tris = SubMesh(subMesh);
+        var start = _vertices.Count;
+        foreach (var c in corners)
+        {
+            _vertices.Add(c);
+            _normals.Add(n);
+            _colors.Add(color);
+            _uvs.Add(Vector2.Zero);
+        }
+        for (var i = 1; i + 1 < corners.Length; i++)
+        {
+            tris.Add(start);
+            tris.Add(start + (reversed ? i + 1 : i));
+            tris.Add(start + (reversed ? i : i + 1));
+        }
+        return this;
+    }
+
+    /// <summary>
     /// Adds a copy of every triangle of <paramref name="part"/> carried through <paramref name="transform"/>
     /// (row vectors), tinted: the part's vertex colours (white when it has none) times <paramref name="tint"/>.
     /// All of the part's sub-meshes go into <paramref name="subMesh"/>.
@@ -259,6 +289,8 @@ public sealed class MeshBuilder
         var b = new MeshBuilder();
         var y0 = -height / 2f;
         var y1 = height / 2f;
+        var bottom = new Vector3[segments];
+        var top = new Vector3[segments];
         for (var s = 0; s < segments; s++)
         {
             float p0 = 2f * MathF.PI * s / segments, p1 = 2f * MathF.PI * (s + 1) / segments;
@@ -270,9 +302,11 @@ public sealed class MeshBuilder
             if (topRadius <= 0f) b.AddTriangle(b0, b1, t0, Color.White, outward);
             else if (bottomRadius <= 0f) b.AddTriangle(t0, t1, b0, Color.White, outward);
             else b.AddQuad(b0, t0, t1, b1, Color.White, outward);
-            if (bottomRadius > 0f) b.AddTriangle(new Vector3(0, y0, 0), b0, b1, Color.White, -Vector3.UnitY);
-            if (topRadius > 0f) b.AddTriangle(new Vector3(0, y1, 0), t0, t1, Color.White, Vector3.UnitY);
+            bottom[s] = b0;
+            top[s] = t0;
         }
+        if (bottomRadius > 0f) b.AddPolygon(bottom, Color.White, -Vector3.UnitY);
+        if (topRadius > 0f) b.AddPolygon(top, Color.White, Vector3.UnitY);
         return b.ToMesh(name);
     }
 

@@ -1,0 +1,201 @@
+using Steelshift.Platform;
+using Steelshift.Platform.Packages;
+
+namespace Steelshift.Game;
+
+// Health, score and kills; the win and fail sequences; pause and the scene changes behind the loading bar.
+public sealed partial class GameManager
+{
+    /// <summary>Scaled seconds the blood flash stays after a hit.</summary>
+    public const float BloodFlashSeconds = 1f;
+    /// <summary>Seconds the reward takes to count up on the win screen.</summary>
+    public const float RewardCountSeconds = 5f;
+    public const string GameplayScene = "Gameplay";
+    public const string MenuScene = "Menu";
+
+    public void UpdateHealth(float amount, HealthMode healthMode)
+    {
+        if (healthMode == HealthMode.add)
+        {
+            hp = MathF.Min(hp + amount, maxHealth);
+            SetFill(healthFill, hp / maxHealth);
+        }
+        else if (healthMode == HealthMode.subtract)
+        {
+            BloodScreen?.SetActive(true);
+            Schedule(TurnOffBloodScreen, BloodFlashSeconds);
+            var wasAlive = hp > 0f;
+            if (wasAlive) hp -= amount;
+            if (wasAlive && hp <= 0f) Die();
+            SetFill(healthFill, MathF.Max(0f, hp / maxHealth));
+        }
+    }
+
+    private void Die()
+    {
+        var body = currentPlayer;
+        body?.SetActive(false);
+        TurnOFFAllCanvas();
+        if (explosionParticle != null && body != null)
+        {
+            var blast = Instantiate(explosionParticle);
+            blast.Transform.Position = body.Transform.Position;
+        }
+        gameOver = true;
+        StartSequence(LevelFail());
+    }
+
+    public void TurnOffBloodScreen() => BloodScreen?.SetActive(false);
+
+    private int PointsTarget => levelData.levelsPointBase[currentLevel].points;
+    private int KillTarget => levelData.levelsMissionMode[currentLevel].enemiesToKill;
+    private int Reward => levelData.levelsPointBase[currentLevel].levelReward;
+
+    public void AddPoints(int points)
+    {
+        currentPoints += points;
+        if (currentMode == 0)
+        {
+            if (currentPoints > PointsTarget) currentPoints = PointsTarget;
+            SetText(pointsText, Num(currentPoints) + " / " + Num(PointsTarget));
+        }
+        else
+        {
+            SetText(pointsText, "SCORE: " + Num(currentPoints));
+        }
+    }
+
+    public void AddKills()
+    {
+        currentKillsMissionMode += 1;
+        SetText(missionKillsText, "Eliminations: " + Num(currentKillsMissionMode) + " / " + Num(KillTarget));
+    }
+
+    public void CheckGameOver()
+    {
+        if (gameOver) return;
+        var reached = currentMode switch
+        {
+            0 => currentPoints >= PointsTarget,
+            2 => currentKillsMissionMode >= KillTarget,
+            _ => false,
+        };
+        if (!reached) return;
+        gameOver = true;
+        StartSequence(LevelComplete());
+    }
+
+    public IEnumerator<Wait> LevelComplete()
+    {
+        gameOver = true;
+        var prefs = Runtime.Prefs;
+        prefs.SetInt(SavedKeys.LevelPoints, prefs.GetInt(SavedKeys.LevelPoints, 0) + Reward);
+        if (currentMode is 0 or 2)
+        {
+            var key = currentMode == 0 ? SavedKeys.LevelsDone : SavedKeys.LevelsDoneMission;
+            var table = currentMode == 0 ? levelData.levelsPointBase : levelData.levelsMissionMode;
+            var done = prefs.GetInt(key, 0);
+            if (currentLevel == done && done < table.Length - 1) prefs.SetInt(key, done + 1);
+        }
+        return Outcome(won: true);
+    }
+
+    public IEnumerator<Wait> LevelFail()
+    {
+        gameOver = true;
+        return Outcome(won: false);
+    }
+
+    // The steps both outcomes share, from hiding the controls to the analytics event.
+    private IEnumerator<Wait> Outcome(bool won)
+    {
+        DisableControls();
+        yield return Wait.RealSeconds(2f);
+        (won ? winScreen : failScreen)?.SetActive(true);
+        yield return Wait.Seconds(0.15f);
+        AdsInitializer.instance?.ShowInterstitialAd();
+        AudioHandler.instance?.StopSounds();
+        if (won) AudioHandler.instance?.PlayWinSound();
+        else AudioHandler.instance?.PlayLooseSound();
+        if (won && winRewardText != null)
+        {
+            var text = winRewardText;
+            TextTween.To(this, s => text.Value = s, Num(Reward), RewardCountSeconds, richText: true, scrambleChars: "000");
+        }
+        HideCrossHairs();
+        DisablePlayers();
+        var status = won ? ProgressionStatus.Complete : ProgressionStatus.Fail;
+        if (currentMode == 2) Analytics.Progression(Runtime, status, "MissionModeLevel" + Num(currentLevel));
+        else if (currentMode == 0) Analytics.Progression(Runtime, status, "PointsModeLevel" + Num(currentLevel));
+        yield return Wait.Frame;
+    }
+
+    public void Pause()
+    {
+        AdsInitializer.instance?.ShowInterstitialAd();
+        if (gameOver) return;
+        Time.TimeScale = 0f;
+        TurnOFFAllCanvas();
+        AudioHandler.instance?.StopSounds();
+        pauseScreen?.SetActive(true);
+        HideCrossHairs();
+    }
+
+    public void Resume()
+    {
+        Time.TimeScale = 1f;
+        EnableControls();
+        pauseScreen?.SetActive(false);
+        AudioHandler.instance?.NormalClick();
+        AudioHandler.instance?.ResumeSounds();
+        ShowCrossHairs();
+    }
+
+    public void Restart()
+    {
+        StartSequence(Loading(GameplayScene));
+        AudioHandler.instance?.NormalClick();
+    }
+
+    public void Home()
+    {
+        StartSequence(Loading(MenuScene));
+        AudioHandler.instance?.NormalClick();
+    }
+
+    public void NextLevel()
+    {
+        AudioHandler.instance?.NormalClick();
+        var mode = ModeSelection.modeNumber;
+        if (mode is not (0 or 2)) return;
+        var table = mode == 0 ? levelData.levelsPointBase : levelData.levelsMissionMode;
+        if (currentLevel < table.Length - 1)
+        {
+            Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, currentLevel + 1);
+            StartSequence(Loading(GameplayScene));
+        }
+        else
+        {
+            StartSequence(Loading(MenuScene));
+        }
+    }
+
+    /// <summary>Loads a scene behind the loading bar, which runs 0 to 99 in real time whatever the load's own progress.</summary>
+    public IEnumerator<Wait> Loading(string sceneName)
+    {
+        SetFill(loadingFiller, 0f);
+        loadingCanvas?.SetActive(true);
+        asyncLevelLoad = Runtime.Scenes.LoadInBackground(sceneName);
+        asyncLevelLoad.AllowActivation = false;
+        for (var i = 0; i < 100; i++)
+        {
+            // The percentage comes from the step, not from the fill, so float rounding never shows 28 for 29.
+            SetFill(loadingFiller, i / 100f);
+            SetText(percentText, Num(i));
+            if (i >= 99) asyncLevelLoad.AllowActivation = true;
+            yield return Wait.RealSeconds(0.005f);
+        }
+        var load = asyncLevelLoad;
+        yield return Wait.Until(() => load.IsDone);
+    }
+}

@@ -1,0 +1,151 @@
+using Steelshift.Platform;
+using static Steelshift.Game.Tests.Gameplay.GameplayFixture;
+
+namespace Steelshift.Game.Tests.Gameplay;
+
+public class OutcomeTests
+{
+    [Fact]
+    public void several_kills_in_one_moment_pay_once_and_start_one_win()
+    {
+        using var f = new GameplayFixture(mode: 2, level: 0);
+        for (var i = 0; i < 5; i++)
+        {
+            f.Gm.AddKills();
+            f.Gm.CheckGameOver();
+        }
+        f.Host.Advance(3f);
+
+        Assert.True(f.Gm.winScreen!.ActiveSelf);
+        Assert.Equal(Rewards[0], f.Runtime.Prefs.GetInt(SavedKeys.LevelPoints));
+        Assert.Equal(new[] { (ProgressionStatus.Complete, "MissionModeLevel0") },
+            f.Analytics.Progressions.Where(p => p.Status != ProgressionStatus.Start));
+    }
+
+    [Fact]
+    public void reaching_the_points_target_wins_pays_and_counts_the_reward_up()
+    {
+        using var f = new GameplayFixture(mode: 0, level: 1, beforeLoad: rt => rt.Prefs.SetInt(SavedKeys.LevelPoints, 40));
+        f.Gm.OnObjectiveOK();
+        f.Gm.AddPoints(199);
+        f.Gm.CheckGameOver();
+        Assert.False(f.Gm.gameOver);
+        f.Gm.AddPoints(1);
+        f.Gm.CheckGameOver();
+        Assert.True(f.Gm.gameOver);
+        Assert.Equal(40 + Rewards[1], f.Runtime.Prefs.GetInt(SavedKeys.LevelPoints));
+        Assert.False(f.Gm.robotCanvas!.ActiveSelf);
+
+        f.Host.Advance(1.9f);
+        Assert.False(f.Gm.winScreen!.ActiveSelf);
+        f.Host.Advance(0.4f);
+        Assert.True(f.Gm.winScreen.ActiveSelf);
+        f.Host.Advance(6f);
+        Assert.Equal("300", TextOf(f.Gm.winRewardText));
+        Assert.False(f.Gm.players[0]!.ActiveSelf);
+        Assert.Contains((ProgressionStatus.Complete, "PointsModeLevel1"), f.Analytics.Progressions);
+    }
+
+    [Theory]
+    [InlineData(0, 2, 2, 3)]
+    [InlineData(0, 1, 2, 2)]
+    [InlineData(0, 4, 4, 4)]
+    [InlineData(2, 2, 2, 3)]
+    [InlineData(2, 1, 2, 2)]
+    [InlineData(2, 4, 4, 4)]
+    public void completing_the_highest_unlocked_level_unlocks_the_next(int mode, int level, int storedDone, int expectedDone)
+    {
+        var key = mode == 0 ? SavedKeys.LevelsDone : SavedKeys.LevelsDoneMission;
+        using var f = new GameplayFixture(mode: mode, level: level, beforeLoad: rt => rt.Prefs.SetInt(key, storedDone));
+        f.Gm.currentPoints = PointTargets[level];
+        f.Gm.currentKillsMissionMode = KillTargets[level];
+        f.Gm.CheckGameOver();
+        Assert.Equal(expectedDone, f.Runtime.Prefs.GetInt(key));
+        Assert.Equal(Rewards[level], f.Runtime.Prefs.GetInt(SavedKeys.LevelPoints));
+    }
+
+    [Fact]
+    public void pausing_after_the_end_only_asks_for_an_ad()
+    {
+        using var f = new GameplayFixture(mode: 0);
+        f.Gm.gameOver = true;
+        f.Gm.Pause();
+        Assert.False(f.Gm.pauseScreen!.ActiveSelf);
+        Assert.Equal(1f, f.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void pause_stops_time_and_hides_controls_and_crosshairs_until_resumed()
+    {
+        using var f = new GameplayFixture(mode: 0);
+        f.Gm.OnObjectiveOK();
+        var launcher = f.Runtime.FindBehaviour<Steelshift.Platform.Packages.Launcher>()!;
+        f.Gm.Pause();
+        Assert.Equal(0f, f.Runtime.Clock.TimeScale);
+        Assert.True(f.Gm.pauseScreen!.ActiveSelf);
+        Assert.False(f.Gm.robotCanvas!.ActiveSelf);
+        Assert.False(launcher.ShowHud);
+
+        f.Gm.Resume();
+        Assert.Equal(1f, f.Runtime.Clock.TimeScale);
+        Assert.False(f.Gm.pauseScreen.ActiveSelf);
+        Assert.True(f.Gm.robotCanvas.ActiveSelf);
+        Assert.True(launcher.ShowHud);
+    }
+
+    [Fact]
+    public void next_level_on_the_last_level_goes_to_the_menu()
+    {
+        using var f = new GameplayFixture(mode: 0, level: Levels - 1);
+        f.Gm.NextLevel();
+        f.Host.Advance(2f);
+        Assert.Equal("Menu", f.Runtime.Scenes.Active!.Name);
+        Assert.Equal(Levels - 1, f.Runtime.Prefs.GetInt(SavedKeys.CurrentLevel));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void next_level_stores_the_next_level_and_reloads_the_play_scene(int mode)
+    {
+        using var f = new GameplayFixture(mode: mode, level: 1);
+        var first = f.Gm;
+        f.Gm.NextLevel();
+        Assert.True(f.Host.AdvanceUntil(() => GameManager.instance != null && GameManager.instance != first, 5f));
+        Assert.Equal("Gameplay", f.Runtime.Scenes.Active!.Name);
+        Assert.Equal(2, f.Runtime.Prefs.GetInt(SavedKeys.CurrentLevel));
+        f.Host.Step();
+        Assert.Equal(2, f.Gm.currentLevel);
+    }
+
+    [Fact]
+    public void next_level_in_free_mode_only_clicks()
+    {
+        using var f = new GameplayFixture(mode: 1, level: 1);
+        f.Gm.NextLevel();
+        f.Host.Advance(2f);
+        Assert.Equal(1, f.GameplayBuilds);
+        Assert.False(f.Gm.loadingCanvas!.ActiveSelf);
+    }
+
+    [Fact]
+    public void the_loading_bar_runs_from_0_to_99_in_real_time_while_paused()
+    {
+        using var f = new GameplayFixture(mode: 0);
+        f.Gm.OnObjectiveOK();
+        f.Gm.Pause();
+        var seen = new List<string>();
+        var percent = f.Gm.percentText!;
+        f.Gm.Restart();
+        Assert.True(f.Gm.loadingCanvas!.ActiveSelf);
+        var old = f.Gm;
+        for (var i = 0; i < 200 && GameManager.instance == old; i++)
+        {
+            if (seen.Count == 0 || seen[^1] != percent.Value) seen.Add(percent.Value);
+            f.Host.Step();
+        }
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => i.ToString()), seen);
+        Assert.Equal(2, f.GameplayBuilds);
+        Assert.NotSame(old, GameManager.instance);
+    }
+}

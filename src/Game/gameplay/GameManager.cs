@@ -1,4 +1,5 @@
 using Steelshift.Platform;
+using Steelshift.Platform.Audio;
 using Steelshift.Platform.Packages;
 using Steelshift.Platform.UI;
 
@@ -60,7 +61,7 @@ public sealed partial class GameManager : Behaviour
 
     // Sound.
     public SoundPlayer? source;
-    public SoundClip? typerClip;
+    public AudioClip? typerClip;
 
     public MinimapView? miniMap;
     public Launcher?[] weaponLaunchers = Array.Empty<Launcher?>();
@@ -73,8 +74,6 @@ public sealed partial class GameManager : Behaviour
     public Material? mainBuildingMaterial;
     public Texture? mainBuildingAtlasDay;
     public Texture? mainBuildingAtlasNight;
-    /// <summary>The sky-box material whose "_Rotation" turns the sky.</summary>
-    public Material? skyBoxMaterial;
     public SceneObject?[] nightObjects = Array.Empty<SceneObject?>();
 
     public const string NightTag = "no";
@@ -147,7 +146,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnFrame()
     {
-        skyBoxMaterial?.SetFloat("_Rotation", Time.Time * skyBoxSpeed);
+        Runtime.Render.Skybox?.SetFloat(RenderSettings.RotationProperty, Time.Time * skyBoxSpeed);
         if (directinalLightLensFlare != null && directionalLight != null) directinalLightLensFlare.Color = directionalLight.Color;
         if (cycleSky == null) return;
         if (cycleSky.IsNight && !nightTime)

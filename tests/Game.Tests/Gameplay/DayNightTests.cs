@@ -60,7 +60,7 @@ public class DayNightTests
     [Fact]
     public void a_missing_atlas_is_loaded_from_its_resource_path()
     {
-        var day = new Texture { Name = "registered day" };
+        var day = new Texture(1, 1, "registered day");
         using var f = new GameplayFixture(beforeLoad: rt => rt.Resources.Register(GameManager.DayAtlasPath, day));
         f.Gm.mainBuildingAtlasDay = null;
         f.Host.Step(2);
@@ -74,7 +74,7 @@ public class DayNightTests
     {
         using var f = new GameplayFixture();
         f.Host.Advance(2f);
-        Assert.Equal(f.Runtime.Clock.Time, f.Gm.skyBoxMaterial!.GetFloat("_Rotation"), 3);
-        Assert.True(f.Gm.skyBoxMaterial.GetFloat("_Rotation") > 1.9f);
+        Assert.Equal(f.Runtime.Clock.Time, f.Runtime.Render.Skybox!.GetFloat("_Rotation"), 3);
+        Assert.True(f.Runtime.Render.Skybox.GetFloat("_Rotation") > 1.9f);
     }
 }

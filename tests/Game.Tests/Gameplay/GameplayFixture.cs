@@ -154,9 +154,8 @@ public sealed class GameplayFixture : IDisposable
         gm.directionalLight = new SceneObject("Sun", root).AddBehaviour<Light>();
         gm.directinalLightLensFlare = gm.directionalLight.Owner.AddBehaviour<LensFlare>();
         gm.mainBuildingMaterial = new Material();
-        gm.mainBuildingAtlasDay = new Texture { Name = "day" };
-        gm.mainBuildingAtlasNight = new Texture { Name = "night" };
-        gm.skyBoxMaterial = new Material();
+        gm.mainBuildingAtlasDay = new Texture(1, 1, "day");
+        gm.mainBuildingAtlasNight = new Texture(1, 1, "night");
         var lamps = new SceneObject("Lamps", root);
         for (var i = 0; i < 3; i++) new SceneObject("Lamp" + i, lamps) { Tag = GameManager.NightTag };
 

@@ -139,10 +139,11 @@ public class OutcomeTests
         f.Gm.Restart();
         Assert.True(f.Gm.loadingCanvas!.ActiveSelf);
         var old = f.Gm;
+        seen.Add(percent.Value);
         for (var i = 0; i < 200 && GameManager.instance == old; i++)
         {
-            if (seen.Count == 0 || seen[^1] != percent.Value) seen.Add(percent.Value);
             f.Host.Step();
+            if (seen[^1] != percent.Value) seen.Add(percent.Value);
         }
         Assert.Equal(Enumerable.Range(0, 100).Select(i => i.ToString()), seen);
         Assert.Equal(2, f.GameplayBuilds);

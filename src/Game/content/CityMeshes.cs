@@ -11,7 +11,7 @@ namespace Steelshift.Game;
 public sealed class CityMeshes
 {
     /// <summary>Districts along each side; each is a square of the city with its own meshes.</summary>
-    public const int Districts = 4;
+    public const int Districts = 8;
 
     public sealed class District
     {
@@ -143,19 +143,36 @@ public sealed class CityMeshes
         var centre = CityPlan.BlockCentre(i, j);
         var mb = At(centre).Streets;
         var park = CityPlan.IsPark(i, j);
-        mb.AddBox(centre + new Vector3(0f, CityPlan.CurbHeight * 0.5f, 0f), new Vector3(CityPlan.BlockSize, CityPlan.CurbHeight, CityPlan.BlockSize), CityPalette.Curb);
-        var top = centre + new Vector3(0f, CityPlan.CurbHeight + 0.01f, 0f);
+        // The slab's sides are the curb; its top is the sidewalk and the paved lot in one face.
+        var h = CityPlan.BlockSize * 0.5f;
+        var y = CityPlan.CurbHeight;
+        foreach (var (a, b, n) in new[]
+        {
+            (new Vector3(-h, 0f, h), new Vector3(h, 0f, h), Vector3.UnitZ), (new Vector3(h, 0f, -h), new Vector3(-h, 0f, -h), -Vector3.UnitZ),
+            (new Vector3(h, 0f, h), new Vector3(h, 0f, -h), Vector3.UnitX), (new Vector3(-h, 0f, -h), new Vector3(-h, 0f, h), -Vector3.UnitX),
+        })
+            mb.AddQuad(centre + a, centre + b, centre + b + new Vector3(0f, y, 0f), centre + a + new Vector3(0f, y, 0f), CityPalette.Curb, n);
+        var top = centre + new Vector3(0f, y, 0f);
+        if (!park)
+        {
+            FlatQuad(mb, top, CityPlan.BlockSize, CityPlan.BlockSize, CityPalette.Sidewalk);
+            return;
+        }
+        // The park: a paved rim, lawns in four quarters and the cross paths between them.
         var lot = CityPlan.LotSize;
-        if (park)
-        {
-            FlatQuad(mb, top, lot, lot, CityPalette.Grass);
-            FlatQuad(mb, top + new Vector3(0f, 0.01f, 0f), 4f, lot, CityPalette.ParkPath);
-            FlatQuad(mb, top + new Vector3(0f, 0.01f, 0f), lot, 4f, CityPalette.ParkPath);
-        }
-        else
-        {
-            FlatQuad(mb, top, lot, lot, CityPalette.Sidewalk);
-        }
+        var rim = (CityPlan.BlockSize - lot) * 0.5f;
+        FlatQuad(mb, top + new Vector3(0f, 0f, h - rim * 0.5f), CityPlan.BlockSize, rim, CityPalette.Sidewalk);
+        FlatQuad(mb, top + new Vector3(0f, 0f, -h + rim * 0.5f), CityPlan.BlockSize, rim, CityPalette.Sidewalk);
+        FlatQuad(mb, top + new Vector3(h - rim * 0.5f, 0f, 0f), rim, lot, CityPalette.Sidewalk);
+        FlatQuad(mb, top + new Vector3(-h + rim * 0.5f, 0f, 0f), rim, lot, CityPalette.Sidewalk);
+        const float path = 4f;
+        var quarter = (lot - path) * 0.5f;
+        foreach (var sx in new[] { -1f, 1f })
+            foreach (var sz in new[] { -1f, 1f })
+                FlatQuad(mb, top + new Vector3(sx * (path + quarter) * 0.5f, 0f, sz * (path + quarter) * 0.5f), quarter, quarter, CityPalette.Grass);
+        FlatQuad(mb, top, path, lot, CityPalette.ParkPath);
+        FlatQuad(mb, top + new Vector3((path + quarter) * 0.5f, 0f, 0f), quarter, path, CityPalette.ParkPath);
+        FlatQuad(mb, top - new Vector3((path + quarter) * 0.5f, 0f, 0f), quarter, path, CityPalette.ParkPath);
     }
 
     private static void FlatQuad(MeshBuilder mb, Vector3 centre, float sx, float sz, Color colour)

@@ -6,8 +6,8 @@ namespace Steelshift.Game;
 public static class CityPalette
 {
     public static readonly Color Asphalt = new(0.16f, 0.17f, 0.19f);
-    public static readonly Color Sidewalk = new(0.62f, 0.61f, 0.58f);
-    public static readonly Color Curb = new(0.74f, 0.73f, 0.70f);
+    public static readonly Color Sidewalk = new(0.50f, 0.49f, 0.47f);
+    public static readonly Color Curb = new(0.60f, 0.59f, 0.57f);
     public static readonly Color LaneWhite = new(0.92f, 0.92f, 0.88f);
     public static readonly Color LaneYellow = new(0.95f, 0.78f, 0.15f);
     public static readonly Color Grass = new(0.30f, 0.55f, 0.24f);

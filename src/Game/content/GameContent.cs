@@ -28,6 +28,8 @@ public static class GameContent
         // Development only, reached by name.
         runtime.Scenes.Register(DevScene.Name, DevScene.Build);
         runtime.Scenes.Register(MotionScene.Name, MotionScene.Build);
+        GameplayScene.RegisterResources(runtime.Resources);
+        runtime.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
     }
 
     /// <summary>The desktop's services, for every kind not already set (tests set their doubles first).</summary>

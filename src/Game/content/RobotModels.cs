@@ -58,7 +58,7 @@ public static class RobotModels
         foreach (var group in RobotPieces.Of(kind, set).GroupBy(p => p.Bone))
         {
             var bone = bones[group.Key];
-            var segment = new SceneObject(group.Key, variant);
+            var segment = new SceneObject(group.Key + "Mesh", variant);
             segment.Transform.SetPositionAndRotation(bone.Transform.Position, bone.Transform.Rotation);
             if (bone != home) segment.AddBehaviour(new BoneFollower { bone = bone });
             RobotMeshes.Dress(segment, kind, set, group.Key, group.ToList());
@@ -92,7 +92,7 @@ public static class RobotModels
         return map;
     }
 
-    // Segment objects share their bone's name; a bone is the one reached through bones only.
+    // Reached through the bone chain, so a look-up never lands on a part's piece.
     private static SceneObject? FindBone(SceneObject robot, string name)
     {
         var path = new List<string>();

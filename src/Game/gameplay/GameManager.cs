@@ -47,10 +47,10 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? RobotParent;
     public SceneObject? Robot1;
     public SceneObject? Robot2;
-    public object? Robot1Avatar;
-    public object? Robot2Avatar;
-    public object? Robot1controller;
-    public object? Robot2controller;
+    public Skeleton? Robot1Avatar;
+    public Skeleton? Robot2Avatar;
+    public AnimatorController? Robot1controller;
+    public AnimatorController? Robot2controller;
 
     // Canvases and panels.
     public SceneObject? robotCanvas, carCanvas, dragonCanvas, heliCanvas, drillerCanvas, egalCanvas;
@@ -108,13 +108,13 @@ public sealed partial class GameManager : Behaviour
         {
             Robot1?.SetActive(true);
             Robot2?.SetActive(false);
-            if (animator != null) { animator.Controller = Robot1controller; animator.Avatar = Robot1Avatar; }
+            if (animator != null) { animator.Controller = Robot1controller; animator.Skeleton = Robot1Avatar; }
         }
         else if (robot == 1)
         {
             Robot2?.SetActive(true);
             Robot1?.SetActive(false);
-            if (animator != null) { animator.Controller = Robot2controller; animator.Avatar = Robot2Avatar; }
+            if (animator != null) { animator.Controller = Robot2controller; animator.Skeleton = Robot2Avatar; }
         }
     }
 

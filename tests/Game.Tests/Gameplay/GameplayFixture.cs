@@ -104,10 +104,10 @@ public sealed class GameplayFixture : IDisposable
         gm.RobotParent.AddBehaviour<Animator>();
         gm.Robot1 = new SceneObject("Robot1", gm.RobotParent);
         gm.Robot2 = new SceneObject("Robot2", gm.RobotParent);
-        gm.Robot1controller = "controller1";
-        gm.Robot2controller = "controller2";
-        gm.Robot1Avatar = "avatar1";
-        gm.Robot2Avatar = "avatar2";
+        gm.Robot1controller = new AnimatorController("controller1");
+        gm.Robot2controller = new AnimatorController("controller2");
+        gm.Robot1Avatar = Skeleton.Humanoid("Robot1", rootName: "Robot1");
+        gm.Robot2Avatar = Skeleton.Humanoid("Robot2", rootName: "Robot2");
 
         var effects = new SceneObject("Effects", root);
         gm.transformations = Enumerable.Range(0, 8).Select(i => new Transformation

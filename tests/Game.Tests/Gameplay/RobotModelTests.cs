@@ -41,7 +41,7 @@ public class RobotModelTests
         RobotModels.Bones(robot)["RightUpperArm"].Transform.LocalEulerAngles = new System.Numerics.Vector3(-80f, 0f, 0f);
         host.Step();
 
-        var segment = RobotModels.Variants(robot, RobotPartKind.Arm)[2].Find("RightHand")!;
+        var segment = RobotModels.Variants(robot, RobotPartKind.Arm)[2].Find("RightHandMesh")!;
         Assert.True(System.Numerics.Vector3.Distance(hand.Transform.Position, segment.Transform.Position) < 1e-4f);
     }
 

@@ -126,6 +126,6 @@ public class StartUpTests
         using var f = new GameplayFixture(beforeLoad: rt => rt.Prefs.SetInt(SavedKeys.Robot, robot));
         Assert.Equal(first, f.Gm.Robot1!.ActiveSelf);
         Assert.Equal(second, f.Gm.Robot2!.ActiveSelf);
-        Assert.Equal(controller, f.Gm.RobotParent!.GetBehaviour<Animator>()!.Controller);
+        Assert.Equal(controller, f.Gm.RobotParent!.GetBehaviour<Animator>()!.Controller?.Name);
     }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// Builds the city's scene objects from its layout: per district a building mesh on the shared
+/// building material, a street mesh and the night dressing tagged "no"; the ground, the quay and the
+/// water; and the walkable grid baked from the same boxes.
+/// </summary>
+public static class CityBuilder
+{
+    public const string GroundTag = "Ground";
+    public const string BuildingsTag = "Buildings";
+
+    public sealed record Result(SceneObject Root, Material BuildingMaterial, IReadOnlyList<SceneObject> NightObjects, CityLayout Layout, NavGrid Grid);
+
+    /// <summary>The building material, lit by day; the game swaps texture and shader for night.</summary>
+    public static Material CreateBuildingMaterial(Texture? dayAtlas) => new(GameManager.DayShader, "MainBuilding") { MainTexture = dayAtlas };
+
+    public static Result Build(Texture? dayAtlas, CityLayout? layout = null)
+    {
+        layout ??= CityLayout.Generate();
+        var meshes = CityMeshes.Build(layout);
+        var root = new SceneObject("City");
+        var buildingMaterial = CreateBuildingMaterial(dayAtlas);
+        // Near occluders first, so what they hide fails the depth test instead of being shaded: buildings,
+        // then streets and blocks, then the open ground.
+        buildingMaterial.RenderQueue = Material.GeometryQueue - 20;
+        var streetMaterial = new Material(ShaderCatalog.Lit, "Streets") { RenderQueue = Material.GeometryQueue - 10 };
+        var groundMaterial = new Material(ShaderCatalog.Lit, "Ground") { RenderQueue = Material.GeometryQueue + 10 };
+        var glowMaterial = new Material(ShaderCatalog.Emissive, "NightGlow");
+        var poolMaterial = new Material(ShaderCatalog.Transparent, "LightPools");
+        var night = new List<SceneObject>();
+
+        AddGround(root, groundMaterial);
+        for (var x = 0; x < CityMeshes.Districts; x++)
+            for (var z = 0; z < CityMeshes.Districts; z++)
+            {
+                var d = meshes.Parts[x, z];
+                var name = $"District{x}{z}";
+                Renderable(root, name + "Buildings", d.Buildings, BuildingsTag, buildingMaterial);
+                Renderable(root, name + "Streets", d.Streets, GroundTag, streetMaterial);
+                night.Add(Renderable(root, name + "Night", d.Night, GameManager.NightTag, glowMaterial, poolMaterial));
+            }
+        AddWater(root);
+        var grid = BakeWalkable(layout);
+        root.AddBehaviour(new NavSurface { Grid = grid });
+        return new Result(root, buildingMaterial, night, layout, grid);
+    }
+
+    private static SceneObject Renderable(SceneObject parent, string name, MeshBuilder mb, string tag, params Material[] materials)
+    {
+        var obj = new SceneObject(name, parent) { Tag = tag };
+        obj.AddBehaviour(new MeshRenderer(mb.ToMesh(name), materials) { CastShadows = tag != GameManager.NightTag });
+        return obj;
+    }
+
+    /// <summary>Asphalt under the whole grid, grass beyond it, and the quay along the water.</summary>
+    private static void AddGround(SceneObject root, Material material)
+    {
+        var mb = new MeshBuilder();
+        var edge = CityPlan.Half + CityPlan.RoadWidth * 0.5f;
+        Quad(mb, new Vector2(-edge, -edge), new Vector2(edge, edge), 0f, CityPalette.Asphalt);
+        const float far = 900f;
+        Quad(mb, new Vector2(-far, -far), new Vector2(far, -edge), -0.02f, CityPalette.Grass);
+        Quad(mb, new Vector2(-far, -edge), new Vector2(-edge, CityPlan.QuayZ), -0.02f, CityPalette.Grass);
+        Quad(mb, new Vector2(edge, -edge), new Vector2(far, CityPlan.QuayZ), -0.02f, CityPalette.Grass);
+        Quad(mb, new Vector2(-edge, edge), new Vector2(edge, CityPlan.QuayZ), 0.01f, CityPalette.Quay);
+        // The quay wall down to the water, and a railing line along its edge.
+        mb.AddQuad(new Vector3(-far, 0f, CityPlan.QuayZ), new Vector3(far, 0f, CityPlan.QuayZ), new Vector3(far, CityPlan.WaterLevel - 2f, CityPlan.QuayZ),
+            new Vector3(-far, CityPlan.WaterLevel - 2f, CityPlan.QuayZ), CityPalette.QuayWall, Vector3.UnitZ);
+        for (var x = -edge; x < edge; x += 4f)
+            mb.AddBox(new Vector3(x, 0.5f, CityPlan.QuayZ - 0.3f), new Vector3(0.12f, 1f, 0.12f), CityPalette.Pole);
+        mb.AddBox(new Vector3(0f, 1.0f, CityPlan.QuayZ - 0.3f), new Vector3(edge * 2f, 0.08f, 0.08f), CityPalette.Pole);
+        // A pier reaching out over the water.
+        mb.AddBox(new Vector3(90f, -0.25f, CityPlan.QuayZ + 30f), new Vector3(10f, 0.5f, 60f), CityPalette.Quay);
+        for (var z = 6f; z < 60f; z += 8f)
+            foreach (var x in new[] { 86f, 94f })
+                mb.AddBox(new Vector3(x, CityPlan.WaterLevel - 1f, CityPlan.QuayZ + z), new Vector3(0.6f, 3f, 0.6f), CityPalette.QuayWall);
+        var ground = new SceneObject("Ground", root) { Tag = GroundTag };
+        ground.AddBehaviour(new MeshRenderer(mb.ToMesh("Ground"), material));
+    }
+
+    private static void Quad(MeshBuilder mb, Vector2 min, Vector2 max, float y, Color colour)
+        => mb.AddQuad(new Vector3(min.X, y, min.Y), new Vector3(max.X, y, min.Y), new Vector3(max.X, y, max.Y), new Vector3(min.X, y, max.Y), colour, Vector3.UnitY);
+
+    private static void AddWater(SceneObject root)
+    {
+        var water = new SceneObject("Water", root);
+        water.Transform.Position = new Vector3(0f, CityPlan.WaterLevel, CityPlan.QuayZ + CityPlan.WaterDepth * 0.5f);
+        water.AddBehaviour(new MeshRenderer(MeshBuilder.Plane(1800f, CityPlan.WaterDepth, 24, 4),
+            new Material(ShaderCatalog.Water, "Water") { Color = CityPalette.Water }) { CastShadows = false });
+    }
+
+    /// <summary>Streets, sidewalks and the park are walkable; buildings are not.</summary>
+    public static NavGrid BakeWalkable(CityLayout layout)
+    {
+        var geometry = new NavGeometry();
+        var edge = CityPlan.Half + CityPlan.RoadWidth * 0.5f;
+        geometry.AddGroundRectangle(new Vector2(-edge, -edge), new Vector2(edge, CityPlan.QuayZ - 1f));
+        for (var i = 0; i < CityPlan.Blocks; i++)
+            for (var j = 0; j < CityPlan.Blocks; j++)
+                geometry.AddBox(CityPlan.BlockCentre(i, j) + new Vector3(0f, CityPlan.CurbHeight * 0.5f, 0f), new Vector3(CityPlan.BlockSize, CityPlan.CurbHeight, CityPlan.BlockSize));
+        foreach (var b in layout.Buildings)
+            geometry.AddBox(b.Centre + new Vector3(0f, CityPlan.CurbHeight + b.Height * 0.5f, 0f), new Vector3(b.Footprint.X, b.Height, b.Footprint.Y));
+        return NavGrid.Bake(geometry, new NavBakeSettings
+        {
+            CellSize = 2f,
+            BoundsMin = new Vector2(-edge, -edge),
+            BoundsMax = new Vector2(edge, CityPlan.QuayZ - 1f),
+        });
+    }
+}

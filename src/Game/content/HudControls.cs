@@ -1,0 +1,115 @@
+using System.Numerics;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.UI;
+using static Steelshift.Game.HudKit;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// The control canvas of every form. Each on-screen control holds the key it is drawn with, so
+/// the keyboard and the screen drive the same named axes and keys.
+/// </summary>
+public static class HudControls
+{
+    public const Key ReturnKey = Key.T;
+    public const Key RunKey = Key.LeftShift;
+    public const Key FireKey = Key.F;
+    public const Key ClimbKey = Key.E;
+    public const Key DiveKey = Key.Q;
+
+    /// <summary>The robot's change buttons: caption, key, and the number given to the controller's entry point.</summary>
+    private static readonly (string Caption, Key Key, int Number)[] ChangeButtons =
+    {
+        ("CAR", Key.Digit1, 1), ("DRAGON", Key.Digit2, 2), ("HELI", Key.Digit3, 3), ("DRILL", Key.Digit4, 4), ("EAGLE", Key.Digit5, 5),
+    };
+
+    /// <summary>Which effect entry plays when each form turns back into the robot.</summary>
+    public static int ReturnEffect(MyPlayerState form) => form switch
+    {
+        MyPlayerState.Car => 4,
+        MyPlayerState.Dragon => 5,
+        MyPlayerState.Heli => 6,
+        MyPlayerState.Car2 => 7,
+        _ => 6,
+    };
+
+    public static SceneObject Build(GameManager gm)
+    {
+        var root = new SceneObject("ControlCanvases");
+        gm.robotCanvas = RobotControls(root, gm);
+        gm.carCanvas = GroundControls(root, gm, "carCanvas", MyPlayerState.Car);
+        gm.drillerCanvas = GroundControls(root, gm, "drillerCanvas", MyPlayerState.Car2);
+        gm.dragonCanvas = FlierControls(root, gm, "dragonCanvas", MyPlayerState.Dragon);
+        gm.heliCanvas = FlierControls(root, gm, "heliCanvas", MyPlayerState.Heli);
+        gm.egalCanvas = FlierControls(root, gm, "egalCanvas", MyPlayerState.Egal);
+        gm.DragonCanvas = CreatureControls(root, "DragonCanvas", "DRAGON");
+        gm.SharkCanvas = CreatureControls(root, "SharkCanvas", "SHARK");
+        gm.SnakeCanvas = CreatureControls(root, "SnakeCanvas", "SNAKE");
+        gm.JaruCanvas = CreatureControls(root, "JaruCanvas", "JARU");
+        return root;
+    }
+
+    private static SceneObject RobotControls(SceneObject root, GameManager gm)
+    {
+        var c = Canvas(root, "robotCanvas", sortOrder: 20, active: false);
+        LookPad(c);
+        Stick(c, "MoveStick");
+        HoldButton(c, "Jump", UiRect.At(BottomRight, new Vector2(-60f, -60f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "JUMP", Key.Space, "Jump");
+        HoldButton(c, "Run", UiRect.At(BottomRight, new Vector2(-190f, -50f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "RUN", RunKey);
+        HoldButton(c, "Fire", UiRect.At(BottomRight, new Vector2(-80f, -200f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "FIRE", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
+        var bar = Box(c, "Changes", UiRect.At(Left, new Vector2(20f, -40f), new Vector2(120f, 330f), new Vector2(0f, 0.5f)));
+        for (var i = 0; i < ChangeButtons.Length; i++)
+        {
+            var (caption, key, number) = ChangeButtons[i];
+            Button(bar, caption, UiRect.At(TopLeft, new Vector2(0f, i * 66f), new Vector2(110f, 46f)), caption, () => gm.Transformation(number), key, textSize: 18f);
+        }
+        return c;
+    }
+
+    private static void ReturnButton(SceneObject canvas, GameManager gm, MyPlayerState form)
+        => Button(canvas, "ToRobot", UiRect.At(TopRight, new Vector2(-320f, 20f), new Vector2(130f, 56f), new Vector2(1f, 0f)), "ROBOT",
+            () =>
+            {
+                if (gm.playerState != form) return;
+                gm.ShowTransformation(ReturnEffect(form));
+                gm.Transformation(0);
+            }, ReturnKey, Accent * new Color(0.8f, 0.8f, 0.8f, 1f), 20f);
+
+    private static SceneObject GroundControls(SceneObject root, GameManager gm, string name, MyPlayerState form)
+    {
+        var c = Canvas(root, name, sortOrder: 20, active: false);
+        LookPad(c);
+        HoldButton(c, "Left", UiRect.At(BottomLeft, new Vector2(50f, -50f), new Vector2(110f, 110f), new Vector2(0f, 1f)), "<", Key.A, "Horizontal", -1f);
+        HoldButton(c, "Right", UiRect.At(BottomLeft, new Vector2(180f, -50f), new Vector2(110f, 110f), new Vector2(0f, 1f)), ">", Key.D, "Horizontal", 1f);
+        HoldButton(c, "Gas", UiRect.At(BottomRight, new Vector2(-50f, -50f), new Vector2(110f, 140f), new Vector2(1f, 1f)), "GAS", Key.W, "Vertical", 1f, Positive);
+        HoldButton(c, "Brake", UiRect.At(BottomRight, new Vector2(-180f, -50f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "BRAKE", Key.S, "Vertical", -1f, Negative);
+        HoldButton(c, "Handbrake", UiRect.At(BottomRight, new Vector2(-310f, -50f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "DRIFT", Key.Space, "Jump");
+        ReturnButton(c, gm, form);
+        return c;
+    }
+
+    private static SceneObject FlierControls(SceneObject root, GameManager gm, string name, MyPlayerState form)
+    {
+        var c = Canvas(root, name, sortOrder: 20, active: false);
+        LookPad(c);
+        Stick(c, "FlyStick");
+        HoldButton(c, "Climb", UiRect.At(BottomRight, new Vector2(-60f, -190f), new Vector2(100f, 100f), new Vector2(1f, 1f)), "UP", ClimbKey);
+        HoldButton(c, "Dive", UiRect.At(BottomRight, new Vector2(-60f, -50f), new Vector2(100f, 100f), new Vector2(1f, 1f)), "DOWN", DiveKey);
+        HoldButton(c, "Fire", UiRect.At(BottomRight, new Vector2(-190f, -60f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "FIRE", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
+        ReturnButton(c, gm, form);
+        return c;
+    }
+
+    /// <summary>Controls of the hero's creature transformations; the hero's own list switches them on.</summary>
+    private static SceneObject CreatureControls(SceneObject root, string name, string caption)
+    {
+        var c = Canvas(root, name, sortOrder: 20, active: false);
+        LookPad(c);
+        Stick(c, "MoveStick");
+        Label(c, "Form", UiRect.At(Top, new Vector2(0f, 120f), new Vector2(300f, 30f), new Vector2(0.5f, 0f)), caption, 22f, Accent, bold: true);
+        HoldButton(c, "Attack", UiRect.At(BottomRight, new Vector2(-60f, -60f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "ATTACK", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
+        HoldButton(c, "Jump", UiRect.At(BottomRight, new Vector2(-190f, -50f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "JUMP", Key.Space, "Jump");
+        return c;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.UI;
+using static Steelshift.Game.HudKit;
+
+namespace Steelshift.Game;
+
+/// <summary>The play scene's panels: objective, phone call, pause, win, fail and loading.</summary>
+public static class HudPanels
+{
+    public static SceneObject Build(GameManager gm)
+    {
+        var root = Canvas("PanelsCanvas", sortOrder: 30);
+
+        gm.objectivePanel = Box(root, "ObjectivePanel", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.45f), active: false);
+        var card = Box(gm.objectivePanel, "Card", UiRect.At(Centre, new Vector2(0f, -20f), new Vector2(700f, 300f)), Panel);
+        Label(card, "Title", UiRect.At(Top, new Vector2(0f, 20f), new Vector2(600f, 44f), new Vector2(0.5f, 0f)), "OBJECTIVE", 34f, Accent, bold: true);
+        gm.objectiveText = Label(card, "ObjectiveText", UiRect.At(Top, new Vector2(0f, 78f), new Vector2(620f, 120f), new Vector2(0.5f, 0f)), "", 26f, align: TextAlign.TopLeft);
+        Button(card, "OK", UiRect.At(Bottom, new Vector2(0f, -36f), new Vector2(200f, 58f), new Vector2(0.5f, 1f)), "OK", gm.OnObjectiveOK, Key.Enter, Positive, 28f);
+
+        gm.callPanel = Box(root, "CallPanel", UiRect.At(Right, new Vector2(-30f, 40f), new Vector2(360f, 220f), new Vector2(1f, 0.5f)), Panel, active: false);
+        Picture(gm.callPanel, "Caller", UiRect.At(TopLeft, new Vector2(20f, 20f), new Vector2(80f, 80f)), new Color(0.3f, 0.55f, 0.9f), 40f);
+        Label(gm.callPanel, "Ring", UiRect.At(TopLeft, new Vector2(112f, 28f), new Vector2(230f, 30f)), "INCOMING CALL", 24f, Accent, TextAlign.Left, bold: true);
+        Label(gm.callPanel, "From", UiRect.At(TopLeft, new Vector2(112f, 62f), new Vector2(230f, 30f)), "Commander", 20f, align: TextAlign.Left);
+        Button(gm.callPanel, "Answer", UiRect.At(BottomLeft, new Vector2(20f, -40f), new Vector2(150f, 54f), new Vector2(0f, 1f)), "ANSWER", gm.AnswerCall, Key.Y, Positive);
+        Button(gm.callPanel, "Ignore", UiRect.At(BottomRight, new Vector2(-20f, -40f), new Vector2(150f, 54f), new Vector2(1f, 1f)), "IGNORE", gm.IgnoreCall, Key.N, Negative);
+
+        gm.pauseScreen = Box(root, "PauseScreen", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.6f), active: false);
+        Label(gm.pauseScreen, "Title", UiRect.At(Centre, new Vector2(0f, -170f), new Vector2(500f, 70f)), "PAUSED", 56f, Accent, bold: true);
+        Button(gm.pauseScreen, "Resume", UiRect.At(Centre, new Vector2(0f, -60f), new Vector2(280f, 64f)), "RESUME", gm.Resume, Key.Enter, Positive, 28f);
+        Button(gm.pauseScreen, "Restart", UiRect.At(Centre, new Vector2(0f, 40f), new Vector2(280f, 64f)), "RESTART", gm.Restart, Key.R, textSize: 28f);
+        Button(gm.pauseScreen, "Home", UiRect.At(Centre, new Vector2(0f, 140f), new Vector2(280f, 64f)), "MENU", gm.Home, Key.M, textSize: 28f);
+
+        gm.winScreen = OutcomeScreen(root, gm, "WinScreen", "LEVEL COMPLETE", new Color(0.2f, 0.9f, 0.4f), withReward: true);
+        gm.failScreen = OutcomeScreen(root, gm, "FailScreen", "LEVEL FAILED", new Color(1f, 0.3f, 0.25f), withReward: false);
+
+        gm.loadingCanvas = Box(root, "LoadingCanvas", UiRect.Stretch(), new Color(0.03f, 0.04f, 0.08f, 1f), active: false);
+        Label(gm.loadingCanvas, "Title", UiRect.At(Centre, new Vector2(0f, -60f), new Vector2(600f, 60f)), "LOADING", 44f, Accent, bold: true);
+        Picture(gm.loadingCanvas, "BarBack", UiRect.At(Centre, new Vector2(0f, 20f), new Vector2(640f, 26f)), new Color(1f, 1f, 1f, 0.15f), 8f);
+        gm.loadingFiller = Picture(gm.loadingCanvas, "BarFill", UiRect.At(Centre, new Vector2(0f, 20f), new Vector2(640f, 26f)), Accent, 8f);
+        gm.loadingFiller.FillMethod = FillMethod.Horizontal;
+        gm.percentText = Label(gm.loadingCanvas, "Percent", UiRect.At(Centre, new Vector2(0f, 70f), new Vector2(200f, 40f)), "0", 28f);
+        return root;
+    }
+
+    private static SceneObject OutcomeScreen(SceneObject root, GameManager gm, string name, string title, Color colour, bool withReward)
+    {
+        var screen = Box(root, name, UiRect.Stretch(), new Color(0f, 0f, 0f, 0.55f), active: false);
+        var card = Box(screen, "Card", UiRect.At(Centre, Vector2.Zero, new Vector2(640f, 420f)), Panel);
+        Label(card, "Title", UiRect.At(Top, new Vector2(0f, 28f), new Vector2(600f, 64f), new Vector2(0.5f, 0f)), title, 50f, colour, bold: true);
+        if (withReward)
+        {
+            Label(card, "RewardCaption", UiRect.At(Top, new Vector2(0f, 112f), new Vector2(400f, 30f), new Vector2(0.5f, 0f)), "REWARD", 22f, Hint);
+            gm.winRewardText = Label(card, "RewardText", UiRect.At(Top, new Vector2(0f, 146f), new Vector2(400f, 70f), new Vector2(0.5f, 0f)), "0", 60f, Accent, bold: true);
+            Label(card, "Coins", UiRect.At(Top, new Vector2(0f, 218f), new Vector2(400f, 30f), new Vector2(0.5f, 0f)), "COINS", 20f, Hint);
+        }
+        Button(card, "Next", UiRect.At(Bottom, new Vector2(-200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "NEXT", gm.NextLevel, Key.Enter, Positive, 26f);
+        Button(card, "Restart", UiRect.At(Bottom, new Vector2(0f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "RESTART", gm.Restart, Key.R, textSize: 26f);
+        Button(card, "Home", UiRect.At(Bottom, new Vector2(200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "MENU", gm.Home, Key.M, textSize: 26f);
+        return screen;
+    }
+}

@@ -44,6 +44,7 @@ public static class CityBuilder
                 night.Add(Renderable(root, name + "Night", d.Night, GameManager.NightTag, glowMaterial, poolMaterial));
             }
         AddWater(root);
+        AddColliders(root, layout);
         var grid = BakeWalkable(layout);
         root.AddBehaviour(new NavSurface { Grid = grid });
         return new Result(root, buildingMaterial, night, layout, grid);
@@ -91,6 +92,44 @@ public static class CityBuilder
         water.Transform.Position = new Vector3(0f, CityPlan.WaterLevel, CityPlan.QuayZ + CityPlan.WaterDepth * 0.5f);
         water.AddBehaviour(new MeshRenderer(MeshBuilder.Plane(1800f, CityPlan.WaterDepth, 24, 4),
             new Material(ShaderCatalog.Water, "Water") { Color = CityPalette.Water }) { CastShadows = false });
+    }
+
+    /// <summary>
+    /// Static colliders, gathered on two objects (one per tag) so the city is a few hundred plain
+    /// boxes: the ground slab, the block slabs, the quay railing and pier, tree trunks and the ramps
+    /// (tagged "Ground"), and one box per building and plant room (tagged "Buildings").
+    /// </summary>
+    private static void AddColliders(SceneObject root, CityLayout layout)
+    {
+        var ground = new SceneObject("GroundColliders", root) { Tag = GroundTag };
+        var edge = CityPlan.Half + CityPlan.RoadWidth * 0.5f;
+        const float land = 900f;
+        var landDepth = CityPlan.QuayZ + land;
+        Box(ground, new Vector3(0f, -1f, (CityPlan.QuayZ - land) * 0.5f), new Vector3(land * 2f, 2f, landDepth));
+        for (var i = 0; i < CityPlan.Blocks; i++)
+            for (var j = 0; j < CityPlan.Blocks; j++)
+                Box(ground, CityPlan.BlockCentre(i, j) + new Vector3(0f, CityPlan.CurbHeight * 0.5f, 0f), new Vector3(CityPlan.BlockSize, CityPlan.CurbHeight, CityPlan.BlockSize));
+        Box(ground, new Vector3(0f, 0.5f, CityPlan.QuayZ - 0.3f), new Vector3(edge * 2f, 1f, 0.3f));
+        Box(ground, new Vector3(90f, -0.25f, CityPlan.QuayZ + 30f), new Vector3(10f, 0.5f, 60f));
+        foreach (var t in layout.Trees)
+            Box(ground, t.Position + new Vector3(0f, CityPlan.CurbHeight + t.Height * 0.25f, 0f), new Vector3(0.6f, t.Height * 0.5f, 0.6f));
+        foreach (var r in layout.Ramps) ground.AddBehaviour(RampCollider(r));
+
+        var buildings = new SceneObject("BuildingColliders", root) { Tag = BuildingsTag };
+        foreach (var b in layout.Buildings)
+            Box(buildings, b.Centre + new Vector3(0f, CityPlan.CurbHeight + b.Height * 0.5f, 0f), new Vector3(b.Footprint.X, b.Height, b.Footprint.Y));
+    }
+
+    private static void Box(SceneObject owner, Vector3 centre, Vector3 size) => owner.AddBehaviour(new BoxCollider { Center = centre, Size = size });
+
+    /// <summary>A ramp's running surface and sides as static triangles.</summary>
+    private static MeshCollider RampCollider(CityRamp r)
+    {
+        var mb = new MeshBuilder();
+        var place = Matrix4x4.CreateFromQuaternion(MathX.Euler(0f, r.Yaw, 0f)) * Matrix4x4.CreateTranslation(r.Position + new Vector3(0f, r.Size.Y * 0.5f, 0f));
+        LowPolyShapes.Wedge(mb, place, r.Size, Color.White);
+        var mesh = mb.ToMesh("RampCollider");
+        return new MeshCollider { Vertices = mesh.Vertices, Indices = mesh.Triangles };
     }
 
     /// <summary>Streets, sidewalks and the park are walkable; buildings are not.</summary>

@@ -62,4 +62,21 @@ public static class GameplayEffects
         }
         return list;
     }
+
+    /// <summary>The hero's death: a fireball and a flash, gone after three seconds.</summary>
+    public static readonly Template HeroExplosion = new("HeroExplosion", () =>
+    {
+        var root = new SceneObject("HeroExplosion");
+        root.AddBehaviour(new ParticleEffect
+        {
+            Loop = false, Duration = 0.6f, RatePerSecond = 0f, Seed = 5, Bursts = { new ParticleBurst(0f, 120) },
+            Lifetime = new FloatRange(0.6f, 1.6f), StartSpeed = new FloatRange(3f, 9f), StartSize = new FloatRange(1f, 2.5f),
+            StartColor = new Color(1f, 0.55f, 0.15f), SpreadAngle = 180f, Drag = 2f, GravityModifier = -0.2f,
+            SizeOverLife = FloatCurve.Linear(1f, 3f), ColorOverLife = ColorGradient.Between(new Color(1f, 0.6f, 0.2f), new Color(0.2f, 0.2f, 0.2f, 0f)),
+        });
+        var light = root.AddBehaviour(new Light { Type = LightType.Point, Color = new Color(1f, 0.6f, 0.25f), Range = 25f });
+        root.AddBehaviour(new LightPulse { light = light, peak = 8f, duration = 1.2f });
+        root.AddBehaviour(new RemoveAfter { seconds = 3f });
+        return root;
+    });
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Platform;
+using Steelshift.Platform.Audio;
 using Steelshift.Platform.Packages;
 
 namespace Steelshift.Game;
@@ -13,6 +14,12 @@ public static class GameplayScene
 {
     public const string Name = "Gameplay";
 
+    /// <summary>Follow offsets of the forms' cameras (metres behind and above, in the form's heading).</summary>
+    private static readonly Vector3[] FormCameraOffsets =
+    {
+        default, new(0f, 2.6f, -7.5f), new(0f, 4.5f, -13f), new(0f, 5f, -15f), new(0f, 3.6f, -10f), new(0f, 3.5f, -11f),
+    };
+
     /// <summary>Registers the building atlases the controller loads by path.</summary>
     public static void RegisterResources(ResourceRegistry resources)
     {
@@ -23,23 +30,106 @@ public static class GameplayScene
     public static void Build(SceneBuild build)
     {
         var dayAtlas = build.Resources.Load<Texture>(GameManager.DayAtlasPath);
-        var nightAtlas = build.Resources.Load<Texture>(GameManager.NightAtlasPath);
-        build.Progress = 0.1f;
-
+        build.Progress = 0.05f;
         var sky = GameplaySky.Build();
         build.Add(sky.Root);
-
         var city = CityBuilder.Build(dayAtlas);
         build.Add(city.Root);
         build.Progress = 0.6f;
 
+        var gm = new GameManager { levelData = LevelTables.Create(), cycleSky = sky.Cycle, directionalLight = sky.Sun, directinalLightLensFlare = sky.Flare, mainBuildingMaterial = city.BuildingMaterial };
+
+        var hud = HudCanvas.Build(gm);
+        var hero = RobotHero.Build(hud.Crosshair);
+        build.Add(hero.Player);
+        gm.players[0] = hero.Player;
+        gm.RobotParent = hero.RobotParent;
+        gm.Robot1 = hero.Robot1;
+        gm.Robot2 = hero.Robot2;
+        gm.Robot1controller = hero.Controller1;
+        gm.Robot2controller = hero.Controller2;
+        gm.Robot1Avatar = hero.Skeleton1;
+        gm.Robot2Avatar = hero.Skeleton2;
+        var fall = new SceneObject("FallDetector", hero.Player);
+        fall.SetActive(false);
+        gm.fallDetector = fall;
+        build.Progress = 0.7f;
+
+        var forms = build.Add("Forms");
+        var models = new Func<SceneObject>[] { FormsModels.Car, FormsModels.Dragon, FormsModels.Helicopter, FormsModels.Driller, FormsModels.Eagle };
+        for (var i = 1; i <= 5; i++)
+        {
+            var form = models[i - 1]();
+            form.SetParent(forms, worldPositionStays: false);
+            foreach (var o in form.SelfAndDescendants()) o.Layer = GameplayLayers.Player;
+            form.SetActive(false);
+            gm.players[i] = form;
+        }
+
+        var rigs = build.Add("CameraRigs");
+        var robotCam = new SceneObject("RobotCamera", rigs);
+        robotCam.AddBehaviour(new VirtualCamera { Priority = 10, FieldOfView = 60f });
+        robotCam.AddBehaviour(new RobotOrbitCamera { target = hero.Player, obstacleMask = GameplayLayers.AllButPlayer });
+        gm.cameras[0] = robotCam;
+        for (var i = 1; i <= 5; i++)
+        {
+            var cam = new SceneObject(gm.players[i]!.Name + "Camera", rigs);
+            cam.AddBehaviour(new VirtualCamera { Priority = 10, Follow = gm.players[i], FollowOffset = FormCameraOffsets[i], LookAtOffset = new Vector3(0f, 1.5f, 2f), FieldOfView = 62f });
+            cam.SetActive(false);
+            gm.cameras[i] = cam;
+        }
+        var holdCam = new SceneObject("CamRigBrain", rigs);
+        holdCam.AddBehaviour(new VirtualCamera { Priority = 20, LookAt = hero.Player, Damping = 0f });
+        holdCam.SetActive(false);
+        gm.camRigBrain = holdCam;
+
+        gm.transformations = GameplayEffects.Build(build.Add("TransformationEffects"));
+        gm.explosionParticle = GameplayEffects.HeroExplosion;
+
+        var spawns = build.Add("SpawnPoints");
+        gm.playerSpawnPoints = LevelTables.Spawns.Select((s, i) =>
+        {
+            var p = new SceneObject("Spawn" + i, spawns);
+            p.Transform.SetPositionAndRotation(new Vector3(s.X, 0.05f, s.Z), MathX.Euler(0f, s.Yaw, 0f));
+            return (SceneObject?)p;
+        }).ToArray();
+        hero.Player.Transform.Position = gm.playerSpawnPoints[0]!.Transform.Position;
+        var missions = build.Add("Missions");
+        gm.missionModeLevels = LevelTables.MissionTargets.Select((t, i) =>
+        {
+            var m = new SceneObject("Mission" + i, missions);
+            var content = new SceneObject("Mission" + i + "Content", m);
+            content.SetActive(false);
+            return (LevelsManager?)m.AddBehaviour(new LevelsManager { levelObject = content, levelCheckPoint = new Vector3(t.X, 0f, t.Z), showGPS = true });
+        }).ToArray();
+
+        var mapCamera = new SceneObject("MiniMapCamera");
+        var mapTexture = new RenderTexture(256, 256, "MiniMap");
+        var mapCam = mapCamera.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 70f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false });
+        gm.miniMap = mapCamera.AddBehaviour(new MinimapView { Panel = hud.MinimapPanel, MapCamera = mapCam, Enabled = false, Height = 150f });
+        hud.MinimapPicture.Picture = mapTexture;
+        build.Add(mapCamera);
+
+        build.Add(hud.Root);
+        build.Add(HudControls.Build(gm));
+        build.Add(HudPanels.Build(gm));
+
+        var audio = new SceneObject("GameplayAudio");
+        gm.source = audio.AddBehaviour(new SoundPlayer());
+        gm.typerClip = SoundSynth.Click("TyperKey", 2400f, 0.025f, 0.35f);
+        build.Add(audio);
+
+        var manager = new SceneObject("GameManager");
+        manager.AddBehaviour(gm);
+        build.Add(manager);
+
+        // The rendering camera goes last, so it follows the virtual cameras after they have moved this frame.
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(CityPlan.RoadLine(5) + 2f, 5f, -200f);
-        camera.Transform.LookAt(new Vector3(CityPlan.RoadLine(5) - 10f, 3f, -100f));
-        camera.AddBehaviour(new Camera { FieldOfView = 60f, FarClip = 450f, NearClip = 0.3f });
-        camera.AddBehaviour(new CameraBrain());
+        camera.Transform.Position = hero.Player.Transform.Position + new Vector3(0f, 3f, -7f);
+        var lens = camera.AddBehaviour(new Camera { FieldOfView = 60f, FarClip = 450f, NearClip = 0.3f });
+        var brain = camera.AddBehaviour(new CameraBrain { BlendSeconds = 0.9f });
+        brain.Updated += b => lens.FieldOfView = b.FieldOfView;
         build.Add(camera);
-        _ = nightAtlas;
         build.Progress = 1f;
     }
 }

@@ -21,6 +21,19 @@ public static class LevelTables
     /// <summary>Kill targets of the ten missions.</summary>
     private static readonly int[] MissionKills = { 5, 6, 8, 10, 12, 14, 16, 18, 20, 25 };
 
+    /// <summary>Where the hero starts each level (on a road, metres) and the way it faces (degrees).</summary>
+    public static readonly (float X, float Z, float Yaw)[] Spawns =
+    {
+        (0f, -40f, 0f), (60f, -100f, 0f), (-60f, 20f, 90f), (120f, 60f, 180f), (-120f, -160f, 0f),
+        (180f, 180f, 270f), (-180f, 120f, 90f), (0f, 240f, 180f), (240f, -240f, 0f), (-240f, -60f, 90f),
+    };
+
+    /// <summary>Where each mission's target waits.</summary>
+    public static readonly (float X, float Z)[] MissionTargets =
+    {
+        (0f, 60f), (120f, -60f), (-120f, 180f), (180f, 0f), (-240f, -180f), (60f, 240f), (-60f, -240f), (240f, 120f), (-180f, 60f), (0f, -180f),
+    };
+
     public static int LevelCount => PointsLevels.Length;
     public static int MissionCount => MissionKills.Length;
 

@@ -16,6 +16,10 @@ public sealed class MinimapView : Behaviour
     public bool RotateWithTarget = true;
     /// <summary>The on-screen panel showing the map; shown while the map is on.</summary>
     public SceneObject? Panel;
+    /// <summary>The camera drawing the map into its target texture; kept disabled and asked for a frame now and then.</summary>
+    public Camera? MapCamera;
+    /// <summary>Frames between two redraws of the map: the map changes slowly, and each redraw costs a pass over the scene.</summary>
+    public int RedrawEveryFrames = 3;
 
     public void SetTarget(SceneObject? target) => Target = target;
 
@@ -35,5 +39,6 @@ public sealed class MinimapView : Behaviour
         var p = Target!.Transform.Position;
         var yaw = RotateWithTarget ? MathX.ToEuler(Target.Transform.Rotation).Y : 0f;
         Transform.SetPositionAndRotation(new Vector3(p.X, p.Y + Height, p.Z), MathX.Euler(90f, yaw, 0f));
+        if (MapCamera != null && Time.FrameCount % Math.Max(1, RedrawEveryFrames) == 0) MapCamera.RenderOnce();
     }
 }

@@ -30,7 +30,6 @@ public static class CityBuilder
         var streetMaterial = new Material(ShaderCatalog.Lit, "Streets") { RenderQueue = Material.GeometryQueue - 10 };
         var groundMaterial = new Material(ShaderCatalog.Lit, "Ground") { RenderQueue = Material.GeometryQueue + 10 };
         var glowMaterial = new Material(ShaderCatalog.Emissive, "NightGlow");
-        var poolMaterial = new Material(ShaderCatalog.Transparent, "LightPools");
         var night = new List<SceneObject>();
 
         AddGround(root, groundMaterial);
@@ -41,7 +40,7 @@ public static class CityBuilder
                 var name = $"District{x}{z}";
                 Renderable(root, name + "Buildings", d.Buildings, BuildingsTag, buildingMaterial);
                 Renderable(root, name + "Streets", d.Streets, GroundTag, streetMaterial);
-                night.Add(Renderable(root, name + "Night", d.Night, GameManager.NightTag, glowMaterial, poolMaterial));
+                night.Add(Renderable(root, name + "Night", d.Night, GameManager.NightTag, glowMaterial));
             }
         AddWater(root);
         AddColliders(root, layout);

@@ -17,7 +17,7 @@ public sealed class CityMeshes
     {
         public readonly MeshBuilder Buildings = new();
         public readonly MeshBuilder Streets = new();
-        /// <summary>Sub-mesh 0 glows (lamp heads, neon), sub-mesh 1 is blended (light pools on the ground).</summary>
+        /// <summary>Lamp heads and neon, self-lit.</summary>
         public readonly MeshBuilder Night = new();
     }
 
@@ -231,17 +231,8 @@ public sealed class CityMeshes
         var headBox = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(head);
         LowPolyShapes.Frustum(d.Streets, headBox * Matrix4x4.CreateTranslation(0f, 0.08f, 0f), new Vector3(0.45f, 0.16f, 0.8f), 1f, 4, CityPalette.Pole, 0, square: true);
         LowPolyShapes.Frustum(d.Night, headBox, new Vector3(0.36f, 0.06f, 0.66f), 1f, 4, CityPalette.LampGlow, 0, square: true);
-        var pool = new Vector3(head.X, 0.05f + (IsOnBlock(head) ? CityPlan.CurbHeight : 0f), head.Z);
-        var hx = 3.6f;
-        d.Night.AddQuad(pool + new Vector3(-hx, 0f, -hx), pool + new Vector3(hx, 0f, -hx), pool + new Vector3(hx, 0f, hx), pool + new Vector3(-hx, 0f, hx), CityPalette.LightPool, Vector3.UnitY, subMesh: 1);
     }
 
-    private static bool IsOnBlock(Vector3 p)
-    {
-        float Local(float v) => ((v + CityPlan.Half) % CityPlan.Pitch + CityPlan.Pitch) % CityPlan.Pitch;
-        var edge = CityPlan.RoadWidth * 0.5f;
-        return Local(p.X) > edge && Local(p.X) < CityPlan.Pitch - edge && Local(p.Z) > edge && Local(p.Z) < CityPlan.Pitch - edge;
-    }
 
     private void AddTree(CityTree t)
     {

@@ -19,7 +19,6 @@ public static class CityPalette
     public static readonly Color[] Leaves = { new(0.18f, 0.45f, 0.20f), new(0.26f, 0.55f, 0.18f), new(0.14f, 0.38f, 0.28f) };
     public static readonly Color Pole = new(0.25f, 0.27f, 0.30f);
     public static readonly Color LampGlow = new(1.0f, 0.86f, 0.55f);
-    public static readonly Color LightPool = new(1.0f, 0.80f, 0.45f, 0.22f);
     public static readonly Color Ramp = new(0.85f, 0.45f, 0.10f);
     public static readonly Color RampStripe = new(0.95f, 0.92f, 0.85f);
     public static readonly Color Rooftop = new(0.50f, 0.50f, 0.52f);

@@ -180,8 +180,7 @@ public static class FormsModels
         var membrane = new Color(0.55f, 0.08f, 0.08f);
         var left = Part(body, "WingL", new Vector3(-0.6f, 2.2f, 0.3f), Wing(-1f, 2.6f, 2.0f, membrane, Dark));
         var right = Part(body, "WingR", new Vector3(0.6f, 2.2f, 0.3f), Wing(1f, 2.6f, 2.0f, membrane, Dark));
-        left.AddBehaviour(new WingBeat { amplitude = 35f, period = 0.9f, side = -1f });
-        right.AddBehaviour(new WingBeat { amplitude = 35f, period = 0.9f, side = 1f });
+        body.AddBehaviour(new WingBeat { leftWing = left, rightWing = right, amplitude = 35f });
         return root;
     }
 
@@ -202,8 +201,7 @@ public static class FormsModels
         });
         var left = Part(body, "WingL", new Vector3(-0.45f, 1.75f, 0.1f), Wing(-1f, 2.4f, 1.3f, Feather, Feather * 0.7f));
         var right = Part(body, "WingR", new Vector3(0.45f, 1.75f, 0.1f), Wing(1f, 2.4f, 1.3f, Feather, Feather * 0.7f));
-        left.AddBehaviour(new WingBeat { amplitude = 28f, period = 0.7f, side = -1f });
-        right.AddBehaviour(new WingBeat { amplitude = 28f, period = 0.7f, side = 1f });
+        body.AddBehaviour(new WingBeat { leftWing = left, rightWing = right, amplitude = 28f, restRate = 0.9f });
         return root;
     }
 }

@@ -23,13 +23,12 @@ public static class GameContent
         runtime.Scenes.Register(LaunchSplashScenes.StudioName, LaunchSplashScenes.BuildStudio);
         runtime.Scenes.Register(LaunchSplashScenes.TitleName, LaunchSplashScenes.BuildTitle);
         runtime.Scenes.Register(MenuScene.Name, MenuScene.Builder(settings));
-        runtime.Scenes.Register(FrontEndGameplayStandIn.Name, FrontEndGameplayStandIn.Build);
+        GameplayScene.RegisterResources(runtime.Resources);
+        runtime.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
         runtime.Scenes.Register(SceneLoaderManager.SceneName, FrontEndTransitScene.Build);
         // Development only, reached by name.
         runtime.Scenes.Register(DevScene.Name, DevScene.Build);
         runtime.Scenes.Register(MotionScene.Name, MotionScene.Build);
-        GameplayScene.RegisterResources(runtime.Resources);
-        runtime.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
     }
 
     /// <summary>The desktop's services, for every kind not already set (tests set their doubles first).</summary>

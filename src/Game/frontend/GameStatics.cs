@@ -13,5 +13,6 @@ public static class GameStatics
         SceneLoaderManager.sceneNameToLoad = "";
         Toast.Notices = null;
         Toast.Log = null;
+        TheManager.Reset();
     }
 }

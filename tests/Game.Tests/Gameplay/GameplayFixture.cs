@@ -5,16 +5,6 @@ using Steelshift.Platform.UI;
 
 namespace Steelshift.Game.Tests.Gameplay;
 
-/// <summary>Every progression event sent, in order.</summary>
-public sealed class RecordedAnalytics : IAnalyticsService
-{
-    public readonly List<(ProgressionStatus Status, string Name)> Progressions = new();
-    public void Initialize() { }
-    public void DesignEvent(string eventName) { }
-    public void DesignEvent(string eventName, float value) { }
-    public void ProgressionEvent(ProgressionStatus status, string progression) => Progressions.Add((status, progression));
-}
-
 /// <summary>
 /// A play scene with only what the controller touches: five points levels, five missions, six forms
 /// with cameras, eight effects, the canvases, panels, texts and a sky clock held still.
@@ -28,13 +18,15 @@ public sealed class GameplayFixture : IDisposable
     public static readonly float[] EffectSeconds = { 1.0f, 1.1f, 1.2f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f };
 
     public readonly HeadlessHost Host;
-    public readonly RecordedAnalytics Analytics = new();
+    public readonly RecordingAnalytics Analytics = new();
+    /// <summary>The progression events sent, in order.</summary>
+    public IEnumerable<string> Progressions => Analytics.Events.Where(e => e.StartsWith("progression:", StringComparison.Ordinal));
     public int GameplayBuilds;
 
     public GameplayFixture(int mode = 0, int level = 0, string? dataFolder = null, Action<Runtime>? beforeLoad = null)
     {
+        GameStatics.ResetForNewRun();
         ModeSelection.modeNumber = mode;
-        TheManager.Reset();
         Host = new HeadlessHost(dataFolder);
         Runtime.Services.Set<IAnalyticsService>(Analytics);
         Runtime.Scenes.Register("Menu", b => b.Add("MenuRoot"));

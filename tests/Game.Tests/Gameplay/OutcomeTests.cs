@@ -18,8 +18,7 @@ public class OutcomeTests
 
         Assert.True(f.Gm.winScreen!.ActiveSelf);
         Assert.Equal(Rewards[0], f.Runtime.Prefs.GetInt(SavedKeys.LevelPoints));
-        Assert.Equal(new[] { (ProgressionStatus.Complete, "MissionModeLevel0") },
-            f.Analytics.Progressions.Where(p => p.Status != ProgressionStatus.Start));
+        Assert.Equal(new[] { "progression:Start:MissionModeLevel_0", "progression:Complete:MissionModeLevel0" }, f.Progressions);
     }
 
     [Fact]
@@ -43,7 +42,7 @@ public class OutcomeTests
         f.Host.Advance(6f);
         Assert.Equal("300", TextOf(f.Gm.winRewardText));
         Assert.False(f.Gm.players[0]!.ActiveSelf);
-        Assert.Contains((ProgressionStatus.Complete, "PointsModeLevel1"), f.Analytics.Progressions);
+        Assert.Contains("progression:Complete:PointsModeLevel1", f.Progressions);
     }
 
     [Theory]

@@ -12,7 +12,7 @@ public class StartUpTests
         Assert.True(f.Gm.objectivePanel!.ActiveSelf);
         Assert.Equal("LEVEL : 1", TextOf(f.Gm.levelNoText));
         Assert.Equal("0 / 100", TextOf(f.Gm.pointsText));
-        Assert.Equal(new[] { (ProgressionStatus.Start, "PointsModeLevel_0") }, f.Analytics.Progressions);
+        Assert.Equal(new[] { "progression:Start:PointsModeLevel_0" }, f.Progressions);
     }
 
     [Fact]
@@ -24,7 +24,7 @@ public class StartUpTests
         Assert.True(f.Gm.objectivePanel!.ActiveSelf);
         f.Gm.OnObjectiveOK();
         Assert.False(f.Host.AdvanceUntil(() => f.Gm.callPanel!.ActiveSelf, 90f));
-        Assert.Equal(new[] { (ProgressionStatus.Start, "FreeMode") }, f.Analytics.Progressions);
+        Assert.Equal(new[] { "progression:Start:FreeMode" }, f.Progressions);
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public class StartUpTests
         Assert.Equal("MISSION : 2", TextOf(f.Gm.levelNoText));
         Assert.False(f.Gm.objectivePanel!.ActiveSelf);
         Assert.Same(f.Gm.players[0], f.Gm.currentPlayer);
-        Assert.Equal(new[] { (ProgressionStatus.Start, "MissionModeLevel_1") }, f.Analytics.Progressions);
+        Assert.Equal(new[] { "progression:Start:MissionModeLevel_1" }, f.Progressions);
 
         f.Host.Advance(9.8f);
         Assert.False(f.Gm.callPanel!.ActiveSelf);

@@ -36,7 +36,7 @@ public sealed partial class MenuScene
     private readonly SceneObject _modePanel = new("ModeSelection");
     private readonly SceneObject _levelPanel = new("LevelSelection");
     private readonly SceneObject _robotPanel = new("CharacterSelection");
-    private readonly SceneObject _shopPanel = new("Shop");
+    private readonly SceneObject _shopPanel = new("ShopPanel");
     private readonly SceneObject _bodyPanel = new("BodyCustomisation");
 
     private MenuScene(SceneBuild build, FrontEndSettings settings)

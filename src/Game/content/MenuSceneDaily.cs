@@ -16,7 +16,7 @@ public sealed partial class MenuScene
     {
         var rewards = FrontEndCatalogue.DailyRewards;
         var width = rewards.Length * DayWidth + (rewards.Length - 1) * DayGap + 80f;
-        var root = Node(_canvas, "DailyReward", Fill());
+        var root = Node(_canvas, "DailyRewardPanel", Fill());
         Scrim(root);
         var card = Panel(root, "Card", Centre(0f, 20f, width, 440f), FrontEndColors.Panel, outline: FrontEndColors.Gold, outlineWidth: 3f).Owner;
         Picture(card, "Gift", At(0.5f, 0f, -230f, 18f, 64f, 64f), _r.Load<Texture>(FrontEndArt.Icon("Gift")), FrontEndColors.Gold);

@@ -4,8 +4,8 @@ using Steelshift.Platform.Input;
 namespace Steelshift.Game;
 
 /// <summary>
-/// The keyboard in the menus: each key press clicks the one live button that answers to it (see
-/// <see cref="KeyShortcut"/>). Nothing answers while a loading screen is up.
+/// The keyboard in the menus: each key press clicks the one live button of the top layer that
+/// answers to it (see <see cref="KeyShortcut"/>). Nothing answers while a loading screen is up.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -25,15 +25,15 @@ public sealed class MenuKeys : Behaviour
         }
     }
 
-    /// <summary>The shortcut a key would click now, or null.</summary>
+    /// <summary>
+    /// The shortcut a key would click now, or null. Only the top layer answers: while a dialog's
+    /// shortcuts are live, the panel under it hears nothing, even for keys the dialog does not use.
+    /// </summary>
     public KeyShortcut? Pick(Key key)
     {
-        KeyShortcut? best = null;
-        foreach (var s in Runtime.FindBehaviours<KeyShortcut>())
-        {
-            if (!s.IsActiveAndEnabled || !s.Matches(key) || s.Button is not { IsInteractable: true }) continue;
-            if (best == null || s.priority >= best.priority) best = s;
-        }
-        return best;
+        var live = Runtime.FindBehaviours<KeyShortcut>().Where(s => s.IsActiveAndEnabled).ToList();
+        if (live.Count == 0) return null;
+        var top = live.Max(s => s.priority);
+        return live.LastOrDefault(s => s.priority == top && s.Matches(key) && s.Button is { IsInteractable: true });
     }
 }

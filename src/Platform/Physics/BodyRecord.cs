@@ -29,6 +29,7 @@ internal sealed class BodyRecord
     public int MovedStep = -1;
     /// <summary>A kinematic body driven towards a target this step; its velocity is cleared when the drive ends.</summary>
     public bool KinematicDriven;
+    public List<PhysicsWheel>? Wheels;
     public int Index;
     /// <summary>Velocities just before the last solver run: a new touch reports how hard the bodies met.</summary>
     public Vector3 VelocityBefore, AngularVelocityBefore;

@@ -102,13 +102,18 @@ public sealed partial class PhysicsWorld
             {
                 ref var data = ref body.Data;
                 var invMass = data.InverseMassVector.ToV();
-                var dv = (rb.PendingForce * dt + rb.PendingImpulse) * invMass + (rb.PendingAcceleration * dt + rb.PendingVelocityChange) * Mask(invMass);
+                var linearMask = Mask(invMass);
+                var angularMask = AngularMask(body.AllowedMotion);
                 var invInertia = data.InverseInertiaWorld;
-                var dw = JitterMath.Mul(invInertia, rb.PendingTorque * dt + rb.PendingAngularImpulse)
-                         + (rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange) * AngularMask(body.AllowedMotion);
+                // Impulses act at once; forces are spread over the substeps, as gravity is.
+                var dvNow = rb.PendingImpulse * invMass + rb.PendingVelocityChange * linearMask;
+                var dwNow = JitterMath.Mul(invInertia, rb.PendingAngularImpulse) + rb.PendingAngularVelocityChange * angularMask;
+                var dvSpread = (rb.PendingForce * invMass + rb.PendingAcceleration * linearMask) * dt;
+                var dwSpread = (JitterMath.Mul(invInertia, rb.PendingTorque) + rb.PendingAngularAcceleration * angularMask) * dt;
                 rb.ClearPending();
-                body.Velocity = (body.Velocity.ToV() + dv).ToJ();
-                body.AngularVelocity = (body.AngularVelocity.ToV() + dw).ToJ();
+                body.Velocity = (body.Velocity.ToV() + dvNow).ToJ();
+                body.AngularVelocity = (body.AngularVelocity.ToV() + dwNow).ToJ();
+                if (dvSpread != Vector3.Zero || dwSpread != Vector3.Zero) _spreadVelocity.Add((body, dvSpread, dwSpread));
                 body.SetActivationState(true);
             }
             if (!body.IsActive) continue;

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new PairFilter(this),
         };
+        _world.PreSubStep += OnPreSubStep;
         InitQueries();
     }
 
@@ -82,12 +83,34 @@ public sealed partial class PhysicsWorld : IDisposable
         Flush();
         PushTransforms(seconds);
         ApplyPendingForces(seconds);
+        StepWheels(seconds);
         RememberVelocities();
         _world.Step(seconds, multiThread: false);
+        _spreadVelocity.Clear();
+        _spreadImpulses.Clear();
         PullTransforms();
         FindTriggerOverlaps();
         FindContacts();
         DeliverEvents();
+    }
+
+    // Forces of the step, handed out in equal parts at each substep so they act as smoothly as gravity.
+    private readonly List<(JBody Body, Vector3 Linear, Vector3 Angular)> _spreadVelocity = new();
+    private readonly List<(JBody Body, JVector Impulse, JVector Point)> _spreadImpulses = new();
+
+    private void OnPreSubStep(TimeStep step)
+    {
+        var share = 1f / Math.Max(1, _world.SubstepCount);
+        foreach (var (body, linear, angular) in _spreadVelocity)
+        {
+            body.Velocity = (body.Velocity.ToV() + linear * share).ToJ();
+            body.AngularVelocity = (body.AngularVelocity.ToV() + angular * share).ToJ();
+        }
+        foreach (var (body, impulse, point) in _spreadImpulses)
+        {
+            var part = impulse * share;
+            body.ApplyImpulse(in part, in point, true);
+        }
     }
 
     private void RememberVelocities()
@@ -135,6 +158,7 @@ public sealed partial class PhysicsWorld : IDisposable
             DetachCollider(c);
             if (c.IsActiveAndEnabled) _pendingColliders.Add(c);
         }
+        ReleaseWheels(record);
         rb.Record = null;
         RemoveRecord(record);
     }
@@ -142,7 +166,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Brings pending bodies and colliders into the world. Runs before each step and each query.</summary>
     internal void Flush()
     {
-        if (_pendingBodies.Count == 0 && _pendingColliders.Count == 0) return;
+        if (_pendingBodies.Count == 0 && _pendingColliders.Count == 0 && _pendingWheels.Count == 0) return;
         var touched = new HashSet<BodyRecord>();
         while (_pendingBodies.Count > 0)
         {
@@ -181,6 +205,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (var record in touched)
             if (record.Rigid?.Record == record) UpdateMass(record);
+        FlushWheels();
     }
 
     /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>

@@ -79,9 +79,10 @@ public sealed class RigidBody : Behaviour
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;
 
+    /// <summary>Linear velocity in m/s; a sleeping body reads as still.</summary>
     public Vector3 Velocity
     {
-        get => Body is { } b ? b.Velocity.ToV() : _velocity;
+        get => Body is { } b ? (b.IsActive || b.MotionType != MotionType.Dynamic ? b.Velocity.ToV() : Vector3.Zero) : _velocity;
         set
         {
             _velocity = value;
@@ -92,7 +93,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Angular velocity in radians per second, world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body is { } b ? b.AngularVelocity.ToV() : _angularVelocity;
+        get => Body is { } b ? (b.IsActive || b.MotionType != MotionType.Dynamic ? b.AngularVelocity.ToV() : Vector3.Zero) : _angularVelocity;
         set
         {
             _angularVelocity = value;

@@ -11,8 +11,8 @@ public sealed class PhysicsScene : IDisposable
     public Runtime Runtime => Host.Runtime;
     public PhysicsWorld World => Runtime.Physics;
 
-    /// <summary>A 100 m square floor whose top face is at height 0.</summary>
-    public BoxCollider AddFloor(int layer = 0) => AddStaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100), layer);
+    /// <summary>A square floor (100 m a side unless told) whose top face is at height 0.</summary>
+    public BoxCollider AddFloor(int layer = 0, float size = 100f) => AddStaticBox("Floor", new Vector3(0, -0.5f, 0), new Vector3(size, 1, size), layer);
 
     public BoxCollider AddStaticBox(string name, Vector3 position, Vector3 size, int layer = 0)
     {

@@ -57,6 +57,13 @@ public static class DesktopApp
             }
             return RunWindow(runtime, options, scene, output, error);
         }
+        catch (Exception e)
+        {
+            // A fault the game could not absorb: say so, and still close cleanly so progress is written.
+            runtime.Log.Write($"Fatal error: {e}");
+            error.WriteLine($"steelshift: stopped by an error: {e.Message}");
+            return ExitFailure;
+        }
         finally
         {
             runtime.Dispose();

@@ -33,6 +33,36 @@ public class SmokeTests
         }
     }
 
+    [WindowFact]
+    public void the_development_scene_is_drawn_unmirrored_with_the_red_marker_right_and_the_blue_one_left()
+    {
+        var folder = HeadlessHost.NewTempFolder();
+        try
+        {
+            var shot = Path.Combine(folder, "dev.png");
+            var result = GameProcess.Run(new[] { "--scene", "DevScene", "--run-seconds", "2", "--screenshot", shot, "--data-dir", folder }, window: true, TimeSpan.FromSeconds(90));
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+            var picture = Texture.LoadPng(shot)!;
+
+            // The scene puts a red post (and a red arrow) at +X and a blue post at -X; the camera looks along +Z.
+            double redX = 0, redCount = 0, blueX = 0, blueCount = 0;
+            for (var y = 0; y < picture.Height; y += 2)
+                for (var x = 0; x < picture.Width; x += 2)
+                {
+                    var (r, g, b, _) = picture.GetPixel(x, y).ToBytes();
+                    if (r > 120 && r > 2.5 * g && r > 2.5 * b) { redX += x; redCount++; }
+                    if (b > 100 && b > 3 * r && b > 2.5 * g) { blueX += x; blueCount++; }
+                }
+            Assert.True(redCount > 200 && blueCount > 200, $"red {redCount}, blue {blueCount} pixels: the markers are not in the picture");
+            Assert.True(redX / redCount > picture.Width / 2.0, "red is left of centre: the picture is mirrored");
+            Assert.True(blueX / blueCount < picture.Width / 2.0, "blue is right of centre: the picture is mirrored");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--width", "wide")]

@@ -1,0 +1,139 @@
+using Steelshift.Game.Tests.Support;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.UI;
+
+namespace Steelshift.Game.Tests.Frontend;
+
+public sealed class PanelFlowTests
+{
+    [Theory]
+    [InlineData(0, 0, 0, 1)]
+    [InlineData(0, 1, 0, 2)]
+    [InlineData(2, 4, 0, 1)]
+    [InlineData(2, 0, 3, 4)]
+    [InlineData(0, 25, 0, 10)]
+    public void Level_selection_opens_as_many_levels_as_the_chosen_mode_has_earned(int mode, int levelsDone, int missionsDone, int open)
+    {
+        using var game = MenuFixture.Open(before: g =>
+        {
+            g.Prefs.SetInt(SavedKeys.LevelsDone, levelsDone);
+            g.Prefs.SetInt(SavedKeys.LevelsDoneMission, missionsDone);
+        });
+        game.Tap(game.Find("MainMenu", "Play"));
+        game.WaitForPanel("ModeSelection");
+        game.Tap(game.Find("ModeSelection", "Mode" + mode));
+        game.WaitForPanel("LevelSelection");
+
+        var levels = game.Behaviour<LevelSelection>().levels;
+        Assert.Equal(open, levels.Count(l => l.GetBehaviour<Button>()!.Interactable));
+        Assert.Equal(levels.Length - open, levels.Count(l => l.GetChild(1)!.ActiveSelf));
+        Assert.Equal("10", levels[9].GetBehaviourInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Free_mode_goes_straight_into_play_and_leaves_the_stored_level()
+    {
+        using var game = MenuFixture.Open(before: g => g.Prefs.SetInt(SavedKeys.CurrentLevel, 4));
+        game.Behaviour<MainMenu>().OnNext();
+        game.WaitForPanel("ModeSelection");
+        game.Tap(game.Find("ModeSelection", "Mode1"));
+
+        Assert.True(game.WaitForScene("Gameplay", 10f));
+        Assert.Equal(1, ModeSelection.modeNumber);
+        Assert.Equal(4, game.Prefs.GetInt(SavedKeys.CurrentLevel));
+        Assert.Contains("design:FreeModeSelected", game.Analytics.Events);
+    }
+
+    [Fact]
+    public void Back_on_the_main_menu_asks_before_quitting()
+    {
+        using var game = MenuFixture.Open();
+        var menu = game.Behaviour<MainMenu>();
+        game.PressKey(Key.Escape);
+        Assert.True(menu.exitPanel!.ActiveSelf);
+        game.PressKey(Key.Escape);
+        Assert.False(menu.exitPanel.ActiveSelf);
+        Assert.False(game.Runtime.QuitRequested);
+
+        game.Tap(game.Find("Header", "Back"));
+        game.Tap(menu.exitPanel.FindDeep("Yes")!);
+        Assert.True(game.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_main_menu_binds_its_back_button_once()
+    {
+        using var game = MenuFixture.Open();
+        var menu = game.Behaviour<MainMenu>();
+        menu.OpenShop();
+        game.Step();
+        game.Behaviour<ShopHandler>().OnBack();
+        game.WaitForPanel("MainMenu");
+
+        var clicks = 0;
+        game.Find("Header", "Back").GetBehaviour<Button>()!.Click += () => clicks++;
+        game.Tap(game.Find("Header", "Back"));
+        Assert.Equal(1, clicks);
+        Assert.True(menu.exitPanel!.ActiveSelf);
+        Assert.Equal("MAIN MENU", game.TextOf("Title"));
+    }
+
+    [Fact]
+    public void Entering_a_panel_sets_its_objects_and_title_and_shows_the_header_even_with_an_empty_entry()
+    {
+        using var host = new HeadlessHost();
+        var header = new SceneObject("Header");
+        var shown = new SceneObject("Shown");
+        var hidden = new SceneObject("Hidden");
+        shown.SetActive(false);
+        var title = new SceneObject("Title").AddBehaviour(new Text());
+        var panel = new SceneObject("Panel");
+        panel.AddBehaviour(new Screens
+        {
+            header = header,
+            titleText = title,
+            screenName = "GARAGE",
+            screenData = { new ScreenData(shown, ScreenStatus.enabled), new ScreenData(null, ScreenStatus.enabled), new ScreenData(hidden, ScreenStatus.disabled) },
+        });
+        panel.SetActive(false);
+        header.SetActive(false);
+        foreach (var o in new[] { header, shown, hidden, title.Owner, panel }) host.Runtime.AddToScene(o);
+
+        panel.SetActive(true);
+        Assert.True(shown.ActiveSelf);
+        Assert.False(hidden.ActiveSelf);
+        Assert.True(header.ActiveSelf);
+        Assert.Equal("GARAGE", title.Value);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Loading_a_menu_leaves_exactly_that_root_on(int no)
+    {
+        using var host = new HeadlessHost();
+        var roots = Enumerable.Range(0, 3).Select(i => host.Runtime.AddToScene(new SceneObject("Menu" + i))).ToArray();
+        var manager = host.Runtime.AddToScene(new SceneObject("Manager")).AddBehaviour(new MenuManager { menuObjects = roots });
+        host.Step();
+        Assert.Equal(new[] { true, false, false }, roots.Select(r => r.ActiveSelf));
+
+        manager.LoadMenu(no);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == no), roots.Select(r => r.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_scene_opener_goes_through_the_transit_scene_at_normal_speed()
+    {
+        using var game = MenuFixture.Open();
+        game.Runtime.Clock.TimeScale = 0f;
+        var opener = game.Find("MainMenu").AddBehaviour(new SceneOpenerButton { sceneName = Content.LaunchAgeGateScene.Name });
+        game.Step();
+        opener.OnClick();
+        game.Step();
+
+        Assert.Equal(SceneLoaderManager.SceneName, game.ActiveScene);
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+        Assert.True(game.WaitForScene(Content.LaunchAgeGateScene.Name, 1f));
+    }
+}

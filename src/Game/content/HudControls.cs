@@ -52,7 +52,7 @@ public static class HudControls
 
     private static SceneObject RobotControls(SceneObject root, GameManager gm)
     {
-        var c = Canvas(root, "robotCanvas", sortOrder: 20, active: false);
+        var c = Canvas(root, "robotCanvas", sortOrder: 20);
         LookPad(c);
         Stick(c, "MoveStick");
         HoldButton(c, "Jump", UiRect.At(BottomRight, new Vector2(-60f, -60f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "JUMP", Key.Space, "Jump");

@@ -50,6 +50,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static readonly List<RMesh> EmptyParts = new();
 
+    /// <summary>Marks a mesh as still wanted (its renderer was culled this frame), so it is not released and uploaded again.</summary>
+    public void Touch(PMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var e)) e.LastUsed = _frame;
+    }
+
     /// <summary>Ends a frame: releases meshes nobody drew for a while.</summary>
     public void EndFrame()
     {

@@ -57,6 +57,12 @@ public static unsafe class GpuTextures
         return e.Target;
     }
 
+    /// <summary>Marks a texture as still wanted without uploading it (its renderer was culled this frame).</summary>
+    public static void Touch(PTexture texture)
+    {
+        if (Entries.TryGetValue(texture, out var e)) e.LastUsed = _frame;
+    }
+
     private static Entry EntryOf(PTexture texture)
     {
         if (!Entries.TryGetValue(texture, out var e))

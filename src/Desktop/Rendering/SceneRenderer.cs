@@ -215,6 +215,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Intersects(bounds))
             {
                 Stats.RenderersCulled++;
+                // Out of view is not out of use: keep its mesh and textures on the card.
+                _meshes.Touch(mesh);
+                foreach (var cm in r.SharedMaterials)
+                    if (cm?.MainTexture is { } ct) GpuTextures.Touch(ct);
                 continue;
             }
             Stats.RenderersVisible++;
@@ -273,13 +277,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("selfLit", kind == ShaderKind.Emissive ? 1f : 0f);
         p.Set("uvTransform", new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y));
         p.SetTexture(m.MainTexture != null ? GpuTextures.Get(m.MainTexture) : _white);
-        var model = Matrix4x4.Transpose(d.Renderer.Transform.LocalToWorld);
+        var world = d.Renderer.Transform.LocalToWorld;
+        // A mirroring scale (−1 on one axis) turns the winding over; cull the other side for it.
+        var mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+        var model = Matrix4x4.Transpose(world);
         foreach (var part in parts)
         {
             Raylib.DrawMesh(part, p.Material, model);
             Stats.DrawCalls++;
             Stats.Triangles += part.TriangleCount;
         }
+        if (mirrored) Rlgl.SetCullFace(CullFront);
     }
 
     private static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);

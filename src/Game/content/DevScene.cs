@@ -7,7 +7,7 @@ namespace Steelshift.Game.Content;
 /// <summary>
 /// A development scene that exercises the renderer: lit shapes of every primitive in strong
 /// colours, asymmetric markers that show at once if the picture is mirrored (an "F", an arrow to
-/// +X, red on the right and blue on the left), a textured crate, a glowing ball, water, a
+/// +X and its mirror image, red on the right and blue on the left), a textured crate, a glowing ball, water, a
 /// picture-in-picture from a camera above, a parts-built tower, fog and a turning sky.
 /// </summary>
 public static class DevScene
@@ -86,6 +86,12 @@ public static class DevScene
 
         build.Add(Letter());
         build.Add(Arrow());
+        // The same arrow through a mirroring scale: it must point to −X and still show its outside.
+        var mirrored = Arrow();
+        mirrored.Name = "Arrow −X (mirrored)";
+        mirrored.Transform.LocalPosition = new Vector3(-2.5f, 3.2f, 9f);
+        mirrored.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        build.Add(mirrored);
         build.Add(Solid("Right Marker", MeshBuilder.Box(new Vector3(0.6f, 2.4f, 0.6f)), new Vector3(7.5f, 1.2f, 6f), Lit("Right", RightMarker)));
         build.Add(Solid("Left Marker", MeshBuilder.Box(new Vector3(0.6f, 2.4f, 0.6f)), new Vector3(-7.5f, 1.2f, 6f), Lit("Left", LeftMarker)));
 

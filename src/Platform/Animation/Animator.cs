@@ -334,13 +334,11 @@ public sealed class Animator : Behaviour
         for (var s = 0; s < n; s++)
         {
             if (!binding.Touched[s] || binding.Transforms[s] is not { } t) continue;
+            // Each write walks the bone's whole subtree, so unchanged values are left alone and a moved bone is written once.
             var rotation = Quaternion.Normalize(binding.RestRotations[s] * _rot[s]);
-            if (t.LocalRotation != rotation) t.LocalRotation = rotation;
-            if (binding.Positioned[s])
-            {
-                var position = binding.RestPositions[s] + _pos[s];
-                if (t.LocalPosition != position) t.LocalPosition = position;
-            }
+            var position = binding.Positioned[s] ? binding.RestPositions[s] + _pos[s] : t.LocalPosition;
+            if (t.LocalPosition != position) t.SetLocalPositionAndRotation(position, rotation);
+            else if (t.LocalRotation != rotation) t.LocalRotation = rotation;
         }
     }
 

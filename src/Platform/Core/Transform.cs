@@ -101,6 +101,14 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Sets the local position and rotation with a single change (one walk of the subtree instead of two).</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -151,6 +159,8 @@ public sealed class Transform
         _worldDirty = true;
         Version++;
         Changed?.Invoke();
-        foreach (var child in Owner.Children) child.Transform.MarkDirty();
+        // By index: a foreach over the read-only list would allocate an enumerator per object, per change.
+        var children = Owner.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// A car's build and drivetrain (kilograms, metres, newton metres). Positions are in car space:
+/// the origin on the ground under the middle of the car, +Z forward.
+/// </summary>
+public sealed record CarTuning(
+    string Name,
+    float Mass,
+    /// <summary>Size of the body's box and the height of its centre above the ground.</summary>
+    Vector3 BodySize,
+    float BodyCentreY,
+    /// <summary>Where the centre of mass sits.</summary>
+    Vector3 CentreOfMass,
+    float WheelRadius,
+    float WheelWidth,
+    /// <summary>Half the distance between left and right wheels.</summary>
+    float HalfTrack,
+    float FrontAxleZ,
+    float RearAxleZ,
+    /// <summary>Height of the wheel mounts above the ground.</summary>
+    float MountY,
+    (float Rpm, float Torque)[] TorqueCurve,
+    float TopSpeed,
+    int MaximumTurn,
+    bool TractionControl,
+    float BrakeTorque = 1000f,
+    float SuspensionRange = 0.16f,
+    float SpringFront = 30000f,
+    float SpringRear = 26000f,
+    float Damper = 3200f,
+    float SlipFactor = 1f);
+
+/// <summary>The cars' tuning sheets.</summary>
+public static class VehicleTuning
+{
+    // Torque falls away above 4500 rpm so each gear tops out before the next shift point is far off.
+    private static readonly (float, float)[] SportsTorque = { (1000f, 210f), (2500f, 290f), (4000f, 320f), (5000f, 260f), (5500f, 150f) };
+    private static readonly (float, float)[] DrillerTorque = { (1000f, 300f), (2000f, 380f), (3500f, 360f), (5000f, 220f), (5500f, 120f) };
+    private static readonly (float, float)[] RacerTorque = { (1000f, 190f), (2500f, 270f), (4000f, 300f), (5000f, 240f), (5500f, 140f) };
+
+    /// <summary>The player's car.</summary>
+    public static readonly CarTuning Car = new("Car", Mass: 1250f, BodySize: new(1.9f, 0.9f, 4.3f), BodyCentreY: 0.8f,
+        CentreOfMass: new(0f, 0.45f, 0.1f), WheelRadius: 0.36f, WheelWidth: 0.3f, HalfTrack: 0.82f, FrontAxleZ: 1.35f, RearAxleZ: -1.3f,
+        MountY: 0.44f, TorqueCurve: SportsTorque, TopSpeed: 180f, MaximumTurn: 30, TractionControl: true);
+
+    /// <summary>The driller: heavier, torquier, slower.</summary>
+    public static readonly CarTuning Driller = new("Driller", Mass: 2100f, BodySize: new(2.3f, 1.4f, 5.2f), BodyCentreY: 1.2f,
+        CentreOfMass: new(0f, 0.6f, 0f), WheelRadius: 0.55f, WheelWidth: 0.45f, HalfTrack: 1.05f, FrontAxleZ: 1.7f, RearAxleZ: -1.6f,
+        MountY: 0.63f, TorqueCurve: DrillerTorque, TopSpeed: 120f, MaximumTurn: 28, TractionControl: true, BrakeTorque: 1600f);
+
+    /// <summary>The AI racers: one body, with the top speed each driver aims for.</summary>
+    public static CarTuning Racer(float topSpeed) => Car with { Name = "Racer", TorqueCurve = RacerTorque, TopSpeed = topSpeed, TractionControl = false };
+}

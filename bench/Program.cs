@@ -6,6 +6,7 @@ var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
 {
     ("meshes", "2,000 lit static meshes and 500 behaviours; headless ticks, or drawn with --rendered (needs a display; use xvfb-run -a)", MeshesBench.Run),
     ("navigation", "walkable grid bake of a 600 m city, path queries, 20 walking agents (headless)", _ => NavigationBench.Run()),
+    ("physics", "300 static boxes, 40 dynamic bodies, 8 wheeled cars, 20 walkers with kinematic capsules on a mesh ground (headless)", PhysicsBench.Run),
     ("particles", "1,000 particles drawn in a window (needs a display; use xvfb-run -a)", _ => ParticlesBench.Run()),
     ("gameplay", "the play scene at full size with the robot running, at night and by day; headless ticks, or drawn with --rendered", GameplayBench.Run),
     ("gameplay-shots", "pictures of the play scene by day and night, every form and the win screen, into ./gameplay-shots (needs a display)", GameplayBench.Shots),

@@ -96,8 +96,9 @@ public sealed partial class PhysicsWorld
 
     private void StepWheels(float dt)
     {
-        foreach (var record in _vehicles)
-            if (record.Wheels is { Count: > 0 } wheels) StepVehicle(record, wheels, dt);
+        // By index: the ray casts below may flush new members into the world.
+        for (var i = 0; i < _vehicles.Count; i++)
+            if (_vehicles[i].Wheels is { Count: > 0 } wheels) StepVehicle(_vehicles[i], wheels, dt);
     }
 
     private void StepVehicle(BodyRecord record, List<PhysicsWheel> wheels, float dt)

@@ -76,9 +76,19 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- One step ----------------------------------------------------------------------------
 
+    /// <summary>Wall-clock milliseconds the last step took, hooks included (for timings and the benchmark).</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     internal void Step(float seconds)
     {
         if (_disposed || seconds <= 0f) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { StepWorld(seconds); }
+        finally { LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds; }
+    }
+
+    private void StepWorld(float seconds)
+    {
         _stepNumber++;
         Flush();
         PushTransforms(seconds);

@@ -152,6 +152,24 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void Move_position_sweeps_a_kinematic_body_to_its_target_within_one_step_and_turns_it()
+    {
+        using var s = new PhysicsScene();
+        var lift = s.AddBox("Lift", new Vector3(0, 1, 0), size: new Vector3(2, 0.2f, 2));
+        lift.IsKinematic = true;
+        s.Steps(2);
+        lift.MovePosition(new Vector3(0, 1.2f, 0));
+        lift.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
+        Assert.Equal(1f, lift.Transform.Position.Y, 4);
+        s.Steps(1);
+        Assert.Equal(1.2f, lift.Transform.Position.Y, 3);
+        Assert.Equal(0.3f, 2f * MathF.Acos(MathF.Min(1f, lift.Transform.Rotation.W)), 3);
+        s.Steps(5);
+        Assert.Equal(1.2f, lift.Transform.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, lift.Velocity);
+    }
+
+    [Fact]
     public void Colliders_on_children_join_the_parent_body_and_move_with_it()
     {
         using var s = new PhysicsScene();

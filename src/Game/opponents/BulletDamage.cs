@@ -1,0 +1,23 @@
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>An opponent's bullet: it hurts the hero it touches and is gone; anything else leaves it be.</summary>
+public sealed class BulletDamage : Behaviour
+{
+    /// <summary>Health the bullet takes from the hero.</summary>
+    public float bulletDamage;
+
+    protected override void OnTriggerEnter(Collider other) => Touch(other.Owner);
+
+    protected override void OnContactEnter(Contact contact) => Touch(contact.OtherObject);
+
+    private void Touch(SceneObject other)
+    {
+        if (!other.CompareTag(GenericAI.PlayerTag)) return;
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        gm.UpdateHealth(bulletDamage, HealthMode.subtract);
+        Destroy(Owner);
+    }
+}

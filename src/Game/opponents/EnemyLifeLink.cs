@@ -1,0 +1,43 @@
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// Joins the two health models of a humanoid opponent that carries both: the laser's hits on
+/// <see cref="enemy"/> and the health of <see cref="AIDamage"/>. Whichever runs out first kills the
+/// other, so every weapon can finish the opponent and its death is scored once. The opponent's
+/// mind and walking stop at death, so the body falls where it was hit.
+/// </summary>
+public sealed class EnemyLifeLink : Behaviour
+{
+    private enemy? _target;
+    private AIDamage? _health;
+    private bool _over;
+
+    protected override void OnStarted()
+    {
+        _target = GetBehaviour<enemy>();
+        _health = GetBehaviour<AIDamage>();
+        _health?.onDeath.Add(HealthGone);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_over || _target == null || _target.alive || _health == null) return;
+        // The laser took the last life: the health follows, which scores the kill.
+        if (!_health.isDead) _health.Damage(MathF.Max(_health.curentHealth, 1f));
+    }
+
+    private void HealthGone()
+    {
+        if (_over) return;
+        _over = true;
+        if (_target is { alive: true }) _target.life = 0;
+        if (GetBehaviour<GenericAI>() is { } mind) mind.Enabled = false;
+        if (GetBehaviour<NavAgent>() is { } legs)
+        {
+            legs.Stop();
+            legs.Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Steelshift.Platform;
+
+namespace Steelshift.Game.Tests.Combat;
+
+/// <summary>
+/// A small fight arena: a flat floor tagged "Ground" with its walkable grid, and whatever a test
+/// adds. Time runs at 60 frames per second.
+/// </summary>
+public sealed class CombatWorld : IDisposable
+{
+    public const float FloorHalf = 40f;
+    public readonly HeadlessHost Host;
+
+    public CombatWorld(Action<SceneBuild>? build = null, int mode = 0)
+    {
+        ModeSelection.modeNumber = mode;
+        Host = new HeadlessHost();
+        Runtime.Scenes.Register("Combat", b =>
+        {
+            b.Add(Floor());
+            build?.Invoke(b);
+        });
+        Runtime.Scenes.LoadNow("Combat");
+        Host.Step();
+    }
+
+    public Runtime Runtime => Host.Runtime;
+
+    /// <summary>A floor whose top is at y = 0, with a walkable grid baked from it.</summary>
+    public static SceneObject Floor()
+    {
+        var floor = new SceneObject("Floor") { Tag = "Ground" };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddBehaviour(new BoxCollider { Size = new Vector3(2f * FloorHalf, 1f, 2f * FloorHalf) });
+        floor.AddBehaviour(new NavSurface());
+        return floor;
+    }
+
+    public SceneObject Add(SceneObject root) => Runtime.AddToScene(root);
+
+    /// <summary>A hero stand-in: tagged "Player", with an upright capsule.</summary>
+    public SceneObject AddPlayer(Vector3 at)
+    {
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.Transform.Position = at;
+        player.AddBehaviour(new CharacterBody { Center = new Vector3(0f, 1f, 0f) });
+        return Add(player);
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void Advance(float seconds) => Host.Advance(seconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ModeSelection.modeNumber = 0;
+    }
+}

@@ -94,6 +94,7 @@ public sealed partial class GameManager
             miniMap.SetTarget(currentPlayer);
             miniMap.Enabled = true;
         }
+        startSpawning = true;
     }
 
     public void InitiateCall()

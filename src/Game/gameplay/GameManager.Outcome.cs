@@ -123,6 +123,7 @@ public sealed partial class GameManager
         }
         HideCrossHairs();
         DisablePlayers();
+        AIContoller.manager?.DisableAllEnemies();
         var status = won ? ProgressionStatus.Complete : ProgressionStatus.Fail;
         if (currentMode == 2) Analytics.Progression(Runtime, status, "MissionModeLevel" + Num(currentLevel));
         else if (currentMode == 0) Analytics.Progression(Runtime, status, "PointsModeLevel" + Num(currentLevel));

@@ -26,6 +26,8 @@ public sealed partial class GameManager : Behaviour
     public bool gameOver;
     public bool nightTime;
     public bool callPicked;
+    /// <summary>Play has begun: the population spawner may place opponents and traffic.</summary>
+    public bool startSpawning;
     public SequenceHandle? typerCor;
     public SceneLoadOperation? asyncLevelLoad;
 

@@ -1,0 +1,73 @@
+using Steelshift.Platform;
+using Steelshift.Platform.Packages;
+using Steelshift.Platform.UI;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// A held fire button: fires at once when pressed and then every <see cref="delay"/> seconds until
+/// released. The robot fires the launcher of the robot body it uses ("robot": 0 the second
+/// launcher, 1 the first); any other body the hero wears fires every launcher.
+/// </summary>
+public sealed class WeaponShooter : Behaviour
+{
+    public Launcher?[] weapon = Array.Empty<Launcher?>();
+    /// <summary>Seconds between shots while held.</summary>
+    public float delay = 0.75f;
+    /// <summary>The button is held.</summary>
+    public bool shoot;
+
+    private Button? _button;
+
+    protected override void OnEnabled()
+    {
+        _button = GetBehaviour<Button>();
+        if (_button == null) return;
+        _button.Press += Pressed;
+        _button.Release += Released;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_button != null)
+        {
+            _button.Press -= Pressed;
+            _button.Release -= Released;
+        }
+        Released();
+    }
+
+    protected override void OnDestroyed() => Released();
+
+    public void Pressed()
+    {
+        CancelScheduled(nameof(Shoot));
+        shoot = true;
+        Shoot();
+        ScheduleRepeating(Shoot, delay, delay);
+    }
+
+    public void Released()
+    {
+        shoot = false;
+        if (Owner.Runtime != null) CancelScheduled(nameof(Shoot));
+    }
+
+    public void Shoot()
+    {
+        if (!shoot || weapon.Length == 0) return;
+        var worn = PlayerController_Script.instance?.CurrentTransformation ?? 0;
+        if (worn != 0)
+        {
+            foreach (var launcher in weapon) launcher?.FireOneShot();
+            return;
+        }
+        var chosen = Runtime.Prefs.GetInt(SavedKeys.Robot, 0) switch
+        {
+            0 => 1,
+            1 => 0,
+            _ => -1,
+        };
+        if (chosen >= 0 && chosen < weapon.Length) weapon[chosen]?.FireOneShot();
+    }
+}

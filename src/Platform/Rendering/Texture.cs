@@ -40,7 +40,7 @@ public class Texture
         Height = height;
         Name = name;
         _pixels = Array.Empty<byte>();
-        IsReadable = !noPixels;
+        _readable = !noPixels;
     }
 
     public string Name { get; set; }
@@ -49,8 +49,14 @@ public class Texture
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
 
-    /// <summary>Whether the pixels can be read and written from code.</summary>
-    public bool IsReadable { get; set; } = true;
+    private bool _readable = true;
+
+    /// <summary>Whether the pixels can be read and written from code (never for a texture whose pixels live on the card).</summary>
+    public bool IsReadable
+    {
+        get => _readable && _pixels.Length > 0;
+        set => _readable = value;
+    }
 
     /// <summary>Counts changes; the renderer uploads again when it moves.</summary>
     public int Version { get; private set; }

@@ -84,7 +84,9 @@ public class TextureTests
         var t = new Texture(2, 2) { IsReadable = false };
         Assert.Throws<InvalidOperationException>(() => t.GetPixel(0, 0));
         Assert.Throws<InvalidOperationException>(() => t.EncodeToPng());
-        Assert.False(new RenderTexture(16, 16).IsReadable);
+        var target = new RenderTexture(16, 16) { IsReadable = true };
+        Assert.False(target.IsReadable);
+        Assert.Throws<InvalidOperationException>(() => target.GetPixel(0, 0));
     }
 
     [Fact]

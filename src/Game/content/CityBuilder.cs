@@ -147,6 +147,8 @@ public static class CityBuilder
             CellSize = 2f,
             BoundsMin = new Vector2(-edge, -edge),
             BoundsMax = new Vector2(edge, CityPlan.QuayZ - 1f),
+            // The streets are one connected network; rooftops are out of reach.
+            ReachableFrom = new[] { new Vector3(0f, 0f, 0f) },
         });
     }
 }

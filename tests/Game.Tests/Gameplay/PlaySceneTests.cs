@@ -1,0 +1,154 @@
+using System.Numerics;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.Packages;
+
+namespace Steelshift.Game.Tests.Gameplay;
+
+public class PlaySceneTests
+{
+    [Fact]
+    public void the_city_has_a_full_grid_of_tagged_buildings_roads_night_dressing_and_a_walkable_grid()
+    {
+        using var game = PlaySceneFixture.Open();
+        var rt = game.Runtime;
+        var buildings = rt.AllObjects(includeInactive: true).Where(o => o.Tag == CityBuilder.BuildingsTag).ToList();
+        var buildingBoxes = buildings.SelectMany(o => o.GetBehaviours<BoxCollider>()).ToList();
+        Assert.True(buildingBoxes.Count >= 200, $"{buildingBoxes.Count} buildings");
+        Assert.Contains(rt.AllObjects(includeInactive: true), o => o.Tag == CityBuilder.GroundTag && o.GetBehaviours<BoxCollider>().Count > 100);
+
+        // One material for every building mesh, lit by day from the registered atlas.
+        var gm = PlaySceneFixture.Gm;
+        var buildingMeshes = buildings.Select(o => o.GetBehaviour<MeshRenderer>()).Where(r => r != null).ToList();
+        Assert.NotEmpty(buildingMeshes);
+        Assert.All(buildingMeshes, r => Assert.Same(gm.mainBuildingMaterial, r!.Material));
+        Assert.NotNull(rt.Resources.Load<Texture>(GameManager.DayAtlasPath));
+        Assert.NotNull(rt.Resources.Load<Texture>(GameManager.NightAtlasPath));
+
+        Assert.NotEmpty(gm.nightObjects);
+        Assert.All(gm.nightObjects, o => Assert.Equal(GameManager.NightTag, o!.Tag));
+
+        var surface = NavSurface.Find(rt)!;
+        Assert.True(surface.SamplePosition(new Vector3(0f, 0f, -40f), 1f, out _));
+        Assert.False(surface.Grid!.IsWalkable(CityLayout.Generate().Buildings[0].Centre + new Vector3(0f, 1f, 0f)));
+    }
+
+    [Fact]
+    public void the_scene_holds_ten_levels_and_missions_six_forms_eight_effects_and_every_canvas()
+    {
+        using var game = PlaySceneFixture.Open();
+        var gm = PlaySceneFixture.Gm;
+        Assert.Equal(10, gm.levelData.levelsPointBase.Length);
+        Assert.Equal(10, gm.levelData.levelsMissionMode.Length);
+        Assert.Equal(10, gm.missionModeLevels.Length);
+        Assert.Equal(10, gm.playerSpawnPoints.Length);
+        Assert.All(gm.missionModeLevels, m => Assert.False(m!.levelObject!.ActiveSelf));
+        Assert.Equal(new[] { "Player", "Car", "Dragon", "Heli", "Driller", "Eagle" }, gm.players.Select(p => p!.Name));
+        Assert.All(gm.cameras, c => Assert.NotNull(c!.GetBehaviour<VirtualCamera>()));
+        Assert.Equal(8, gm.transformations.Length);
+        Assert.All(gm.transformations, t => Assert.InRange(t.duration, 0.5f, 1.5f));
+        Assert.All(new[] { gm.robotCanvas, gm.carCanvas, gm.dragonCanvas, gm.heliCanvas, gm.drillerCanvas, gm.egalCanvas, gm.DragonCanvas, gm.SharkCanvas, gm.SnakeCanvas, gm.JaruCanvas },
+            c => Assert.NotNull(c!.GetBehaviour<Platform.UI.Canvas>()));
+        Assert.Equal(0f, gm.cycleSky!.Hour, 1);
+        Assert.Equal(720f, gm.cycleSky.DayLengthSeconds);
+        Assert.True(gm.cycleSky.IsNight);
+    }
+
+    [Fact]
+    public void the_robot_walks_where_the_camera_looks_runs_and_jumps_back_onto_the_street()
+    {
+        using var game = PlaySceneFixture.Open();
+        game.PressKey(Key.Enter);
+        var robot = PlaySceneFixture.Gm.players[0]!;
+        var start = robot.Transform.Position;
+        var source = new object();
+        game.Runtime.Input.SetVirtualAxis(source, "Vertical", 1f);
+        game.Advance(2f);
+        var walked = robot.Transform.Position - start;
+        Assert.InRange(walked.Z, 4f, 9f);
+        Assert.InRange(MathF.Abs(walked.X), 0f, 0.5f);
+        var animator = PlaySceneFixture.Gm.RobotParent!.GetBehaviour<Animator>()!;
+        Assert.Equal("Walk", animator.GetCurrentStateInfo(0).Name);
+
+        game.Runtime.Input.SetVirtualKey(source, Key.LeftShift, true);
+        game.Advance(2f);
+        Assert.Equal("Run", animator.GetCurrentStateInfo(0).Name);
+        game.Runtime.Input.ClearVirtual(source);
+
+        var character = robot.GetBehaviour<ThirdPersonCharacter>()!;
+        game.Advance(1f);
+        Assert.True(character.IsGrounded);
+        var groundY = robot.Transform.Position.Y;
+        game.PressKey(Key.Space);
+        game.Advance(0.2f);
+        Assert.False(character.IsGrounded);
+        Assert.True(robot.Transform.Position.Y > groundY + 0.5f);
+        Assert.True(game.AdvanceUntil(() => character.IsGrounded, 3f));
+        Assert.Equal(groundY, robot.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void the_orbit_camera_stays_out_of_buildings_while_it_turns_around_the_robot()
+    {
+        using var game = PlaySceneFixture.Open();
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        var robot = gm.players[0]!;
+        // Stand on the sidewalk with a wall right behind.
+        var b = CityLayout.Generate().Buildings.First(x => x.Footprint.X > 12f && x.Height > 20f);
+        var wallZ = b.Centre.Z - b.Footprint.Y * 0.5f;
+        robot.Transform.Position = new Vector3(b.Centre.X, CityPlan.CurbHeight, wallZ - 1.5f);
+        var orbit = gm.cameras[0]!.GetBehaviour<RobotOrbitCamera>()!;
+        var boxes = CityLayout.Generate().Buildings.Select(x => (Min: x.Centre - new Vector3(x.Footprint.X / 2, 0, x.Footprint.Y / 2), Max: x.Centre + new Vector3(x.Footprint.X / 2, CityPlan.CurbHeight + x.Height, x.Footprint.Y / 2))).ToList();
+        for (var yaw = 0f; yaw < 360f; yaw += 15f)
+        {
+            orbit.yaw = yaw;
+            game.Step();
+            var cam = gm.cameras[0]!.Transform.Position;
+            Assert.DoesNotContain(boxes, box => cam.X > box.Min.X && cam.X < box.Max.X && cam.Y > box.Min.Y && cam.Y < box.Max.Y && cam.Z > box.Min.Z && cam.Z < box.Max.Z);
+        }
+        // Looking at the wall, with the street behind, it sits at its full distance.
+        orbit.yaw = 0f;
+        orbit.pitch = 10f;
+        game.Advance(3f);
+        var pivot = robot.Transform.Position + orbit.pivotOffset;
+        Assert.Equal(orbit.distance, Vector3.Distance(pivot, gm.cameras[0]!.Transform.Position), 1);
+    }
+
+    [Fact]
+    public void the_main_camera_blends_to_each_form_and_back()
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        var brain = game.Runtime.FindBehaviour<CameraBrain>()!;
+        game.Advance(1f);
+        Assert.Same(gm.cameras[0]!.GetBehaviour<VirtualCamera>(), brain.Live);
+
+        game.PressKey(Key.Digit1);
+        game.Advance(gm.transformations[0].duration + 0.1f);
+        var carCam = gm.cameras[1]!.GetBehaviour<VirtualCamera>();
+        Assert.Same(carCam, brain.Live);
+        Assert.True(brain.IsBlending);
+        game.Advance(1.5f);
+        Assert.False(brain.IsBlending);
+        Assert.True(Vector3.Distance(brain.Transform.Position, gm.cameras[1]!.Transform.Position) < 0.5f);
+
+        game.PressKey(Key.T);
+        game.Advance(2f);
+        Assert.Equal(MyPlayerState.Walk, gm.playerState);
+        Assert.Same(gm.cameras[0]!.GetBehaviour<VirtualCamera>(), brain.Live);
+    }
+
+    [Fact]
+    public void night_objects_show_only_at_night_in_the_city()
+    {
+        using var game = PlaySceneFixture.Open();
+        var gm = PlaySceneFixture.Gm;
+        Assert.All(gm.nightObjects, o => Assert.True(o!.ActiveSelf));
+        gm.cycleSky!.SetHour(12f);
+        game.Step(2);
+        Assert.All(gm.nightObjects, o => Assert.False(o!.ActiveSelf));
+        Assert.Equal(GameManager.DayShader, gm.mainBuildingMaterial!.Shader);
+    }
+}

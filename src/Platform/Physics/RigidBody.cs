@@ -86,7 +86,8 @@ public sealed class RigidBody : Behaviour
         set
         {
             _velocity = value;
-            if (Body is { MotionType: not MotionType.Static } b) { b.Velocity = value.ToJ(); b.SetActivationState(true); }
+            // A kinematic body goes where its transform or MovePosition sends it, not by a velocity set by hand.
+            if (Body is { MotionType: MotionType.Dynamic } b) { b.Velocity = value.ToJ(); b.SetActivationState(true); }
         }
     }
 
@@ -97,7 +98,7 @@ public sealed class RigidBody : Behaviour
         set
         {
             _angularVelocity = value;
-            if (Body is { MotionType: not MotionType.Static } b) { b.AngularVelocity = value.ToJ(); b.SetActivationState(true); }
+            if (Body is { MotionType: MotionType.Dynamic } b) { b.AngularVelocity = value.ToJ(); b.SetActivationState(true); }
         }
     }
 

@@ -83,6 +83,7 @@ public sealed class MenuStage
         {
             var robot = RobotModels.Build("Robot" + i, r.Look.Head, r.Look.Body, r.Look.Arm, r.Look.Leg);
             robot.SetParent(stand, worldPositionStays: false);
+            MenuPoses.For(robot, r.Look.Body);
             robot.SetActive(i == 0);
             return robot;
         }).ToArray();
@@ -98,13 +99,14 @@ public sealed class MenuStage
             {
                 var model = RobotModels.Build($"Character{c}Variant{i}", v.Look.Head, v.Look.Body, v.Look.Arm, v.Look.Leg);
                 model.SetParent(character, worldPositionStays: false);
+                MenuPoses.For(model, v.Look.Body);
                 model.SetActive(i == 0);
                 return model;
             }).ToArray();
         }
         ShopModels.SetActive(false);
 
-        Body = Garage.AddBehaviour(new menubody { robot = Robots[0] });
+        Body = Garage.AddBehaviour(new menubody { robot = Robots[0], anim = Robots[0].GetBehaviour<Animator>() });
         Body.Ghead = RobotModels.Variants(Robots[0], RobotPartKind.Head);
         Body.Gbody = RobotModels.Variants(Robots[0], RobotPartKind.Body);
         Body.Garms = RobotModels.Variants(Robots[0], RobotPartKind.Arm);

@@ -47,6 +47,8 @@ public sealed class menubody : Behaviour
     public int SelectedBodyElement;
     public SceneObject? RewardedUnlockCanavas;
     public SceneObject? Not_EnoughCoins;
+    /// <summary>The display robot's animator; its integer parameter "robot" picks a set's pose.</summary>
+    public Animator? anim;
     public int[,] headmatindex = Table(menubodyMaterialSlots.Head);
     public int[,] armsmatindex = Table(menubodyMaterialSlots.Arms);
     public int[,] bodymatindex = Table(menubodyMaterialSlots.Body);
@@ -212,12 +214,26 @@ public sealed class menubody : Behaviour
         renderer.Materials = materials;
     }
 
-    public void assasin() => completeset(0);
-    public void basic() => completeset(1);
-    public void heavy() => completeset(2);
-    public void rlight() => completeset(3);
-    public void service() => completeset(4);
-    public void work() => completeset(5);
+    public const string PoseParameter = "robot";
+
+    public void assasin() => Set(0);
+    public void basic() => Set(1);
+    public void heavy() => Set(2);
+    public void rlight() => Set(3);
+    public void service() => Set(4);
+    public void work() => Set(5);
+
+    private void Set(int index)
+    {
+        completeset(index);
+        anim?.SetInteger(PoseParameter, index);
+    }
+
+    /// <summary>Plays a set's pose when all four configured indices name the same set.</summary>
+    public void checkset()
+    {
+        if (head == arms && arms == legs && legs == body) anim?.SetInteger(PoseParameter, head);
+    }
 
     public void completeset(int set)
     {

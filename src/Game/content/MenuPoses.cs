@@ -1,0 +1,62 @@
+using System.Numerics;
+using Steelshift.Platform;
+using static Steelshift.Platform.HumanBone;
+
+namespace Steelshift.Game.Content;
+
+/// <summary>
+/// The display robots' stances: one breathing pose per robot set, chosen by the integer parameter
+/// "robot" (the set's index), so a complete set on the stage stands the way that set would.
+/// </summary>
+public static class MenuPoses
+{
+    public const string RobotParameter = "robot";
+    private const float CrossFadeSeconds = 0.35f;
+
+    // Per set: upper arms (left, right), lower arms (left, right) and chest, as Euler degrees.
+    private static readonly (string Name, Vector3 LeftUpper, Vector3 RightUpper, Vector3 LeftLower, Vector3 RightLower, Vector3 Chest)[] Stances =
+    {
+        ("Ready",   new(-25f, 0f, -12f), new(-25f, 0f, 12f), new(-70f, 0f, 0f), new(-70f, 0f, 0f), new(4f, 0f, 0f)),
+        ("Relaxed", new(0f, 0f, -6f),    new(0f, 0f, 6f),    new(-10f, 0f, 0f), new(-10f, 0f, 0f), Vector3.Zero),
+        ("Heavy",   new(0f, 0f, -28f),   new(0f, 0f, 28f),   new(-25f, 0f, 0f), new(-25f, 0f, 0f), new(-3f, 0f, 0f)),
+        ("Light",   new(-10f, 0f, -8f),  new(-60f, 0f, 20f), new(-15f, 0f, 0f), new(-85f, 0f, 0f), new(0f, 8f, 0f)),
+        ("Service", new(0f, 0f, -38f),   new(0f, 0f, 38f),   new(-95f, 0f, 0f), new(-95f, 0f, 0f), Vector3.Zero),
+        ("Work",    new(-40f, 0f, 18f),  new(-40f, 0f, -18f), new(-105f, 0f, 0f), new(-105f, 0f, 0f), new(2f, -6f, 0f)),
+    };
+
+    public static AnimatorController Create()
+    {
+        var c = new AnimatorController("DisplayPoses").AddInt(RobotParameter);
+        var layer = c.AddLayer("Base");
+        for (var i = 0; i < Stances.Length; i++)
+        {
+            var s = Stances[i];
+            layer.AddState(s.Name, Stance(s.Name, s.LeftUpper, s.RightUpper, s.LeftLower, s.RightLower, s.Chest));
+            layer.FromAnyState(s.Name, CrossFadeSeconds, AnimatorCondition.EqualTo(RobotParameter, i));
+        }
+        layer.DefaultState = Stances[0].Name;
+        return c;
+    }
+
+    /// <summary>An animator for a robot built by <see cref="RobotModels"/>, starting in a set's stance.</summary>
+    public static Animator For(SceneObject robot, int set)
+    {
+        var animator = robot.AddBehaviour(new Animator { Controller = Create(), Skeleton = RobotAnimations.Skeleton(robot.Name) });
+        animator.SetInteger(RobotParameter, set);
+        return animator;
+    }
+
+    private static KeyframeClip Stance(string name, Vector3 lu, Vector3 ru, Vector3 ll, Vector3 rl, Vector3 chest)
+    {
+        // A slow breath: the chest and arms move a couple of degrees and back over three seconds.
+        ClipKey[] Breathe(Vector3 v, float by) => new ClipKey[] { new(0f, v), new(1.5f, v + new Vector3(by, 0f, 0f)) };
+        return new KeyframeClip.Builder(name, 3f, loop: true)
+            .Rotate(Chest, Breathe(chest, 2.5f))
+            .Rotate(LeftUpperArm, Breathe(lu, 2f))
+            .Rotate(RightUpperArm, Breathe(ru, 2f))
+            .Rotate(LeftLowerArm, Breathe(ll, -3f))
+            .Rotate(RightLowerArm, Breathe(rl, -3f))
+            .Move(Hips, new ClipKey(0f, Vector3.Zero), new ClipKey(1.5f, new Vector3(0f, -0.008f, 0f)))
+            .Build();
+    }
+}

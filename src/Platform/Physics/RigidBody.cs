@@ -11,8 +11,9 @@ namespace Steelshift.Platform;
 /// transform or by <see cref="MovePosition"/> and <see cref="MoveRotation"/>, and pushes dynamic
 /// bodies out of its way.
 ///
-/// Forces, torques and impulses collect during a step's hooks and act together at the start of
-/// the physics step, so a force given in <c>OnPhysicsStep</c> shows in the velocity after that step.
+/// Forces, torques and impulses collect during a step's hooks and act in the coming physics step
+/// (impulses at its start, forces spread over it as gravity is), so a force given in
+/// <c>OnPhysicsStep</c> shows in the velocity after that step; the velocity read before it does not.
 /// </summary>
 public sealed class RigidBody : Behaviour
 {

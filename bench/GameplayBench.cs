@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Steelshift.Desktop;
 using Steelshift.Game;
 using Steelshift.Game.Content;
@@ -108,7 +109,9 @@ internal static class GameplayBench
         ("10-form-eagle.png", 3.5f, gm => { gm.StartSequence(ReturnThen(gm, 5)); }),
         ("11-change-effect.png", 1.6f, gm => { gm.StartSequence(ReturnThen(gm, 1)); }),
         ("12-back-on-foot.png", 3f, gm => { gm.StartSequence(ReturnThen(gm, -1)); }),
-        ("13-win-screen.png", 8.5f, gm => { gm.AddPoints(100); gm.CheckGameOver(); }),
+        ("13-waterfront-day.png", 2.5f, gm => { Teleport(gm, new Vector3(30f, 0.05f, 296f), 20f); Overview(gm, 22f, 16f); }),
+        ("14-street-night.png", 2.5f, gm => { gm.cycleSky!.SetHour(21f); Teleport(gm, new Vector3(-60f, 0.05f, -120f), 0f); Overview(gm, 8f, 6f); }),
+        ("15-win-screen.png", 8.5f, gm => { gm.cycleSky!.SetHour(11f); gm.AddPoints(100); gm.CheckGameOver(); }),
     };
 
     private static IEnumerator<Wait> ReturnThen(GameManager gm, int next)
@@ -116,6 +119,14 @@ internal static class GameplayBench
         gm.Transformation(0);
         yield return Wait.Seconds(1.2f);
         if (next >= 0) gm.Transformation(next);
+    }
+
+    private static void Teleport(GameManager gm, Vector3 position, float yaw)
+    {
+        var robot = gm.players[0];
+        if (robot == null) return;
+        robot.Transform.SetPositionAndRotation(position, MathX.Euler(0f, yaw, 0f));
+        if (gm.cameras[0]?.GetBehaviour<RobotOrbitCamera>() is { } orbit) orbit.yaw = yaw;
     }
 
     private static void Overview(GameManager gm, float distance, float pitch)

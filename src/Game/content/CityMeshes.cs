@@ -122,17 +122,25 @@ public sealed class CityMeshes
 
     private void AddSign(CityBuilding b)
     {
-        var colour = CityPalette.Neon[b.SignColour];
-        // A tall sign standing off the street-facing corner of the front wall.
-        var hx = b.Footprint.X * 0.5f;
-        var hz = b.Footprint.Y * 0.5f;
         var height = MathF.Min(b.Height - 2f, 14f);
         if (height < 5f) return;
-        var centre = b.Centre + new Vector3(hx - 1.5f, CityPlan.CurbHeight + height - 3.5f, hz + 0.9f);
+        // On the wall that faces the nearer street, so it reads from the road.
+        var blockCentre = new Vector3(
+            -CityPlan.Half + (MathF.Floor((b.Centre.X + CityPlan.Half) / CityPlan.Pitch) + 0.5f) * CityPlan.Pitch, 0f,
+            -CityPlan.Half + (MathF.Floor((b.Centre.Z + CityPlan.Half) / CityPlan.Pitch) + 0.5f) * CityPlan.Pitch);
+        var offset = b.Centre - blockCentre;
+        var alongX = MathF.Abs(offset.Z) >= MathF.Abs(offset.X);
+        var outward = alongX ? new Vector3(0f, 0f, MathF.Sign(offset.Z) is 0 ? 1f : MathF.Sign(offset.Z)) : new Vector3(MathF.Sign(offset.X) is 0 ? 1f : MathF.Sign(offset.X), 0f, 0f);
+        var tangent = new Vector3(outward.Z, 0f, -outward.X);
+        var halfDepth = alongX ? b.Footprint.Y * 0.5f : b.Footprint.X * 0.5f;
+        var halfWidth = alongX ? b.Footprint.X * 0.5f : b.Footprint.Y * 0.5f;
+        var facing = Matrix4x4.CreateFromQuaternion(MathX.LookRotation(outward));
         var night = At(b.Centre).Night;
-        LowPolyShapes.Frustum(night, Matrix4x4.CreateTranslation(centre), new Vector3(1.2f, 6f, 0.3f), 1f, 4, colour, 0, square: true);
-        var band = b.Centre + new Vector3(0f, CityPlan.CurbHeight + 4.2f, hz + 0.15f);
-        LowPolyShapes.Frustum(night, Matrix4x4.CreateTranslation(band), new Vector3(MathF.Min(b.Footprint.X * 0.6f, 12f), 0.5f, 0.1f), 1f, 4,
+
+        var sign = b.Centre + outward * (halfDepth + 0.9f) + tangent * (halfWidth - 1.5f) + new Vector3(0f, CityPlan.CurbHeight + height - 3.5f, 0f);
+        LowPolyShapes.Frustum(night, facing * Matrix4x4.CreateTranslation(sign), new Vector3(0.3f, 6f, 1.2f), 1f, 4, CityPalette.Neon[b.SignColour], 0, square: true);
+        var band = b.Centre + outward * (halfDepth + 0.15f) + new Vector3(0f, CityPlan.CurbHeight + 4.2f, 0f);
+        LowPolyShapes.Frustum(night, facing * Matrix4x4.CreateTranslation(band), new Vector3(MathF.Min(halfWidth * 1.2f, 12f), 0.5f, 0.1f), 1f, 4,
             CityPalette.Neon[(b.SignColour + 2) % CityPalette.Neon.Length], 0, square: true);
     }
 
@@ -230,7 +238,7 @@ public sealed class CityMeshes
         var head = l.Position + new Vector3(0f, 6.15f, 0f) + arm * 1.7f;
         var headBox = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(head);
         LowPolyShapes.Frustum(d.Streets, headBox * Matrix4x4.CreateTranslation(0f, 0.08f, 0f), new Vector3(0.45f, 0.16f, 0.8f), 1f, 4, CityPalette.Pole, 0, square: true);
-        LowPolyShapes.Frustum(d.Night, headBox, new Vector3(0.36f, 0.06f, 0.66f), 1f, 4, CityPalette.LampGlow, 0, square: true);
+        LowPolyShapes.Frustum(d.Night, headBox * Matrix4x4.CreateTranslation(0f, -0.04f, 0f), new Vector3(0.5f, 0.12f, 0.9f), 1f, 4, CityPalette.LampGlow, 0, square: true);
     }
 
 

@@ -34,7 +34,7 @@ public static class HudCanvas
         gm.missionKillsText = Label(gm.missionKillsDisplay, "KillsText", UiRect.Stretch(4f), "Eliminations: 0", 20f, new Color(1f, 0.55f, 0.45f), bold: true);
 
         // Minimap: a round-cornered picture of the map camera in the top right.
-        var mapPanel = Box(root, "Minimap", UiRect.At(TopRight, new Vector2(-20f, 20f), new Vector2(200f, 200f), new Vector2(1f, 0f)), Panel);
+        var mapPanel = Box(root, "Minimap", UiRect.At(TopRight, new Vector2(-20f, 20f), new Vector2(200f, 200f), new Vector2(1f, 0f)), Panel, active: false);
         var map = Picture(mapPanel, "Map", UiRect.Stretch(6f), Color.White, 12f);
         Picture(mapPanel, "You", UiRect.At(Centre, Vector2.Zero, new Vector2(12f, 12f)), new Color(1f, 0.85f, 0.1f), 6f);
         Label(mapPanel, "North", UiRect.At(Top, new Vector2(0f, 8f), new Vector2(30f, 20f), new Vector2(0.5f, 0f)), "N", 16f, Accent, bold: true);

@@ -12,13 +12,16 @@ public sealed class CombatWorld : IDisposable
     public const float FloorHalf = 40f;
     public readonly HeadlessHost Host;
 
-    public CombatWorld(Action<SceneBuild>? build = null, int mode = 0)
+    /// <param name="controller">Add a play-scene controller with one level of each mode, whose targets are given.</param>
+    public CombatWorld(Action<SceneBuild>? build = null, int mode = 0, bool controller = false, int pointsTarget = 100, int killTarget = 3)
     {
+        GameStatics.ResetForNewRun();
         ModeSelection.modeNumber = mode;
         Host = new HeadlessHost();
         Runtime.Scenes.Register("Combat", b =>
         {
             b.Add(Floor());
+            if (controller) b.Add(Controller(pointsTarget, killTarget));
             build?.Invoke(b);
         });
         Runtime.Scenes.LoadNow("Combat");
@@ -26,6 +29,28 @@ public sealed class CombatWorld : IDisposable
     }
 
     public Runtime Runtime => Host.Runtime;
+    public GameManager Gm => GameManager.instance ?? throw new InvalidOperationException("no controller in this world");
+
+    /// <summary>A controller with one points level and one mission, a spawn point at the origin and no panels.</summary>
+    public static SceneObject Controller(int pointsTarget, int killTarget)
+    {
+        var root = new SceneObject("GameManager");
+        var spawn = new SceneObject("Spawn", root);
+        var mission = new SceneObject("Mission", root);
+        var content = new SceneObject("Content", mission);
+        content.SetActive(false);
+        root.AddBehaviour(new GameManager
+        {
+            levelData = new LevelDataSO
+            {
+                levelsPointBase = new[] { new LevelData { points = pointsTarget, levelReward = 100, objectiveText = "WIN" } },
+                levelsMissionMode = new[] { new LevelData { enemiesToKill = killTarget, levelReward = 100 } },
+            },
+            missionModeLevels = new[] { (LevelsManager?)mission.AddBehaviour(new LevelsManager { levelObject = content }) },
+            playerSpawnPoints = new SceneObject?[] { spawn },
+        });
+        return root;
+    }
 
     /// <summary>A floor whose top is at y = 0, with a walkable grid baked from it.</summary>
     public static SceneObject Floor()
@@ -54,6 +79,6 @@ public sealed class CombatWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ModeSelection.modeNumber = 0;
+        GameStatics.ResetForNewRun();
     }
 }

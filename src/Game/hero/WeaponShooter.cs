@@ -1,5 +1,7 @@
 using Steelshift.Platform;
+using Steelshift.Platform.Input;
 using Steelshift.Platform.Packages;
+using Steelshift.Platform.Packages.TouchInput;
 using Steelshift.Platform.UI;
 
 namespace Steelshift.Game;
@@ -7,7 +9,9 @@ namespace Steelshift.Game;
 /// <summary>
 /// A held fire button: fires at once when pressed and then every <see cref="delay"/> seconds until
 /// released. The robot fires the launcher of the robot body it uses ("robot": 0 the second
-/// launcher, 1 the first); any other body the hero wears fires every launcher.
+/// launcher, 1 the first); any other body the hero wears fires every launcher. The button may be a
+/// clickable button, an on-screen hold button, or a key held on the keyboard (which an on-screen
+/// hold button also holds).
 /// </summary>
 public sealed class WeaponShooter : Behaviour
 {
@@ -16,15 +20,26 @@ public sealed class WeaponShooter : Behaviour
     public float delay = 0.75f;
     /// <summary>The button is held.</summary>
     public bool shoot;
+    /// <summary>A key that works as the button while held.</summary>
+    public Key holdKey = Key.None;
 
     private Button? _button;
+    private OnScreenButton? _holdButton;
 
     protected override void OnEnabled()
     {
         _button = GetBehaviour<Button>();
-        if (_button == null) return;
-        _button.Press += Pressed;
-        _button.Release += Released;
+        _holdButton = holdKey == Key.None ? GetBehaviour<OnScreenButton>() : null;
+        if (_button != null)
+        {
+            _button.Press += Pressed;
+            _button.Release += Released;
+        }
+        if (_holdButton != null)
+        {
+            _holdButton.Press += Pressed;
+            _holdButton.Release += Released;
+        }
     }
 
     protected override void OnDisabled()
@@ -34,7 +49,20 @@ public sealed class WeaponShooter : Behaviour
             _button.Press -= Pressed;
             _button.Release -= Released;
         }
+        if (_holdButton != null)
+        {
+            _holdButton.Press -= Pressed;
+            _holdButton.Release -= Released;
+        }
         Released();
+    }
+
+    protected override void OnFrame()
+    {
+        if (holdKey == Key.None) return;
+        var input = Runtime.Input;
+        if (input.GetKeyDown(holdKey)) Pressed();
+        else if (input.GetKeyUp(holdKey)) Released();
     }
 
     protected override void OnDestroyed() => Released();

@@ -11,6 +11,7 @@ public sealed class CombatWorld : IDisposable
 {
     public const float FloorHalf = 40f;
     public readonly HeadlessHost Host;
+    public readonly RecordingAnalytics Analytics = new();
 
     /// <param name="controller">Add a play-scene controller with one level of each mode, whose targets are given.</param>
     public CombatWorld(Action<SceneBuild>? build = null, int mode = 0, bool controller = false, int pointsTarget = 100, int killTarget = 3)
@@ -18,6 +19,7 @@ public sealed class CombatWorld : IDisposable
         GameStatics.ResetForNewRun();
         ModeSelection.modeNumber = mode;
         Host = new HeadlessHost();
+        Runtime.Services.Set<IAnalyticsService>(Analytics);
         Runtime.Scenes.Register("Combat", b =>
         {
             b.Add(Floor());

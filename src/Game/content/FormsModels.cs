@@ -31,9 +31,7 @@ public static class FormsModels
     private static readonly Color White = new(0.95f, 0.95f, 0.92f);
     private static readonly Color Beak = new(1f, 0.78f, 0.10f);
 
-    private static Material? _lit, _glow;
-    private static Material Lit => _lit ??= new Material(ShaderCatalog.Lit, "Forms");
-    private static Material GlowMaterial => _glow ??= new Material(ShaderCatalog.Emissive, "FormsGlow");
+    private static readonly Material Lit = new(ShaderCatalog.Lit, "Forms");
 
     /// <summary>A part object carrying the mesh of its pieces.</summary>
     public static SceneObject Part(SceneObject parent, string name, Vector3 position, IEnumerable<Piece> pieces)
@@ -43,8 +41,9 @@ public static class FormsModels
         var mb = new MeshBuilder();
         foreach (var p in pieces)
             LowPolyShapes.Add(mb, p.Shape, LowPolyShapes.Place(p.Centre, p.Tilt), p.Size, p.Glow ? Color.White : p.Colour, p.Taper, p.Glow ? 1 : 0);
-        var glowMaterial = new Material(GlowMaterial) { Color = pieces.FirstOrDefault(p => p.Glow).Colour };
-        o.AddBehaviour(new MeshRenderer(mb.ToMesh(name), Lit, glowMaterial));
+        var glow = pieces.FirstOrDefault(p => p.Glow);
+        var materials = glow.Glow ? new[] { Lit, new Material(ShaderCatalog.Emissive, name + "Glow") { Color = glow.Colour } } : new[] { Lit };
+        o.AddBehaviour(new MeshRenderer(mb.ToMesh(name), materials));
         return o;
     }
 

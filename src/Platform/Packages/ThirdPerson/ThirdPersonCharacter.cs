@@ -39,6 +39,14 @@ public sealed class ThirdPersonCharacter : Behaviour
 
     protected internal override void OnCreated() => _body = GetBehaviour<CharacterBody>();
 
+    /// <summary>Ground speed as the animation reads it: 0 standing, 0.5 at walking pace, 1 at running pace.</summary>
+    public float AnimationSpeed(float metresPerSecond)
+    {
+        if (metresPerSecond <= 0.2f) return 0f;
+        if (metresPerSecond <= WalkSpeed) return 0.5f * metresPerSecond / WalkSpeed;
+        return MathX.Clamp(0.5f + 0.5f * (metresPerSecond - WalkSpeed) / MathF.Max(0.01f, RunSpeed - WalkSpeed), 0.5f, 1f);
+    }
+
     /// <summary>Jumps at the next frame, if standing.</summary>
     public void Jump() => _jumpQueued = true;
 
@@ -90,8 +98,7 @@ public sealed class ThirdPersonCharacter : Behaviour
 
         if (Animator != null)
         {
-            var speed = new Vector2(_velocity.X, _velocity.Z).Length();
-            Animator.SetFloat("Speed", speed <= 0.2f ? 0f : speed <= WalkSpeed + 0.5f ? 0.5f * speed / WalkSpeed : MathX.Clamp(0.5f + 0.5f * (speed - WalkSpeed) / (RunSpeed - WalkSpeed), 0.5f, 1f));
+            Animator.SetFloat("Speed", AnimationSpeed(new Vector2(_velocity.X, _velocity.Z).Length()));
             Animator.SetBool("IsGrounded", IsGrounded);
         }
     }

@@ -75,6 +75,7 @@ public static class GameplayScene
         {
             var cam = new SceneObject(gm.players[i]!.Name + "Camera", rigs);
             cam.AddBehaviour(new VirtualCamera { Priority = 10, Follow = gm.players[i], FollowOffset = FormCameraOffsets[i], LookAtOffset = new Vector3(0f, 1.5f, 2f), FieldOfView = 62f });
+            cam.AddBehaviour(new CameraCollider { LayerMask = GameplayLayers.AllButPlayer });
             cam.SetActive(false);
             gm.cameras[i] = cam;
         }

@@ -116,6 +116,22 @@ public class PlaySceneTests
     }
 
     [Fact]
+    public void the_car_camera_stops_short_of_a_wall_behind_the_car()
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        var b = CityLayout.Generate().Buildings.First(x => x.Footprint.Y > 12f && x.Height > 20f);
+        var wallZ = b.Centre.Z + b.Footprint.Y * 0.5f;
+        // Backed up to the wall, facing away from it.
+        gm.players[0]!.Transform.SetPositionAndRotation(new Vector3(b.Centre.X, CityPlan.CurbHeight, wallZ + 2.5f), Quaternion.Identity);
+        gm.Transformation(1);
+        game.Advance(2.5f);
+        var cam = gm.cameras[1]!.Transform.Position;
+        Assert.True(cam.Z > wallZ, $"the car camera went into the wall: z {cam.Z} behind {wallZ}");
+    }
+
+    [Fact]
     public void the_main_camera_blends_to_each_form_and_back()
     {
         using var game = PlaySceneFixture.Open(mode: 1);

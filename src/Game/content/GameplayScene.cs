@@ -38,88 +38,24 @@ public static class GameplayScene
         build.Progress = 0.6f;
 
         var gm = new GameManager { levelData = LevelTables.Create(), cycleSky = sky.Cycle, directionalLight = sky.Sun, directinalLightLensFlare = sky.Flare, mainBuildingMaterial = city.BuildingMaterial };
-
         var hud = HudCanvas.Build(gm);
-        var hero = RobotHero.Build(hud.Crosshair);
-        build.Add(hero.Player);
-        gm.players[0] = hero.Player;
-        gm.RobotParent = hero.RobotParent;
-        gm.Robot1 = hero.Robot1;
-        gm.Robot2 = hero.Robot2;
-        gm.Robot1controller = hero.Controller1;
-        gm.Robot2controller = hero.Controller2;
-        gm.Robot1Avatar = hero.Skeleton1;
-        gm.Robot2Avatar = hero.Skeleton2;
-        var fall = new SceneObject("FallDetector", hero.Player);
-        fall.SetActive(false);
-        gm.fallDetector = fall;
-        build.Progress = 0.7f;
-
-        var forms = build.Add("Forms");
-        var models = new Func<SceneObject>[] { FormsModels.Car, FormsModels.Dragon, FormsModels.Helicopter, FormsModels.Driller, FormsModels.Eagle };
-        for (var i = 1; i <= 5; i++)
-        {
-            var form = models[i - 1]();
-            form.SetParent(forms, worldPositionStays: false);
-            foreach (var o in form.SelfAndDescendants()) o.Layer = GameplayLayers.Player;
-            form.SetActive(false);
-            gm.players[i] = form;
-        }
-
-        var rigs = build.Add("CameraRigs");
-        var robotCam = new SceneObject("RobotCamera", rigs);
-        robotCam.AddBehaviour(new VirtualCamera { Priority = 10, FieldOfView = 60f });
-        robotCam.AddBehaviour(new RobotOrbitCamera { target = hero.Player, obstacleMask = GameplayLayers.AllButPlayer });
-        gm.cameras[0] = robotCam;
-        for (var i = 1; i <= 5; i++)
-        {
-            var cam = new SceneObject(gm.players[i]!.Name + "Camera", rigs);
-            cam.AddBehaviour(new VirtualCamera { Priority = 10, Follow = gm.players[i], FollowOffset = FormCameraOffsets[i], LookAtOffset = new Vector3(0f, 1.5f, 2f), FieldOfView = 62f });
-            cam.AddBehaviour(new CameraCollider { LayerMask = GameplayLayers.AllButPlayer });
-            cam.SetActive(false);
-            gm.cameras[i] = cam;
-        }
-        var holdCam = new SceneObject("CamRigBrain", rigs);
-        holdCam.AddBehaviour(new VirtualCamera { Priority = 20, LookAt = hero.Player, Damping = 0f });
-        holdCam.SetActive(false);
-        gm.camRigBrain = holdCam;
-
+        var hero = AddHero(build, gm, hud.Crosshair);
+        AddForms(build, gm);
+        AddCameraRigs(build, gm, hero.Player);
         gm.transformations = GameplayEffects.Build(build.Add("TransformationEffects"));
         gm.explosionParticle = GameplayEffects.HeroExplosion;
-
-        var spawns = build.Add("SpawnPoints");
-        gm.playerSpawnPoints = LevelTables.Spawns.Select((s, i) =>
-        {
-            var p = new SceneObject("Spawn" + i, spawns);
-            p.Transform.SetPositionAndRotation(new Vector3(s.X, 0.05f, s.Z), MathX.Euler(0f, s.Yaw, 0f));
-            return (SceneObject?)p;
-        }).ToArray();
+        AddLevels(build, gm);
         hero.Player.Transform.Position = gm.playerSpawnPoints[0]!.Transform.Position;
-        var missions = build.Add("Missions");
-        gm.missionModeLevels = LevelTables.MissionTargets.Select((t, i) =>
-        {
-            var m = new SceneObject("Mission" + i, missions);
-            var content = new SceneObject("Mission" + i + "Content", m);
-            content.SetActive(false);
-            return (LevelsManager?)m.AddBehaviour(new LevelsManager { levelObject = content, levelCheckPoint = new Vector3(t.X, 0f, t.Z), showGPS = true });
-        }).ToArray();
-
-        var mapCamera = new SceneObject("MiniMapCamera");
-        var mapTexture = new RenderTexture(256, 256, "MiniMap");
-        var mapCam = mapCamera.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 70f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false });
-        gm.miniMap = mapCamera.AddBehaviour(new MinimapView { Panel = hud.MinimapPanel, MapCamera = mapCam, Enabled = false, Height = 150f });
-        hud.MinimapPicture.Picture = mapTexture;
-        build.Add(mapCamera);
+        AddMinimap(build, gm, hud);
+        build.Progress = 0.8f;
 
         build.Add(hud.Root);
         build.Add(HudControls.Build(gm));
         build.Add(HudPanels.Build(gm));
-
         var audio = new SceneObject("GameplayAudio");
         gm.source = audio.AddBehaviour(new SoundPlayer());
         gm.typerClip = SoundSynth.Click("TyperKey", 2400f, 0.025f, 0.35f);
         build.Add(audio);
-
         var manager = new SceneObject("GameManager");
         manager.AddBehaviour(gm);
         build.Add(manager);
@@ -132,5 +68,91 @@ public static class GameplayScene
         brain.Updated += b => lens.FieldOfView = b.FieldOfView;
         build.Add(camera);
         build.Progress = 1f;
+    }
+
+    private static RobotHero.Result AddHero(SceneBuild build, GameManager gm, SceneObject crosshair)
+    {
+        var hero = RobotHero.Build(crosshair);
+        build.Add(hero.Player);
+        gm.players[0] = hero.Player;
+        gm.RobotParent = hero.RobotParent;
+        gm.Robot1 = hero.Robot1;
+        gm.Robot2 = hero.Robot2;
+        gm.Robot1controller = hero.Controller1;
+        gm.Robot2controller = hero.Controller2;
+        gm.Robot1Avatar = hero.Skeleton1;
+        gm.Robot2Avatar = hero.Skeleton2;
+        var fall = new SceneObject("FallDetector", hero.Player);
+        fall.SetActive(false);
+        gm.fallDetector = fall;
+        return hero;
+    }
+
+    /// <summary>The five other forms, switched off until the robot changes into one.</summary>
+    private static void AddForms(SceneBuild build, GameManager gm)
+    {
+        var forms = build.Add("Forms");
+        var models = new Func<SceneObject>[] { FormsModels.Car, FormsModels.Dragon, FormsModels.Helicopter, FormsModels.Driller, FormsModels.Eagle };
+        for (var i = 1; i <= models.Length; i++)
+        {
+            var form = models[i - 1]();
+            form.SetParent(forms, worldPositionStays: false);
+            foreach (var o in form.SelfAndDescendants()) o.Layer = GameplayLayers.Player;
+            form.SetActive(false);
+            gm.players[i] = form;
+        }
+    }
+
+    /// <summary>The orbit camera on foot, a chase camera per form, and the camera that holds still while a flier appears.</summary>
+    private static void AddCameraRigs(SceneBuild build, GameManager gm, SceneObject player)
+    {
+        var rigs = build.Add("CameraRigs");
+        var robotCam = new SceneObject("RobotCamera", rigs);
+        robotCam.AddBehaviour(new VirtualCamera { Priority = 10, FieldOfView = 60f });
+        robotCam.AddBehaviour(new RobotOrbitCamera { target = player, obstacleMask = GameplayLayers.AllButPlayer });
+        gm.cameras[0] = robotCam;
+        for (var i = 1; i < gm.players.Length; i++)
+        {
+            var cam = new SceneObject(gm.players[i]!.Name + "Camera", rigs);
+            cam.AddBehaviour(new VirtualCamera { Priority = 10, Follow = gm.players[i], FollowOffset = FormCameraOffsets[i], LookAtOffset = new Vector3(0f, 1.5f, 2f), FieldOfView = 62f });
+            cam.AddBehaviour(new CameraCollider { LayerMask = GameplayLayers.AllButPlayer });
+            cam.SetActive(false);
+            gm.cameras[i] = cam;
+        }
+        var holdCam = new SceneObject("CamRigBrain", rigs);
+        holdCam.AddBehaviour(new VirtualCamera { Priority = 20, LookAt = player, Damping = 0f });
+        holdCam.SetActive(false);
+        gm.camRigBrain = holdCam;
+    }
+
+    /// <summary>A spawn point per level and a mission object per mission, its content hidden until the call is answered.</summary>
+    private static void AddLevels(SceneBuild build, GameManager gm)
+    {
+        var spawns = build.Add("SpawnPoints");
+        gm.playerSpawnPoints = LevelTables.Spawns.Select((s, i) =>
+        {
+            var p = new SceneObject("Spawn" + i, spawns);
+            p.Transform.SetPositionAndRotation(new Vector3(s.X, 0.05f, s.Z), MathX.Euler(0f, s.Yaw, 0f));
+            return (SceneObject?)p;
+        }).ToArray();
+        var missions = build.Add("Missions");
+        gm.missionModeLevels = LevelTables.MissionTargets.Select((t, i) =>
+        {
+            var m = new SceneObject("Mission" + i, missions);
+            var content = new SceneObject("Mission" + i + "Content", m);
+            content.SetActive(false);
+            return (LevelsManager?)m.AddBehaviour(new LevelsManager { levelObject = content, levelCheckPoint = new Vector3(t.X, 0f, t.Z), showGPS = true });
+        }).ToArray();
+    }
+
+    /// <summary>A camera above the tracked form draws the map into a texture that the HUD shows.</summary>
+    private static void AddMinimap(SceneBuild build, GameManager gm, HudCanvas.Result hud)
+    {
+        var mapCamera = new SceneObject("MiniMapCamera");
+        var mapTexture = new RenderTexture(256, 256, "MiniMap");
+        var lens = mapCamera.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 70f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false });
+        gm.miniMap = mapCamera.AddBehaviour(new MinimapView { Panel = hud.MinimapPanel, MapCamera = lens, Enabled = false, Height = 150f });
+        hud.MinimapPicture.Picture = mapTexture;
+        build.Add(mapCamera);
     }
 }

@@ -4,7 +4,7 @@ using Steelshift.Platform.Packages;
 
 namespace Steelshift.Game.Tests.Gameplay;
 
-/// <summary>The stand-ins the play scene calls: sky clock, camera blending, launchers and the reward tween.</summary>
+/// <summary>The packages the play scene calls on: sky clock, camera blending, launchers and the reward tween.</summary>
 public class PackageTests
 {
     [Theory]

@@ -43,7 +43,8 @@ public sealed class AIVehicle : Behaviour
             var target = nextNode.Transform.Position;
             var from = currentNode != null ? currentNode.Transform.Position : Transform.Position;
             var travel = Flat(target - from);
-            if (travel == Vector3.Zero) return target;
+            if (travel.LengthSquared() < 1e-6f) return target;
+            travel = Vector3.Normalize(travel);
             // The lane side is measured along the road's next direction, whichever way the car goes.
             var roadNext = myStatue == PreviousPoint ? -travel : travel;
             return target + Vector3.Cross(Vector3.UnitY, roadNext) * Side * nextNode.widthDistance;

@@ -14,7 +14,7 @@ public sealed class CombatWorld : IDisposable
     public readonly RecordingAnalytics Analytics = new();
 
     /// <param name="controller">Add a play-scene controller with one level of each mode, whose targets are given.</param>
-    public CombatWorld(Action<SceneBuild>? build = null, int mode = 0, bool controller = false, int pointsTarget = 100, int killTarget = 3)
+    public CombatWorld(Action<SceneBuild>? build = null, int mode = 0, bool controller = false, int pointsTarget = 100, int killTarget = 3, float floorHalf = FloorHalf)
     {
         GameStatics.ResetForNewRun();
         ModeSelection.modeNumber = mode;
@@ -22,7 +22,7 @@ public sealed class CombatWorld : IDisposable
         Runtime.Services.Set<IAnalyticsService>(Analytics);
         Runtime.Scenes.Register("Combat", b =>
         {
-            b.Add(Floor());
+            b.Add(Floor(floorHalf));
             if (controller) b.Add(Controller(pointsTarget, killTarget));
             build?.Invoke(b);
         });
@@ -55,11 +55,11 @@ public sealed class CombatWorld : IDisposable
     }
 
     /// <summary>A floor whose top is at y = 0, with a walkable grid baked from it.</summary>
-    public static SceneObject Floor()
+    public static SceneObject Floor(float half = FloorHalf)
     {
         var floor = new SceneObject("Floor") { Tag = "Ground" };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddBehaviour(new BoxCollider { Size = new Vector3(2f * FloorHalf, 1f, 2f * FloorHalf) });
+        floor.AddBehaviour(new BoxCollider { Size = new Vector3(2f * half, 1f, 2f * half) });
         floor.AddBehaviour(new NavSurface());
         return floor;
     }

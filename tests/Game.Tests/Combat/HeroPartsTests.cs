@@ -67,4 +67,63 @@ public sealed class HeroPartsTests
         Assert.NotNull(crate.GetBehaviour<RigidBody>());
         Assert.Null(lamp.GetBehaviour<RigidBody>());
     }
+
+    private sealed class Swaps : Behaviour, IRobotPartSwap
+    {
+        public readonly List<string> Calls = new();
+        public void SwapHead(int variant) => Calls.Add("head" + variant);
+        public void SwapBody(int variant) => Calls.Add("body" + variant);
+        public void SwapArms(int variant) => Calls.Add("arms" + variant);
+        public void SwapLegs(int variant) => Calls.Add("legs" + variant);
+        public void PickWeapon(int weapon) => Calls.Add("weapon" + weapon);
+    }
+
+    [Theory]
+    [InlineData(2, 0, 4, 1, 0, "arms3,legs0,head1", 0f)]
+    [InlineData(0, 6, 0, 0, 3, "body5,weapon3", 0.5f)]
+    public void a_part_pickup_swaps_what_it_carries_on_the_robot_and_goes(int head, int body, int arms, int legs, int weapon, string calls, float linger)
+    {
+        using var world = new CombatWorld();
+        var hero = world.AddPlayer(new Vector3(0f, 0f, -5f));
+        var swaps = hero.AddBehaviour(new Swaps());
+        var pickup = new SceneObject("Pickup");
+        pickup.Transform.Position = new Vector3(0f, 1f, 0f);
+        pickup.AddBehaviour(new SphereCollider { Radius = 0.7f, IsTrigger = true });
+        pickup.AddBehaviour(new pickpart { head = head, body = body, arms = arms, legs = legs, weapon = weapon });
+        world.Add(pickup);
+        world.Step();
+        var yaw = MathX.ToEuler(pickup.Transform.Rotation).Y;
+
+        hero.Transform.Position = Vector3.Zero;
+        world.Step(2);
+        Assert.Equal(calls, string.Join(",", swaps.Calls));
+        Assert.NotEqual(yaw, MathX.ToEuler(pickup.Transform.Rotation).Y);
+        world.Advance(linger * 0.8f);
+        Assert.Equal(linger > 0f, !pickup.IsDestroyed);
+        world.Advance(0.2f);
+        Assert.True(pickup.IsDestroyed);
+        Assert.Equal(calls, string.Join(",", swaps.Calls));
+    }
+
+    [Fact]
+    public void the_hero_shows_the_picked_variant_and_loads_the_picked_weapon()
+    {
+        using var world = new CombatWorld();
+        var hero = world.Add(new SceneObject("Hero"));
+        var heads = Enumerable.Range(0, 6).Select(i => (SceneObject?)new SceneObject("Head" + i, hero)).ToArray();
+        var controller = hero.AddBehaviour(new PlayerController_Script { Ghead = heads, Tranformations_ = { new Transformation_List() } });
+        var launcher = new SceneObject("Launcher", hero).AddBehaviour(new Platform.Packages.Launcher());
+        var rocket = HeroKit.Shot("Rocket");
+        var parts = hero.AddBehaviour(new HeroParts { launchers = new Platform.Packages.Launcher?[] { launcher }, weapons = new Template?[] { null, rocket } });
+        world.Step();
+
+        parts.SwapHead(4);
+        Assert.Equal(new[] { false, false, false, false, true, false }, heads.Select(h => h!.ActiveSelf));
+        parts.PickWeapon(2);
+        Assert.Same(rocket, launcher.Projectile);
+        parts.PickWeapon(1);
+        parts.PickWeapon(7);
+        Assert.Same(rocket, launcher.Projectile);
+        Assert.Same(controller, PlayerController_Script.instance);
+    }
 }

@@ -1,4 +1,5 @@
 using Steelshift.Platform;
+using Steelshift.Platform.Packages;
 
 namespace Steelshift.Game;
 
@@ -14,14 +15,17 @@ public sealed class DriverCam : Behaviour
     public float _rotationalDamping = 15f;
     public float _virtualSensitivy = 1f;
     public Camera? _cam;
+    /// <summary>When the view is shown through the camera blend, the virtual camera whose view widens instead.</summary>
+    public VirtualCamera? _virtualCam;
     public float _defaultFOV;
 
     protected override void OnStarted()
     {
         if (_target == null) return;
         _cam ??= GetBehaviour<Camera>();
+        if (_cam == null) _virtualCam ??= GetBehaviour<VirtualCamera>();
         Transform.Position = _target.Transform.Position;
-        if (_cam != null) _defaultFOV = _cam.FieldOfView;
+        _defaultFOV = _cam?.FieldOfView ?? _virtualCam?.FieldOfView ?? _defaultFOV;
     }
 
     protected override void OnPhysicsStep()
@@ -29,7 +33,10 @@ public sealed class DriverCam : Behaviour
         if (_target == null) return;
         Transform.Rotation = System.Numerics.Quaternion.Slerp(Transform.Rotation, _target.Transform.Rotation,
             MathX.Clamp01(_rotationalDamping * _virtualSensitivy * Time.DeltaTime));
-        if (_cam != null && _car != null) _cam.FieldOfView = FieldOfViewFor(_defaultFOV, _car.CurrentSpeed);
+        if (_car == null) return;
+        var fov = FieldOfViewFor(_defaultFOV, _car.CurrentSpeed);
+        if (_cam != null) _cam.FieldOfView = fov;
+        else if (_virtualCam != null) _virtualCam.FieldOfView = fov;
     }
 
     protected override void OnLateFrame()

@@ -6,7 +6,7 @@ using Steelshift.Platform.UI;
 
 namespace Steelshift.Game;
 
-/// <summary>The parts of a ground vehicle's control canvas that the car rig fills in.</summary>
+/// <summary>The parts of a ground vehicle's dashboard that the car rig fills in.</summary>
 public sealed record CarCanvasParts(SceneObject Canvas, Text Speed, Text Gear, Image Mirror);
 
 /// <summary>The parts of a flier's control canvas.</summary>
@@ -45,7 +45,12 @@ public static class VehicleCanvases
             button.AddBehaviour(new OnScreenButton { Axis = b.Axis, AxisValue = b.Value });
             Label(button, b.Label, 30f);
         }
+        return Dashboard(canvas);
+    }
 
+    /// <summary>Adds the speed and gear readout (bottom middle) and the rear-view mirror (top middle) to a car's canvas.</summary>
+    public static CarCanvasParts Dashboard(SceneObject canvas)
+    {
         var readout = Element(canvas, "Readout", new(0.5f, 1f), new(0f, -24f), new(260f, 96f));
         readout.AddBehaviour(new Image { Color = Pad, CornerRadius = 14f, RaycastTarget = false });
         var speed = Label(readout, "0 KPH", 40f, new(0.5f, 0f), new(0f, 6f), new(250f, 50f));

@@ -32,8 +32,13 @@ public static class VehicleCars
         return Attach(root, t, style, isPlayer);
     }
 
-    /// <summary>Adds a car's working parts to an object that already carries its body model.</summary>
-    public static CarRig Attach(SceneObject root, CarTuning t, CarStyle style, bool isPlayer)
+    /// <summary>
+    /// Adds a car's working parts to an object that already carries its body model.
+    /// <paramref name="wheelModels"/> are the model's own wheels in wheel order (front right, front
+    /// left, rear right, rear left); without them the car gets wheels of its own, and with an empty
+    /// list none (tracks hide them).
+    /// </summary>
+    public static CarRig Attach(SceneObject root, CarTuning t, CarStyle style, bool isPlayer, SceneObject?[]? wheelModels = null)
     {
         root.AddBehaviour(new BoxCollider { Size = t.BodySize, Center = new Vector3(0f, t.BodyCentreY, 0f) });
         var body = root.AddBehaviour(new RigidBody { AngularDrag = 0.05f });
@@ -45,7 +50,7 @@ public static class VehicleCars
         var wheelMaterial = new Material(ShaderCatalog.Lit, "Wheel");
         var wheels = new PhysicsWheel[4];
         var effects = new WheelEffects[4];
-        var models = new SceneObject[4];
+        var models = new SceneObject?[4];
         for (var k = 0; k < 4; k++)
         {
             var (place, side, front) = WheelPlaces[k];
@@ -60,13 +65,19 @@ public static class VehicleCars
             });
             wheels[k] = wheel;
 
-            models[k] = new SceneObject("Wheel_" + place, root);
-            models[k].Transform.LocalPosition = mount.Transform.LocalPosition - new Vector3(0f, t.SuspensionRange * 0.5f, 0f);
-            models[k].AddBehaviour(new MeshRenderer(wheelMesh, wheelMaterial));
+            if (wheelModels != null)
+            {
+                models[k] = k < wheelModels.Length ? wheelModels[k] : null;
+                continue;
+            }
+            var model = new SceneObject("Wheel_" + place, root);
+            model.Transform.LocalPosition = mount.Transform.LocalPosition - new Vector3(0f, t.SuspensionRange * 0.5f, 0f);
+            model.AddBehaviour(new MeshRenderer(wheelMesh, wheelMaterial));
+            models[k] = model;
         }
 
-        var brakeLights = Lamps(root, "BrakeLights", style, VehicleModels.BrakeRed, t.BodyCentreY - 0.05f);
-        var reverseLights = Lamps(root, "ReverseLights", style, VehicleModels.ReverseWhite, t.BodyCentreY - 0.2f);
+        var brakeLights = Lamps(root, "BrakeLights", style, VehicleModels.BrakeRed, t.TailLampY);
+        var reverseLights = Lamps(root, "ReverseLights", style, VehicleModels.ReverseWhite, t.TailLampY - 0.16f);
 
         var cameraMount = new SceneObject("CamMount", root);
         cameraMount.Transform.LocalPosition = new Vector3(0f, t.BodyCentreY + 1.9f, t.RearAxleZ - 5.2f);

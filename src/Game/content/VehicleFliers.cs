@@ -31,15 +31,15 @@ public static class VehicleFliers
     // The engine starts at 1300, above each take-off share (30 % of the maximum), so a flier
     // that appears in the air hovers at once.
     public static readonly FlierTuning Dragon = new("Dragon", Mass: 220f, ColliderSize: new(2.2f, 1.6f, 4.2f),
-        MaxEngineForce: 4200f, MaxSpeed: 26f, MaxHeight: 110f, MoveSpeed: 620f, MaxAngle: 30f, RotationSpeed: 1.5f,
+        MaxEngineForce: 4200f, MaxSpeed: 26f, MaxHeight: 110f, MoveSpeed: 1300f, MaxAngle: 30f, RotationSpeed: 1.5f,
         TiltSpeed: 2f, BodyTiltSpeed: 45f, BodyTiltBackSpeed: 3f, RayDistanceDown: 2.2f, StabilizationForce: 4f, MouseControl: false);
 
     public static readonly FlierTuning Helicopter = new("Helicopter", Mass: 260f, ColliderSize: new(2.2f, 2.2f, 5.6f),
-        MaxEngineForce: 4300f, MaxSpeed: 32f, MaxHeight: 130f, MoveSpeed: 700f, MaxAngle: 25f, RotationSpeed: 1.2f,
+        MaxEngineForce: 4300f, MaxSpeed: 32f, MaxHeight: 130f, MoveSpeed: 1500f, MaxAngle: 25f, RotationSpeed: 1.2f,
         TiltSpeed: 2f, BodyTiltSpeed: 35f, BodyTiltBackSpeed: 2.5f, RayDistanceDown: 2.4f, StabilizationForce: 5f, MouseControl: false);
 
     public static readonly FlierTuning Eagle = new("Eagle", Mass: 90f, ColliderSize: new(1.6f, 0.9f, 2.2f),
-        MaxEngineForce: 2000f, MaxSpeed: 38f, MaxHeight: 140f, MoveSpeed: 900f, MaxAngle: 35f, RotationSpeed: 1.9f,
+        MaxEngineForce: 2000f, MaxSpeed: 38f, MaxHeight: 140f, MoveSpeed: 1700f, MaxAngle: 35f, RotationSpeed: 1.9f,
         TiltSpeed: 2f, BodyTiltSpeed: 60f, BodyTiltBackSpeed: 3.5f, RayDistanceDown: 1.6f, StabilizationForce: 4f, MouseControl: false);
 
     /// <summary>
@@ -49,7 +49,8 @@ public static class VehicleFliers
     public static FlierRig Attach(SceneObject root, SceneObject model, FlierTuning t, AudioClip sound, bool loopSound, bool isPlayer = true)
     {
         root.AddBehaviour(new BoxCollider { Size = t.ColliderSize, Center = new Vector3(0f, t.ColliderSize.Y * 0.5f, 0f) });
-        var body = root.AddBehaviour(new RigidBody { AngularDrag = 0.05f, Drag = 0.1f });
+        // Air drag settles a climb or a dash within a second or two of letting go.
+        var body = root.AddBehaviour(new RigidBody { AngularDrag = 0.05f, Drag = 0.8f });
         body.Mass = t.Mass;
         if (model.Parent != root) model.SetParent(root, worldPositionStays: false);
         _ = new SceneObject("HeliPivot", root);

@@ -22,6 +22,8 @@ public sealed record CarTuning(
     float RearAxleZ,
     /// <summary>Height of the wheel mounts above the ground.</summary>
     float MountY,
+    /// <summary>Height of the brake and reversing lamps.</summary>
+    float TailLampY,
     (float Rpm, float Torque)[] TorqueCurve,
     float TopSpeed,
     int MaximumTurn,
@@ -42,14 +44,14 @@ public static class VehicleTuning
     private static readonly (float, float)[] RacerTorque = { (1000f, 190f), (2500f, 270f), (4000f, 300f), (5000f, 240f), (5500f, 140f) };
 
     /// <summary>The player's car.</summary>
-    public static readonly CarTuning Car = new("Car", Mass: 1250f, BodySize: new(1.9f, 0.9f, 4.3f), BodyCentreY: 0.8f,
-        CentreOfMass: new(0f, 0.45f, 0.1f), WheelRadius: 0.36f, WheelWidth: 0.3f, HalfTrack: 0.82f, FrontAxleZ: 1.35f, RearAxleZ: -1.3f,
-        MountY: 0.44f, TorqueCurve: SportsTorque, TopSpeed: 180f, MaximumTurn: 30, TractionControl: true);
+    public static readonly CarTuning Car = new("Car", Mass: 1250f, BodySize: new(1.9f, 0.95f, 4.4f), BodyCentreY: 0.85f,
+        CentreOfMass: new(0f, 0.45f, 0.1f), WheelRadius: 0.38f, WheelWidth: 0.3f, HalfTrack: 0.9f, FrontAxleZ: 1.4f, RearAxleZ: -1.35f,
+        MountY: 0.46f, TailLampY: 0.75f, TorqueCurve: SportsTorque, TopSpeed: 180f, MaximumTurn: 30, TractionControl: true);
 
     /// <summary>The driller: heavier, torquier, slower.</summary>
-    public static readonly CarTuning Driller = new("Driller", Mass: 2100f, BodySize: new(2.3f, 1.4f, 5.2f), BodyCentreY: 1.2f,
-        CentreOfMass: new(0f, 0.6f, 0f), WheelRadius: 0.55f, WheelWidth: 0.45f, HalfTrack: 1.05f, FrontAxleZ: 1.7f, RearAxleZ: -1.6f,
-        MountY: 0.63f, TorqueCurve: DrillerTorque, TopSpeed: 120f, MaximumTurn: 28, TractionControl: true, BrakeTorque: 1600f);
+    public static readonly CarTuning Driller = new("Driller", Mass: 2100f, BodySize: new(2.6f, 1.6f, 4.8f), BodyCentreY: 1.2f,
+        CentreOfMass: new(0f, 0.6f, 0f), WheelRadius: 0.55f, WheelWidth: 0.45f, HalfTrack: 1.05f, FrontAxleZ: 1.6f, RearAxleZ: -1.9f,
+        MountY: 0.63f, TailLampY: 1.6f, TorqueCurve: DrillerTorque, TopSpeed: 120f, MaximumTurn: 28, TractionControl: true, BrakeTorque: 1600f);
 
     /// <summary>The AI racers: one body, with the top speed each driver aims for.</summary>
     public static CarTuning Racer(float topSpeed) => Car with { Name = "Racer", TorqueCurve = RacerTorque, TopSpeed = topSpeed, TractionControl = false };

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Steelshift.Platform;
+using Steelshift.Platform.Audio;
+using Steelshift.Platform.Packages;
+using Steelshift.Platform.Packages.TouchInput;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// Puts the vehicle and flier controllers on the play scene's forms: the car and the driller get
+/// their drivetrains, chase cameras, dashboards and mirrors; the dragon, the helicopter and the
+/// eagle get the flight model, orbit cameras and their climb and descend buttons.
+/// </summary>
+public static class VehicleForms
+{
+    /// <summary>Tail-lamp placement of the play scene's car and driller models.</summary>
+    private static readonly CarStyle CarLamps = new("Car", Color.White, Color.Black, 4.4f, 1.9f, 0.55f, 0.5f, 2.2f, -0.25f);
+    private static readonly CarStyle DrillerLamps = new("Driller", Color.White, Color.Black, 4.86f, 2.2f, 1.2f, 0.8f, 1.8f, -1.1f);
+
+    /// <summary>The chase view's field of view at rest; speed widens it to 50 degrees.</summary>
+    public const float ChaseFieldOfView = 40f;
+
+    /// <summary>Flier set-up: form index, tuning, sound, whether the sound loops, orbit distance.</summary>
+    private static readonly (MyPlayerState Form, FlierTuning Tuning, Func<AudioClip> Sound, bool Loop, float Distance)[] Fliers =
+    {
+        (MyPlayerState.Dragon, VehicleFliers.Dragon, () => VehicleSounds.DragonWings, false, 15f),
+        (MyPlayerState.Heli, VehicleFliers.Helicopter, () => VehicleSounds.Rotor, true, 17f),
+        (MyPlayerState.Egal, VehicleFliers.Eagle, () => VehicleSounds.EagleWings, false, 13f),
+    };
+
+    public static void Equip(GameManager gm)
+    {
+        Ground(gm, MyPlayerState.Car, VehicleTuning.Car, CarLamps, wheels: new[] { "WheelFR", "WheelFL", "WheelRR", "WheelRL" }, gm.carCanvas);
+        Ground(gm, MyPlayerState.Car2, VehicleTuning.Driller, DrillerLamps, wheels: Array.Empty<string>(), gm.drillerCanvas);
+        foreach (var f in Fliers) Flier(gm, f.Form, f.Tuning, f.Sound(), f.Loop, f.Distance, CanvasOf(gm, f.Form));
+    }
+
+    private static SceneObject? CanvasOf(GameManager gm, MyPlayerState form) => form switch
+    {
+        MyPlayerState.Dragon => gm.dragonCanvas,
+        MyPlayerState.Heli => gm.heliCanvas,
+        _ => gm.egalCanvas,
+    };
+
+    private static void Ground(GameManager gm, MyPlayerState form, CarTuning tuning, CarStyle lamps, string[] wheels, SceneObject? canvas)
+    {
+        var root = gm.players[(int)form];
+        if (root == null) return;
+        var wheelModels = wheels.Select(n => root.FindDeep(n)).ToArray();
+        var rig = VehicleCars.Attach(root, tuning, lamps, isPlayer: true, wheelModels);
+
+        // The rear-view mirror: a camera on the mirror mount drawing into the dashboard's mirror.
+        var mirrorTexture = new RenderTexture(336, 96, form + "Mirror");
+        var mirrorScreen = new Material(ShaderCatalog.Unlit, form + "MirrorScreen");
+        var mirror = new SceneObject("MirrorCamera", root);
+        // It looks past the car's own body, which shares the form's layer.
+        mirror.AddBehaviour(new Camera { TargetTexture = mirrorTexture, FieldOfView = 38f, FarClip = 180f, Depth = -5f, CullingMask = GameplayLayers.AllButPlayer });
+        mirror.AddBehaviour(new MirrorCam { RearViewMaterial = mirrorScreen, mirrorTarget = rig.MirrorMount });
+        SameLayer(root);
+
+        if (canvas != null)
+        {
+            var dash = VehicleCanvases.Dashboard(canvas);
+            dash.Mirror.Picture = mirrorTexture;
+            canvas.AddBehaviour(new CameraScreen { screenMaterial = mirrorScreen, picture = dash.Mirror });
+            canvas.AddBehaviour(new CarSpeedReadout { car = rig.Engine, speedText = dash.Speed, gearText = dash.Gear });
+        }
+
+        if (gm.cameras[(int)form] is { } cam)
+        {
+            if (cam.GetBehaviour<VirtualCamera>() is { } view)
+            {
+                // The chase camera places this view itself.
+                view.Follow = null;
+                view.LookAt = null;
+                view.FieldOfView = ChaseFieldOfView;
+            }
+            cam.AddBehaviour(new DriverCam { _car = rig.Engine, _target = rig.CameraMount });
+        }
+    }
+
+    private static void Flier(GameManager gm, MyPlayerState form, FlierTuning tuning, AudioClip sound, bool loop, float distance, SceneObject? canvas)
+    {
+        var root = gm.players[(int)form];
+        if (root == null) return;
+        var model = root.Find("Model") ?? root;
+        var rig = VehicleFliers.Attach(root, model, tuning, sound, loop);
+        rig.Controller.groundMask = GameplayLayers.AllButPlayer;
+        if (model.GetBehaviour<WingBeat>() is { } wings) wings.sound = root.GetBehaviour<DragonWingsSound>();
+        SameLayer(root);
+
+        if (canvas != null)
+        {
+            foreach (var (name, value) in new[] { ("Climb", 1), ("Dive", -1) })
+            {
+                if (canvas.FindDeep(name)?.GetBehaviour<OnScreenButton>() is not { } button) continue;
+                button.Press += () => rig.Controller.SetVerticalInputValue(value);
+                button.Release += () => rig.Controller.SetVerticalInputValue(0);
+            }
+        }
+
+        if (gm.cameras[(int)form] is { } cam)
+        {
+            if (cam.GetBehaviour<VirtualCamera>() is { } view)
+            {
+                view.Follow = null;
+                view.LookAt = null;
+            }
+            cam.Transform.Rotation = MathX.Euler(18f, 0f, 0f);
+            cam.AddBehaviour(new CFMMouseOrbit { target = root, distance = distance, targetOffset = new Vector3(0f, 2f, 0f) });
+        }
+    }
+
+    /// <summary>New parts join the form's physics layer, so the form's cameras and rays look past them.</summary>
+    private static void SameLayer(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants()) o.Layer = root.Layer;
+    }
+}

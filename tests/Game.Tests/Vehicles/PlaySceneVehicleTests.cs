@@ -1,0 +1,109 @@
+using System.Numerics;
+using Steelshift.Game.Tests.Gameplay;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.Packages;
+using Steelshift.Platform.UI;
+
+namespace Steelshift.Game.Tests.Vehicles;
+
+/// <summary>The vehicles and fliers as the player meets them in the play scene.</summary>
+public class PlaySceneVehicleTests
+{
+    [Fact]
+    public void the_car_drives_from_the_keys_with_its_readout_mirror_and_widening_chase_view()
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        game.Advance(1f);
+        game.PressKey(Key.Digit1);
+        Assert.True(game.AdvanceUntil(() => gm.playerState == MyPlayerState.Car && gm.players[1]!.ActiveInHierarchy, 5f));
+        game.Advance(0.5f);
+
+        var car = gm.players[1]!.GetBehaviour<CarEngine>()!;
+        var view = gm.cameras[1]!.GetBehaviour<VirtualCamera>()!;
+        var start = gm.players[1]!.Transform.Position;
+        game.Runtime.Input.Devices.SetKey(Key.W, true);
+        game.Advance(4f);
+
+        Assert.True(Vector3.Distance(start, gm.players[1]!.Transform.Position) > 20f);
+        var readout = gm.carCanvas!.FindDeep("Readout")!.GetBehavioursInChildren<Text>();
+        Assert.Matches(@"^\d+ KPH$", readout[0].Value);
+        Assert.True(int.Parse(readout[0].Value.Split(' ')[0]) > 30);
+        Assert.StartsWith("GEAR ", readout[1].Value);
+        Assert.Equal(50f, view.FieldOfView);
+        var mirror = gm.players[1]!.FindDeep("MirrorCamera")!.GetBehaviour<MirrorCam>()!;
+        Assert.Equal(mirror.RearViewOnColor, mirror.RearViewMaterial!.Color);
+        Assert.Equal(Color.White, gm.carCanvas.FindDeep("Mirror")!.GetBehaviour<Image>()!.Color);
+
+        game.Runtime.Input.Devices.SetKey(Key.W, false);
+        game.Runtime.Input.Devices.SetKey(Key.S, true);
+        Assert.True(game.AdvanceUntil(() => car.GetCurrentMPS < 0.5f, 5f));
+        game.Runtime.Input.Devices.SetKey(Key.S, false);
+
+        game.PressKey(Key.T);
+        Assert.True(game.AdvanceUntil(() => gm.playerState == MyPlayerState.Walk, 5f));
+        Assert.Equal(mirror.RearViewOffColor, mirror.RearViewMaterial.Color);
+    }
+
+    [Fact]
+    public void the_dragon_climbs_on_its_up_button_turns_and_holds_its_height_when_let_go()
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        game.Advance(1f);
+        game.PressKey(Key.Digit2);
+        Assert.True(game.AdvanceUntil(() => gm.playerState == MyPlayerState.Dragon && gm.players[2]!.ActiveInHierarchy, 5f));
+        var dragon = gm.players[2]!;
+        var flier = dragon.GetBehaviour<DragonController>()!;
+        game.Advance(1f);
+        Assert.True(flier.IsAirborne);
+
+        var up = gm.dragonCanvas!.FindDeep("Climb")!;
+        var devices = game.Runtime.Input.Devices;
+        var before = dragon.Transform.Position.Y;
+        devices.PointerPosition = game.CentreOf(up);
+        devices.SetPointerButton(PointerButton.Left, true);
+        game.Advance(2f);
+        Assert.Equal(1f, flier.verticalInput);
+        Assert.True(dragon.Transform.Position.Y > before + 4f, $"climbed from {before:F1} to {dragon.Transform.Position.Y:F1}");
+        devices.SetPointerButton(PointerButton.Left, false);
+        game.Step(2);
+        Assert.Equal(0f, flier.verticalInput);
+
+        var heading = dragon.Transform.EulerAngles.Y;
+        devices.SetKey(Key.D, true);
+        game.Advance(1.5f);
+        devices.SetKey(Key.D, false);
+        Assert.True(MathF.Abs(MathX.DeltaAngle(heading, dragon.Transform.EulerAngles.Y)) > 20f);
+
+        var held = dragon.Transform.Position.Y;
+        game.Advance(3f);
+        Assert.InRange(dragon.Transform.Position.Y, held - 3f, held + 3f);
+        var orbit = gm.cameras[2]!.GetBehaviour<CFMMouseOrbit>()!;
+        Assert.Same(dragon, orbit.target);
+        Assert.InRange(Vector3.Distance(gm.cameras[2]!.Transform.Position, dragon.Transform.Position), 8f, 25f);
+    }
+
+    [Theory]
+    [InlineData(Key.Digit3, 3)]
+    [InlineData(Key.Digit5, 5)]
+    public void the_helicopter_and_the_eagle_climb_from_the_keyboard(Key change, int form)
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        game.Advance(1f);
+        game.PressKey(change);
+        Assert.True(game.AdvanceUntil(() => (int)gm.playerState == form && gm.players[form]!.ActiveInHierarchy, 5f));
+        var flier = gm.players[form]!;
+        game.Advance(1f);
+        var before = flier.Transform.Position.Y;
+        game.Runtime.Input.Devices.SetKey(HudControls.ClimbKey, true);
+        game.Advance(2f);
+        Assert.True(flier.Transform.Position.Y > before + 4f);
+        Assert.True(flier.GetBehaviour<DragonController>()!.GetEngineForceValue() > 0.9f);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Packages;
 
@@ -18,6 +19,12 @@ public sealed class DriverCam : Behaviour
     /// <summary>When the view is shown through the camera blend, the virtual camera whose view widens instead.</summary>
     public VirtualCamera? _virtualCam;
     public float _defaultFOV;
+    /// <summary>The car's point the camera looks from; with <see cref="_obstacleMask"/> set, walls between it and the mount stop the camera short.</summary>
+    public SceneObject? _pivot;
+    public Vector3 _pivotOffset = new(0f, 1.2f, 0f);
+    /// <summary>Layers that block the view; none by default.</summary>
+    public int _obstacleMask;
+    public float _obstacleRadius = 0.35f;
 
     protected override void OnStarted()
     {
@@ -31,7 +38,7 @@ public sealed class DriverCam : Behaviour
     protected override void OnPhysicsStep()
     {
         if (_target == null) return;
-        Transform.Rotation = System.Numerics.Quaternion.Slerp(Transform.Rotation, _target.Transform.Rotation,
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, _target.Transform.Rotation,
             MathX.Clamp01(_rotationalDamping * _virtualSensitivy * Time.DeltaTime));
         if (_car == null) return;
         var fov = FieldOfViewFor(_defaultFOV, _car.CurrentSpeed);
@@ -41,7 +48,17 @@ public sealed class DriverCam : Behaviour
 
     protected override void OnLateFrame()
     {
-        if (_target != null) Transform.Position = _target.Transform.Position;
+        if (_target == null) return;
+        Transform.Position = _target.Transform.Position;
+        if (_pivot == null || _obstacleMask == 0) return;
+        // A camera backed into a wall would show the inside of the building.
+        var from = _pivot.Transform.Position + _pivotOffset;
+        var toCamera = Transform.Position - from;
+        var distance = toCamera.Length();
+        if (distance < 1e-3f) return;
+        var direction = toCamera / distance;
+        if (Runtime.Physics.SphereCast(from, _obstacleRadius, direction, out var hit, distance, _obstacleMask))
+            Transform.Position = from + direction * MathF.Max(1f, hit.Distance);
     }
 
     /// <summary>The default view plus one degree per unit of speed, up to 50 degrees.</summary>

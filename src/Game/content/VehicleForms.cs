@@ -75,7 +75,9 @@ public static class VehicleForms
                 view.LookAt = null;
                 view.FieldOfView = ChaseFieldOfView;
             }
-            cam.AddBehaviour(new DriverCam { _car = rig.Engine, _target = rig.CameraMount });
+            // The blend's wall stop works from the follow target, which this view no longer has; the chase camera stops itself.
+            if (cam.GetBehaviour<CameraCollider>() is { } stop) stop.Enabled = false;
+            cam.AddBehaviour(new DriverCam { _car = rig.Engine, _target = rig.CameraMount, _pivot = root, _obstacleMask = GameplayLayers.AllButPlayer });
         }
     }
 

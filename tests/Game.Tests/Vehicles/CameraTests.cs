@@ -13,6 +13,38 @@ public class CameraTests
     }
 
     [Theory]
+    [InlineData(40f, 0f, 40f)]
+    [InlineData(40f, 6f, 46f)]
+    [InlineData(40f, 10f, 50f)]
+    [InlineData(40f, 90f, 50f)]
+    [InlineData(60f, 0f, 50f)]   // a default wider than the cap is always held at 50
+    [InlineData(60f, 30f, 50f)]
+    public void the_chase_view_widens_by_a_degree_per_unit_of_speed_up_to_fifty(float defaultFov, float currentSpeed, float expected)
+        => Assert.Equal(expected, DriverCam.FieldOfViewFor(defaultFov, currentSpeed), 4);
+
+    [Fact]
+    public void the_chase_camera_sits_on_its_mount_and_turns_after_it_with_damping()
+    {
+        using var host = new HeadlessHost();
+        var mount = Live(host, new SceneObject("Mount"));
+        mount.Transform.Position = new Vector3(3, 2, -6);
+        var cam = new SceneObject("Chase");
+        var lens = cam.AddBehaviour(new Camera { FieldOfView = 40f });
+        cam.AddBehaviour(new DriverCam { _target = mount });
+        Live(host, cam);
+        host.Step();
+        Assert.Equal(new Vector3(3, 2, -6), cam.Transform.Position);
+
+        mount.Transform.Rotation = MathX.Euler(0, 90, 0);
+        host.Step(3);
+        var partway = MathX.AngleBetween(cam.Transform.Rotation, mount.Transform.Rotation);
+        Assert.InRange(partway, 5f, 85f);
+        host.Advance(1f);
+        Assert.True(MathX.AngleBetween(cam.Transform.Rotation, mount.Transform.Rotation) < 1f);
+        Assert.Equal(40f, lens.FieldOfView);
+    }
+
+    [Theory]
     [InlineData(10f, -30f, 1f, 340f)]
     [InlineData(350f, 30f, 1f, 20f)]
     [InlineData(0f, 45f, 2f, 90f)]

@@ -9,6 +9,8 @@ var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
     ("physics", "300 static boxes, 40 dynamic bodies, 8 wheeled cars, 20 walkers with kinematic capsules on a mesh ground (headless)", PhysicsBench.Run),
     ("particles", "1,000 particles drawn in a window (needs a display; use xvfb-run -a)", _ => ParticlesBench.Run()),
     ("gameplay", "the play scene at full size with the robot running, at night and by day; headless ticks, or drawn with --rendered", GameplayBench.Run),
+    ("vehicles", "the play scene with the player's car racing down a street and six AI racers on their loops (headless), with the physics-step median", VehiclesBench.Run),
+    ("vehicles-shots", "pictures of the car drifting with its mirror, the dragon and the helicopter in flight and the AI racers, into ./vehicles-shots (needs a display)", VehiclesBench.Shots),
     ("gameplay-shots", "pictures of the play scene by day and night, every form and the win screen, into ./gameplay-shots (needs a display)", GameplayBench.Shots),
 };
 

@@ -17,13 +17,33 @@ public sealed class CFMMouseOrbit : Behaviour
     public int yMaxLimit = 80;
     /// <summary>Current yaw and pitch, degrees.</summary>
     public float x, y;
+    /// <summary>Each time the camera comes on, swing round behind the target's heading (a flier taking over from the robot).</summary>
+    public bool startBehindTarget;
+
+    private bool _anglesRead;
 
     protected override void OnStarted()
     {
+        ReadAngles();
+        if (GetBehaviour<RigidBody>() is { } body) body.FreezeRotation = true;
+    }
+
+    private void ReadAngles()
+    {
+        if (_anglesRead) return;
+        _anglesRead = true;
         var angles = Transform.EulerAngles;
         x = angles.Y;
         y = angles.X;
-        if (GetBehaviour<RigidBody>() is { } body) body.FreezeRotation = true;
+    }
+
+    protected override void OnEnabled()
+    {
+        if (!startBehindTarget || target == null) return;
+        ReadAngles();
+        x = target.Transform.EulerAngles.Y;
+        var rotation = MathX.Euler(y, x, 0f);
+        Transform.SetPositionAndRotation(MathX.Rotate(rotation, new Vector3(0f, 0f, -distance)) + target.Transform.Position + targetOffset, rotation);
     }
 
     protected override void OnLateFrame()

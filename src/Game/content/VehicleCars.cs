@@ -80,8 +80,8 @@ public static class VehicleCars
         var reverseLights = Lamps(root, "ReverseLights", style, VehicleModels.ReverseWhite, t.TailLampY - 0.16f);
 
         var cameraMount = new SceneObject("CamMount", root);
-        cameraMount.Transform.LocalPosition = new Vector3(0f, t.BodyCentreY + 1.9f, t.RearAxleZ - 5.2f);
-        cameraMount.Transform.LocalRotation = MathX.Euler(11f, 0f, 0f);
+        cameraMount.Transform.LocalPosition = new Vector3(0f, t.BodyCentreY + 1.6f, t.RearAxleZ - 5.6f);
+        cameraMount.Transform.LocalRotation = MathX.Euler(7f, 0f, 0f);
         var mirrorMount = new SceneObject("MirrorMount", root);
         mirrorMount.Transform.LocalPosition = new Vector3(0f, t.BodyCentreY + t.BodySize.Y * 0.5f + 0.35f, 0.2f);
         mirrorMount.Transform.LocalRotation = MathX.Euler(4f, 180f, 0f);

@@ -109,7 +109,7 @@ public static class VehicleForms
                 view.LookAt = null;
             }
             cam.Transform.Rotation = MathX.Euler(18f, 0f, 0f);
-            cam.AddBehaviour(new CFMMouseOrbit { target = root, distance = distance, targetOffset = new Vector3(0f, 2f, 0f) });
+            cam.AddBehaviour(new CFMMouseOrbit { target = root, distance = distance, targetOffset = new Vector3(0f, 2f, 0f), startBehindTarget = true });
         }
     }
 

@@ -14,10 +14,10 @@ public sealed class WheelEffects : Behaviour
     public SoundPlayer? SkidSound;
     /// <summary>Where the wheel touches the ground now, or null while it is in the air.</summary>
     public Func<WheelContact?>? Contact;
-    public Color SmokeColor = new(0.88f, 0.88f, 0.9f, 0.6f);
+    public Color SmokeColor = new(0.82f, 0.82f, 0.84f, 0.9f);
     public Color MarkColor = new(0.05f, 0.05f, 0.055f, 0.75f);
     /// <summary>Seconds between puffs while skidding.</summary>
-    public float PuffInterval = 0.05f;
+    public float PuffInterval = 0.04f;
     /// <summary>Seconds a mark stays on the road before it has faded.</summary>
     public float MarkLifetime = 20f;
     /// <summary>Width of the skid mark, metres.</summary>
@@ -45,10 +45,10 @@ public sealed class WheelEffects : Behaviour
             PlayOnEnable = false,
             Loop = false,
             RatePerSecond = 0f,
-            MaxParticles = 48,
+            MaxParticles = 64,
             Lifetime = new FloatRange(0.9f, 1.4f),
             StartSpeed = new FloatRange(0.4f, 1.2f),
-            StartSize = new FloatRange(0.5f, 0.8f),
+            StartSize = new FloatRange(0.9f, 1.4f),
             AngularVelocity = new FloatRange(-40f, 40f),
             StartColor = SmokeColor,
             Direction = Vector3.UnitY,
@@ -56,7 +56,7 @@ public sealed class WheelEffects : Behaviour
             EmitterRadius = 0.15f,
             GravityModifier = -0.04f,
             Drag = 0.8f,
-            SizeOverLife = new FloatCurve((0f, 1f), (1f, 4f)),
+            SizeOverLife = new FloatCurve((0f, 1f), (1f, 3.5f)),
             ColorOverLife = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.1f, Color.White), (1f, Color.White.WithAlpha(0f))),
             Blend = EffectBlend.Alpha,
             Seed = Owner.Name.Length * 31 + 7,

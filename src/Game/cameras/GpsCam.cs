@@ -12,6 +12,8 @@ public sealed class GpsCam : Behaviour
     public Transform? transform;
     public SceneObject? mapTarget;
     public Camera? camera;
+    /// <summary>When above 0, the camera is kept switched off and asked for a picture every this many frames: a map changes slowly.</summary>
+    public int redrawEveryFrames;
 
     protected override void OnCreated() => camera ??= GetBehaviourInChildren<Camera>(includeInactive: true);
 
@@ -23,5 +25,6 @@ public sealed class GpsCam : Behaviour
     {
         if (mapTarget == null) return;
         (transform ?? Transform).SetPositionAndRotation(mapTarget.Transform.Position, mapTarget.Transform.Rotation);
+        if (redrawEveryFrames > 0 && camera != null && Time.FrameCount % redrawEveryFrames == 0) camera.RenderOnce();
     }
 }

@@ -51,8 +51,7 @@ public static class GameplayScene
 
         build.Add(hud.Root);
         build.Add(HudControls.Build(gm));
-        VehicleForms.Equip(gm);
-        build.Add(RacerTraffic.Build());
+        build.Add(VehicleForms.Equip(gm));
         build.Add(HudPanels.Build(gm));
         var audio = new SceneObject("GameplayAudio");
         gm.source = audio.AddBehaviour(new SoundPlayer());

@@ -7,7 +7,7 @@ using Steelshift.Platform.UI;
 namespace Steelshift.Game;
 
 /// <summary>The parts of a ground vehicle's dashboard that the car rig fills in.</summary>
-public sealed record CarCanvasParts(SceneObject Canvas, Text Speed, Text Gear, Image Mirror);
+public sealed record CarCanvasParts(SceneObject Canvas, Text Speed, Text Gear, Image Mirror, Image Gps);
 
 /// <summary>The parts of a flier's control canvas.</summary>
 public sealed record FlierCanvasParts(SceneObject Canvas, OnScreenButton Climb, OnScreenButton Descend, Image EngineGauge);
@@ -64,7 +64,16 @@ public static class VehicleCanvases
         glass.SetParent(frame, worldPositionStays: false);
         var mirror = glass.AddBehaviour(new Image { RaycastTarget = false, CornerRadius = 8f });
 
-        return new CarCanvasParts(canvas, speed, gear, mirror);
+        var gpsFrame = Element(canvas, "GpsFrame", new(0f, 1f), new(50f, -190f), new(150f, 150f));
+        gpsFrame.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.06f, 0.95f), CornerRadius = 75f, RaycastTarget = false });
+        var map = new SceneObject("Gps");
+        map.AddBehaviour(UiRect.Stretch(6f));
+        map.SetParent(gpsFrame, worldPositionStays: false);
+        var gps = map.AddBehaviour(new Image { RaycastTarget = false, CornerRadius = 69f });
+        var pointer = Element(gpsFrame, "You", new(0.5f, 0.5f), Vector2.Zero, new(12f, 12f));
+        pointer.AddBehaviour(new Image { Color = Accent, CornerRadius = 6f, RaycastTarget = false });
+
+        return new CarCanvasParts(canvas, speed, gear, mirror, gps);
     }
 
     public static FlierCanvasParts Flier(string name, DragonController flier)

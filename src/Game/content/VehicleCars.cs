@@ -101,6 +101,8 @@ public static class VehicleCars
             _suspensionSpringRear = t.SpringRear,
             _suspensionDamper = t.Damper,
             _slipfactor = t.SlipFactor,
+            _frontalArea = t.FrontalArea,
+            _coefDrag = t.CoefDrag,
             _centerOfMass = centreOfMass,
             brakeEffects = brakeLights,
             reverseEffect = reverseLights,

@@ -28,11 +28,16 @@ public static class VehicleForms
         (MyPlayerState.Egal, VehicleFliers.Eagle, () => VehicleSounds.EagleWings, false, 13f),
     };
 
-    public static void Equip(GameManager gm)
+    /// <summary>Equips the forms and returns what the scene gains besides: the AI racers and the free camera.</summary>
+    public static SceneObject Equip(GameManager gm)
     {
         Ground(gm, MyPlayerState.Car, VehicleTuning.Car, CarLamps, wheels: new[] { "WheelFR", "WheelFL", "WheelRR", "WheelRL" }, gm.carCanvas);
         Ground(gm, MyPlayerState.Car2, VehicleTuning.Driller, DrillerLamps, wheels: Array.Empty<string>(), gm.drillerCanvas);
         foreach (var f in Fliers) Flier(gm, f.Form, f.Tuning, f.Sound(), f.Loop, f.Distance, CanvasOf(gm, f.Form));
+        var extras = new SceneObject("Vehicles");
+        RacerTraffic.Build().SetParent(extras, worldPositionStays: false);
+        extras.AddBehaviour(new FreeCameraToggle());
+        return extras;
     }
 
     private static SceneObject? CanvasOf(GameManager gm, MyPlayerState form) => form switch
@@ -56,13 +61,26 @@ public static class VehicleForms
         // It looks past the car's own body, which shares the form's layer.
         mirror.AddBehaviour(new Camera { TargetTexture = mirrorTexture, FieldOfView = 38f, FarClip = 180f, Depth = -5f, CullingMask = GameplayLayers.AllButPlayer });
         mirror.AddBehaviour(new MirrorCam { RearViewMaterial = mirrorScreen, mirrorTarget = rig.MirrorMount });
+
+        // The GPS: a map camera high over the car, heading up, drawn every few frames.
+        var gpsTexture = new RenderTexture(160, 160, form + "Gps");
+        var gpsScreen = new Material(ShaderCatalog.Unlit, form + "GpsScreen");
+        var gpsRig = new SceneObject("GpsRig", root);
+        var gpsLens = new SceneObject("GpsCamera", gpsRig);
+        gpsLens.Transform.LocalPosition = new Vector3(0f, 90f, 0f);
+        gpsLens.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+        var gpsCamera = gpsLens.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 55f, TargetTexture = gpsTexture, FarClip = 160f, Depth = -6f, Enabled = false });
+        root.AddBehaviour(new GpsCam { MiniMapMaterial = gpsScreen, transform = gpsRig.Transform, mapTarget = root, camera = gpsCamera, redrawEveryFrames = 4 });
+        root.AddBehaviour(new CinematicViews());
         SameLayer(root);
 
         if (canvas != null)
         {
             var dash = VehicleCanvases.Dashboard(canvas);
             dash.Mirror.Picture = mirrorTexture;
+            dash.Gps.Picture = gpsTexture;
             canvas.AddBehaviour(new CameraScreen { screenMaterial = mirrorScreen, picture = dash.Mirror });
+            canvas.AddBehaviour(new CameraScreen { screenMaterial = gpsScreen, picture = dash.Gps });
             canvas.AddBehaviour(new CarSpeedReadout { car = rig.Engine, speedText = dash.Speed, gearText = dash.Gear });
         }
 

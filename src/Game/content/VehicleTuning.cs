@@ -33,14 +33,18 @@ public sealed record CarTuning(
     float SpringFront = 30000f,
     float SpringRear = 26000f,
     float Damper = 3200f,
-    float SlipFactor = 1f);
+    float SlipFactor = 1f,
+    /// <summary>Frontal area (square metres) and drag coefficient.</summary>
+    float FrontalArea = 2f,
+    float CoefDrag = 0.25f);
 
 /// <summary>The cars' tuning sheets.</summary>
 public static class VehicleTuning
 {
     // Torque falls away above 4500 rpm so each gear tops out before the next shift point is far off.
     private static readonly (float, float)[] SportsTorque = { (1000f, 210f), (2500f, 290f), (4000f, 320f), (5000f, 260f), (5500f, 150f) };
-    private static readonly (float, float)[] DrillerTorque = { (1000f, 300f), (2000f, 380f), (3500f, 360f), (5000f, 220f), (5500f, 120f) };
+    // A slab-fronted digger: plenty of pull at low revs, little above.
+    private static readonly (float, float)[] DrillerTorque = { (1000f, 230f), (2000f, 260f), (3500f, 200f), (5000f, 110f), (5500f, 60f) };
     private static readonly (float, float)[] RacerTorque = { (1000f, 190f), (2500f, 270f), (4000f, 300f), (5000f, 240f), (5500f, 140f) };
 
     /// <summary>The player's car.</summary>
@@ -51,7 +55,8 @@ public static class VehicleTuning
     /// <summary>The driller: heavier, torquier, slower.</summary>
     public static readonly CarTuning Driller = new("Driller", Mass: 2100f, BodySize: new(2.6f, 1.6f, 4.8f), BodyCentreY: 1.2f,
         CentreOfMass: new(0f, 0.6f, 0f), WheelRadius: 0.55f, WheelWidth: 0.45f, HalfTrack: 1.05f, FrontAxleZ: 1.6f, RearAxleZ: -1.9f,
-        MountY: 0.63f, TailLampY: 1.6f, TorqueCurve: DrillerTorque, TopSpeed: 120f, MaximumTurn: 28, TractionControl: true, BrakeTorque: 1600f);
+        MountY: 0.63f, TailLampY: 1.6f, TorqueCurve: DrillerTorque, TopSpeed: 120f, MaximumTurn: 28, TractionControl: true, BrakeTorque: 1600f,
+        FrontalArea: 4.5f, CoefDrag: 1.1f);
 
     /// <summary>The AI racers: one body, with the top speed each driver aims for.</summary>
     public static CarTuning Racer(float topSpeed) => Car with { Name = "Racer", TorqueCurve = RacerTorque, TopSpeed = topSpeed, TractionControl = false };

@@ -13,6 +13,9 @@ public sealed partial class DragonController
     /// <summary>Layers the ground probe sees.</summary>
     public int groundMask = PhysicsWorld.AllLayers;
 
+    /// <summary>Set while something else (a free camera) has the keys: the flier holds its last inputs released and hovers.</summary>
+    public bool InputSuspended;
+
     internal RigidBody? _body;
     public RayHit hit;
     private readonly List<RayHit> _probeHits = new();
@@ -30,7 +33,13 @@ public sealed partial class DragonController
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        if (EnableControls)
+        if (InputSuspended)
+        {
+            Array.Clear(_input);
+            _anyInput = false;
+            verticalInput = 0f;
+        }
+        else if (EnableControls)
         {
             if (MouseControl)
             {
@@ -115,7 +124,7 @@ public sealed partial class DragonController
     {
         var av = _body!.AngularVelocity;
         var body = copterBody?.Transform;
-        switch (TurnFor(Runtime.Input.GetAxis("Horizontal")))
+        switch (TurnFor(InputSuspended ? 0f : Runtime.Input.GetAxis("Horizontal")))
         {
             case TurnRequest.Right:
                 _body.AngularVelocity = av with { Y = av.Y + (RotationSpeed - av.Y) * MathX.Clamp01(dt) };

@@ -164,6 +164,24 @@ public class CameraTests
         gps.Enabled = false;
         Assert.Equal(Color.Black, screen.Color);
     }
+
+    [Fact]
+    public void a_slow_redrawing_map_asks_its_camera_for_a_picture_every_few_frames()
+    {
+        using var host = new HeadlessHost();
+        var player = Live(host, new SceneObject("Player"));
+        var rig = new SceneObject("MapRig");
+        var lens = new SceneObject("Lens", rig).AddBehaviour(new Camera { Enabled = false, TargetTexture = new RenderTexture(32, 32) });
+        rig.AddBehaviour(new GpsCam { mapTarget = player, camera = lens, redrawEveryFrames = 4 });
+        Live(host, rig);
+        // The headless host draws nothing, so a picture asked for stays asked for: the first ask comes on frame 4.
+        while (host.Runtime.Clock.FrameCount < 3) host.Step();
+        Assert.False(host.Runtime.Render.OneShotCameras.Contains(lens));
+        host.Step();
+        Assert.Equal(4, host.Runtime.Clock.FrameCount);
+        Assert.True(host.Runtime.Render.OneShotCameras.Contains(lens));
+        Assert.False(lens.Enabled);
+    }
 }
 
 public class InputCameraTests

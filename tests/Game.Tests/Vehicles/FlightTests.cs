@@ -140,6 +140,19 @@ public class FlightTests
     }
 
     [Fact]
+    public void a_flier_whose_input_is_held_ignores_the_keys_and_hovers()
+    {
+        using var sky = new Sky(new Vector3(0, 30f, 0));
+        sky.Flier.InputSuspended = true;
+        sky.Input.Devices.SetKey(Key.W, true);
+        sky.Input.Devices.SetKey(Key.D, true);
+        sky.Host.Advance(2f);
+        Assert.True(sky.Flier.IsAirborne);
+        Assert.InRange(sky.Rig.Body.Velocity.Length(), 0f, 1f);
+        Assert.InRange(sky.Rig.Body.AngularVelocity.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void a_flier_without_controls_runs_its_engine_down_and_settles()
     {
         using var sky = new Sky(new Vector3(0, 8f, 0));

@@ -107,3 +107,66 @@ public class PlaySceneVehicleTests
         Assert.True(flier.GetBehaviour<DragonController>()!.GetEngineForceValue() > 0.9f);
     }
 }
+
+public class CinematicCameraTests
+{
+    [Fact]
+    public void the_view_key_cycles_the_car_through_roadside_and_aerial_views_and_back()
+    {
+        using var car = new CarFixture(isPlayer: true);
+        var views = car.Rig.Root.AddBehaviour(new CinematicViews());
+        car.Host.Step(2);
+        var roadside = car.Host.Runtime.FindByName("RoadsideView");
+        Assert.Null(roadside);
+
+        var devices = car.Host.Runtime.Input.Devices;
+        void Press(Key key) { devices.SetKey(key, true); car.Host.Step(); devices.SetKey(key, false); car.Host.Step(); }
+
+        Press(Key.C);
+        Assert.Equal(CinematicViews.View.Roadside, views.Current);
+        var side = car.Host.Runtime.FindByName("RoadsideView")!;
+        Assert.True(MathX.Angle(side.Transform.Forward, car.Position - side.Transform.Position) < 2f);
+
+        Press(Key.C);
+        Assert.Equal(CinematicViews.View.Aerial, views.Current);
+        Assert.Null(car.Host.Runtime.FindByName("RoadsideView"));
+        var aerial = car.Host.Runtime.FindByName("AerialView")!;
+        car.Host.Advance(1f);
+        Assert.True(aerial.Transform.Position.Y > car.Position.Y + 15f);
+
+        Press(Key.C);
+        Assert.Equal(CinematicViews.View.Chase, views.Current);
+        Assert.Null(car.Host.Runtime.FindByName("AerialView"));
+    }
+
+    [Fact]
+    public void the_free_camera_holds_the_drivers_while_it_flies_and_gives_them_back()
+    {
+        using var car = new CarFixture(isPlayer: true);
+        var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.Transform.Position = new Vector3(0, 5, -10);
+        main.AddBehaviour(new Camera());
+        car.Host.Runtime.AddToScene(main);
+        var toggle = new SceneObject("Toggle").AddBehaviour(new FreeCameraToggle());
+        car.Host.Runtime.AddToScene(toggle.Owner);
+        car.Host.Step(2);
+
+        var devices = car.Host.Runtime.Input.Devices;
+        devices.SetKey(Key.F9, true);
+        car.Host.Step();
+        devices.SetKey(Key.F9, false);
+        Assert.True(toggle.Flying);
+        var driver = car.Rig.Root.GetBehaviour<CarControl>()!;
+        Assert.False(driver.Enabled);
+
+        devices.SetKey(Key.W, true);
+        car.Host.Advance(1f);
+        Assert.InRange(car.Car.GetCurrentMPS, -0.2f, 0.2f);
+        Assert.True(car.Host.Runtime.FindByName("FreeCamera")!.Transform.Position.Z > -5f);
+        devices.SetKey(Key.W, false);
+
+        toggle.Toggle();
+        Assert.False(toggle.Flying);
+        Assert.True(driver.Enabled);
+    }
+}

@@ -65,11 +65,11 @@ public static class VehicleCanvases
         var mirror = glass.AddBehaviour(new Image { RaycastTarget = false, CornerRadius = 8f });
 
         var gpsFrame = Element(canvas, "GpsFrame", new(0f, 1f), new(50f, -190f), new(150f, 150f));
-        gpsFrame.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.06f, 0.95f), CornerRadius = 75f, RaycastTarget = false });
+        gpsFrame.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.06f, 0.95f), CornerRadius = 14f, RaycastTarget = false });
         var map = new SceneObject("Gps");
         map.AddBehaviour(UiRect.Stretch(6f));
         map.SetParent(gpsFrame, worldPositionStays: false);
-        var gps = map.AddBehaviour(new Image { RaycastTarget = false, CornerRadius = 69f });
+        var gps = map.AddBehaviour(new Image { RaycastTarget = false, CornerRadius = 8f });
         var pointer = Element(gpsFrame, "You", new(0.5f, 0.5f), Vector2.Zero, new(12f, 12f));
         pointer.AddBehaviour(new Image { Color = Accent, CornerRadius = 6f, RaycastTarget = false });
 

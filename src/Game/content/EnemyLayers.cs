@@ -1,0 +1,24 @@
+namespace Steelshift.Game;
+
+/// <summary>Physics layers of the opponents and the city's population, next to <see cref="GameplayLayers"/>.</summary>
+public static class EnemyLayers
+{
+    /// <summary>Soldiers, zombies, drones and traffic: what the hero's attacks search.</summary>
+    public const int Enemy = 9;
+    /// <summary>Road nodes, found by the population spawner.</summary>
+    public const int RoadNode = 10;
+    /// <summary>The "Human" marker around each walker, which keeps new walkers apart.</summary>
+    public const int Presence = 11;
+    /// <summary>Pickups in the streets.</summary>
+    public const int Pickup = 12;
+
+    public const int EnemyMask = 1 << Enemy;
+    /// <summary>What bullets stop at: everything solid but the shooters and the hero (the hero is met by the bullet's trigger).</summary>
+    public const int BulletStopMask = ~((1 << Enemy) | (1 << GameplayLayers.Player) | (1 << RoadNode) | (1 << Presence) | (1 << Pickup));
+    /// <summary>What the hero's laser meets: everything but the hero and the markers.</summary>
+    public const int LaserMask = ~((1 << GameplayLayers.Player) | (1 << RoadNode) | (1 << Presence) | (1 << Pickup));
+    /// <summary>What a traffic car stops behind: other cars and opponents, and the hero.</summary>
+    public const int TrafficObstacleMask = (1 << Enemy) | (1 << GameplayLayers.Player);
+    /// <summary>The city itself: ground and buildings, for sight lines and hovering.</summary>
+    public const int CityMask = 1 << GameplayLayers.World;
+}

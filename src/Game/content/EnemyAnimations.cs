@@ -13,7 +13,7 @@ namespace Steelshift.Game;
 public static class EnemyAnimations
 {
     /// <summary>Seconds of one aimed shot; the bullet leaves at <see cref="MuzzleTime"/>.</summary>
-    public const float ShotCycle = 1.1f;
+    public const float ShotCycle = 1.5f;
     public const float MuzzleTime = 0.35f;
     /// <summary>The shot is counted a few frames before it leaves, so an empty magazine turns to the reload before the bullet would.</summary>
     private const float CountLead = 0.06f;

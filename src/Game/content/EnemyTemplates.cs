@@ -19,7 +19,7 @@ public static class EnemyTemplates
     public static readonly Kind CarKind = new("TrafficCar", 80f, 40f, 20, 0, 9f, 0f);
 
     /// <summary>Health each bullet takes from the hero.</summary>
-    public const float SoldierBulletDamage = 4f;
+    public const float SoldierBulletDamage = 3f;
     public const float DroneBulletDamage = 3f;
     public const float ClawDamage = 6f;
     /// <summary>Robot sets worn by the soldiers and by the zombies.</summary>

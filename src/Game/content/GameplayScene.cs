@@ -68,7 +68,16 @@ public static class GameplayScene
         var brain = camera.AddBehaviour(new CameraBrain { BlendSeconds = 0.9f });
         brain.Updated += b => lens.FieldOfView = b.FieldOfView;
         build.Add(camera);
+        AddCombat(build, gm, hero, camera);
         build.Progress = 1f;
+    }
+
+    /// <summary>The fight: the hero's attacks, bodies and powers, the missions' content, and the city's population.</summary>
+    private static void AddCombat(SceneBuild build, GameManager gm, RobotHero.Result hero, SceneObject camera)
+    {
+        HeroCombat.Add(build, gm, hero);
+        MissionContent.Add(gm, hero.Player, build.Add("MissionGuides"));
+        PopulationContent.Add(build, camera);
     }
 
     private static RobotHero.Result AddHero(SceneBuild build, GameManager gm, SceneObject crosshair)

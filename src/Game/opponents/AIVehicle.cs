@@ -31,8 +31,11 @@ public sealed class AIVehicle : Behaviour
     public float eyeHeight = 0.8f;
     /// <summary>Layers it stops for: other cars, the hero, opponents; not the road or the kerbs it may graze.</summary>
     public int obstacleMask = PhysicsWorld.AllLayers;
+    /// <summary>Seconds it waits behind something before it edges on regardless (two cars meeting at a crossing).</summary>
+    public float patience = 4f;
 
     private float _speed;
+    private float _waited;
 
     /// <summary>Where it is heading: the next node, moved sideways into the lane.</summary>
     public Vector3 LaneTarget
@@ -76,9 +79,11 @@ public sealed class AIVehicle : Behaviour
 
         // Slow for sharp turns and for anything ahead in the lane.
         var cruise = speed * MathF.Max(0.25f, MathF.Cos(MathF.Min(MathF.Abs(delta), 90f) * MathX.Deg2Rad));
-        if (Runtime.Physics.Raycast(position + new Vector3(0f, eyeHeight, 0f) + forward * 2.5f, forward, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
-            && hit.Object != Owner)
-            cruise = hit.Distance < lookAhead * 0.5f ? 0f : cruise * 0.4f;
+        var blocked = Runtime.Physics.Raycast(position + new Vector3(0f, eyeHeight, 0f) + forward * 2.5f, forward, out var hit, lookAhead, obstacleMask, QueryTriggers.Ignore)
+                      && hit.Object != Owner;
+        _waited = blocked ? _waited + dt : 0f;
+        if (blocked && _waited < patience) cruise = hit.Distance < lookAhead * 0.5f ? 0f : cruise * 0.4f;
+        else if (blocked) cruise *= 0.3f;
         _speed = MathX.MoveTowards(_speed, cruise, 6f * dt);
 
         var heading = MathX.Euler(0f, yaw, 0f);

@@ -53,6 +53,12 @@ public sealed class CreateAI : Behaviour
     {
         var gm = GameManager.instance;
         if (gm == null || !gm.startSpawning) return;
+        // A registry created after this object (later in the same scene) is taken when play begins.
+        if (AICScript == null && AIContoller.manager is { } late)
+        {
+            AICScript = late;
+            late.playerCamera = Owner;
+        }
         var registry = AICScript;
         var dt = Time.DeltaTime;
 

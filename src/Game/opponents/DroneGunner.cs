@@ -4,9 +4,10 @@ using Steelshift.Platform;
 namespace Steelshift.Game;
 
 /// <summary>
-/// Flies a drone opponent: it hovers at a set height over the ground, keeps a stand-off distance from
-/// the player with a slow sway, faces the player and fires from its muzzle while the player is in
-/// range and in sight. It stops fighting once its health has run out.
+/// Flies a drone opponent: it hovers over its post until the player comes within
+/// <see cref="engageRange"/>, then keeps a stand-off distance from the player at a set height over the
+/// ground with a slow sway, faces the player and fires from its muzzle while the player is in range
+/// and in sight. It stops fighting once its health has run out.
 /// </summary>
 public sealed class DroneGunner : Behaviour
 {
@@ -18,6 +19,8 @@ public sealed class DroneGunner : Behaviour
     public float speed = 6f;
     /// <summary>Metres within which it fires.</summary>
     public float range = 35f;
+    /// <summary>Metres within which it leaves its post for the player.</summary>
+    public float engageRange = 70f;
     /// <summary>Seconds between shots.</summary>
     public float fireInterval = 1.2f;
     public Template? bulletPrefab;
@@ -30,10 +33,12 @@ public sealed class DroneGunner : Behaviour
 
     private AIDamage? _health;
     private float _phase;
+    private Vector3 _post;
 
     protected override void OnStarted()
     {
         _health = GetBehaviour<AIDamage>();
+        _post = Transform.Position;
         // Drones placed together should not sway in step.
         _phase = (Transform.Position.X * 0.37f + Transform.Position.Z * 0.61f) % MathF.Tau;
         reload = fireInterval;
@@ -47,6 +52,12 @@ public sealed class DroneGunner : Behaviour
         var dt = Time.DeltaTime;
         var here = Transform.Position;
         var aim = target!.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        if (Vector3.Distance(here, aim) > engageRange)
+        {
+            var bob = new Vector3(0f, MathF.Sin(Time.Time * 1.3f + _phase) * 0.4f, 0f);
+            Transform.Position = MathX.MoveTowards(here, _post + bob, speed * dt);
+            return;
+        }
 
         var flat = new Vector3(here.X - aim.X, 0f, here.Z - aim.Z);
         var away = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;

@@ -25,7 +25,7 @@ public sealed class TrafficTests
     {
         var o = new SceneObject("Car");
         o.Transform.Position = from.Transform.Position + new Vector3(-2.5f, 0f, 0f);
-        var driver = o.AddBehaviour(new AIVehicle { currentNode = from, nextNode = to, wayMove = WayMove.Left, myStatue = AIVehicle.NextPoint, obstacleMask = 1 << 14 });
+        var driver = o.AddBehaviour(new AIVehicle { currentNode = from, nextNode = to, wayMove = WayMove.Left, myStatue = AIVehicle.NextPoint, obstacleMask = 1 << 14, patience = 100f });
         world.Add(o);
         return driver;
     }

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// The city's population in the play scene: the registry with its budgets and templates, the spawner
+/// on the rendering camera, the road network, drones posted over downtown, and the street pickups.
+/// </summary>
+public static class PopulationContent
+{
+    public const int MaxHumans = 8;
+    public const int MaxVehicles = 8;
+
+    /// <summary>Drones hold these posts over downtown until the hero comes near.</summary>
+    private static readonly Vector3[] DronePosts =
+    {
+        new(-30f, 22f, 30f), new(90f, 26f, -30f), new(-90f, 24f, -90f), new(30f, 28f, 90f),
+    };
+
+    public static void Add(SceneBuild build, SceneObject camera)
+    {
+        var root = build.Add("Population");
+        root.AddBehaviour(new PopulationLayers());
+        var registry = new AIContoller { maxHumans = MaxHumans, maxVehicles = MaxVehicles, playerCamera = camera };
+        registry.humansPrefabs.Add(EnemyTemplates.Soldier);
+        registry.humansPrefabs.Add(EnemyTemplates.Soldier);
+        registry.humansPrefabs.Add(EnemyTemplates.Zombie);
+        registry.vehiclesPrefabs.AddRange(EnemyTemplates.TrafficCars);
+        root.AddBehaviour(registry);
+        camera.AddBehaviour(new CreateAI { nodeMask = 1 << EnemyLayers.RoadNode });
+        PopulationRoads.Build(root);
+        PopulationPickups.Build(root);
+        var drones = new SceneObject("Drones", root);
+        foreach (var post in DronePosts)
+        {
+            var placer = new SceneObject("DronePost", drones);
+            placer.Transform.Position = post;
+            placer.AddBehaviour(new InstantiatorAwake { templateToSpawn = EnemyTemplates.Drone });
+        }
+    }
+}

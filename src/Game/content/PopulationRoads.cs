@@ -1,0 +1,50 @@
+using System.Numerics;
+using Steelshift.Platform;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// The road network the traffic drives: along every road of the grid a chain of nodes every
+/// <see cref="Spacing"/> metres, linked in the direction of growing coordinate, two-way, a lane on
+/// each side. Nodes float above the road so the spawner's ray down finds the asphalt.
+/// </summary>
+public static class PopulationRoads
+{
+    public const float Spacing = 30f;
+    public const float NodeHeight = 4.5f;
+    /// <summary>Metres from the centre line to the middle of a lane: half of one lane of the carriageway.</summary>
+    public const float LaneOffset = CityPlan.RoadWidth * 0.25f;
+
+    public static IReadOnlyList<Node> Build(SceneObject parent)
+    {
+        var root = new SceneObject("Roads", parent);
+        var all = new List<Node>();
+        for (var k = 0; k <= CityPlan.Blocks; k++)
+        {
+            var line = CityPlan.RoadLine(k);
+            all.AddRange(Chain(root, "RoadX" + k, s => new Vector3(s, NodeHeight, line)));
+            all.AddRange(Chain(root, "RoadZ" + k, s => new Vector3(line, NodeHeight, s)));
+        }
+        return all;
+    }
+
+    private static List<Node> Chain(SceneObject parent, string name, Func<float, Vector3> at)
+    {
+        var road = new SceneObject(name, parent);
+        var nodes = new List<Node>();
+        var i = 0;
+        for (var s = -CityPlan.Half; s <= CityPlan.Half + 0.01f; s += Spacing, i++)
+        {
+            var o = new SceneObject(name + "_" + i, road) { Layer = EnemyLayers.RoadNode };
+            o.Transform.Position = at(s);
+            o.AddBehaviour(new SphereCollider { Radius = 0.25f });
+            nodes.Add(o.AddBehaviour(new Node { widthDistance = LaneOffset, mode = Node.TwoWay }));
+        }
+        for (var n = 0; n < nodes.Count; n++)
+        {
+            nodes[n].previousNode = n > 0 ? nodes[n - 1] : null;
+            nodes[n].nextNode = n < nodes.Count - 1 ? nodes[n + 1] : null;
+        }
+        return nodes;
+    }
+}

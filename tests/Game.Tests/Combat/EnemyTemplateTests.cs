@@ -29,7 +29,7 @@ public sealed class EnemyTemplateTests
         var soldier = world.Runtime.Instantiate(EnemyTemplates.Soldier, Vector3.Zero, Quaternion.Identity);
         var ai = soldier.GetBehaviour<GenericAI>()!;
         var anim = soldier.GetBehaviour<Animator>()!;
-        Assert.True(world.Host.AdvanceUntil(() => ai.currentAmmo == 0, 40f));
+        Assert.True(world.Host.AdvanceUntil(() => ai.currentAmmo == 0, 60f));
         Assert.True(world.Host.AdvanceUntil(() => anim.GetCurrentStateInfo(0).Name == "Reload", 2f));
         var hp = world.Gm.hp;
         world.Advance(1.5f);

@@ -6,13 +6,14 @@ namespace Steelshift.Game.Content;
 /// <summary>
 /// A development scene for navigation, animation and effects: a robot walking a patrol round a wall
 /// on the walkable grid (its route drawn as a line, a light trail behind it), a second robot
-/// sparring through triggered moves, a spark fountain, a smoke column, and a lamp with a lens flare.
+/// sparring through triggered moves, a spark fountain, a smoke column, a lamp with a lens flare, and
+/// an AI car lapping a square route behind them on its physics wheels.
 /// </summary>
 public static class MotionScene
 {
     public const string Name = "MotionScene";
 
-    private static readonly Vector2 GroundHalfSize = new(30f, 30f);
+    private static readonly Vector2 GroundHalfSize = new(50f, 50f);
 
     // Obstacles on the ground: centre and size in metres.
     private static readonly (Vector3 Center, Vector3 Size, Color Color)[] Walls =
@@ -25,6 +26,14 @@ public static class MotionScene
     {
         new(-6f, 0f, 1f), new(6f, 0f, 1f), new(5f, 0f, 8f), new(-3f, 0f, 12f),
     };
+
+    // The car's route: corners in driving order, metres; it starts on the near side heading +X.
+    private static readonly Vector3[] CarRoute =
+    {
+        new(-20f, 0f, 19f), new(20f, 0f, 19f), new(20f, 0f, 40f), new(-20f, 0f, 40f),
+    };
+
+    private static readonly RacerEntry Car = new("DemoCar", new Color(0.15f, 0.45f, 0.95f), 70f);
 
     private static readonly Color GroundColor = new(0.40f, 0.47f, 0.38f);
 
@@ -45,10 +54,12 @@ public static class MotionScene
         build.Add(camera);
 
         var geometry = new NavGeometry().AddGroundRectangle(-GroundHalfSize, GroundHalfSize);
-        build.Add(Solid("Ground", MeshBuilder.Plane(GroundHalfSize.X * 2f, GroundHalfSize.Y * 2f, 4, 4), Vector3.Zero, GroundColor));
+        var groundObject = build.Add(Solid("Ground", MeshBuilder.Plane(GroundHalfSize.X * 2f, GroundHalfSize.Y * 2f, 4, 4), Vector3.Zero, GroundColor));
+        groundObject.AddBehaviour(new BoxCollider { Size = new Vector3(GroundHalfSize.X * 2f, 1f, GroundHalfSize.Y * 2f), Center = new Vector3(0f, -0.5f, 0f) });
         foreach (var (center, size, color) in Walls)
         {
             var wall = Solid("Wall", MeshBuilder.Box(size), center, color);
+            wall.AddBehaviour(new BoxCollider { Size = size });
             build.Add(wall);
             geometry.AddBox(center, size);
         }
@@ -61,6 +72,15 @@ public static class MotionScene
         build.Add(SparkFountain(new Vector3(5f, 0.2f, 12f)));
         build.Add(SmokeColumn(new Vector3(-8f, 0.2f, 14f)));
         build.Add(Lamp(new Vector3(9f, 0f, 16f)));
+        build.Add(LappingCar());
+    }
+
+    private static SceneObject LappingCar()
+    {
+        var root = new SceneObject("Track");
+        var route = RacerTraffic.Route(root, "DemoRoute", CarRoute, smooth: false);
+        RacerTraffic.Racer(root, route, Car, new Vector3(-12f, 0.6f, 19f), 90f);
+        return root;
     }
 
     private static SceneObject Walker()

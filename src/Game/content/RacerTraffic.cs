@@ -32,7 +32,7 @@ public static class RacerTraffic
         for (var r = 0; r < RacerRoutes.All.Length; r++)
         {
             var loop = RacerRoutes.All[r];
-            var route = Route(root, loop);
+            var route = Route(root, loop.Name, RacerRoutes.Markers(loop), loop.Smooth);
             var grid = RacerRoutes.Grid(loop, Entries[r].Length, GridSpacing);
             for (var c = 0; c < Entries[r].Length; c++)
                 cars.Add(Racer(root, route, Entries[r][c], grid[c].Position, grid[c].Yaw));
@@ -42,14 +42,15 @@ public static class RacerTraffic
 
     public static SceneObject Build() => Build(out _);
 
-    private static WaypointManager Route(SceneObject root, RacerRoutes.Loop loop)
+    /// <summary>A closed waypoint route through the given markers, under <paramref name="root"/>.</summary>
+    internal static WaypointManager Route(SceneObject root, string name, IEnumerable<Vector3> markers, bool smooth)
     {
-        var obj = new SceneObject(loop.Name, root);
-        var manager = new WaypointManager { smoothNodes = loop.Smooth };
-        manager.listWaypointNodes.waypoints = RacerRoutes.Markers(loop)
+        var obj = new SceneObject(name, root);
+        var manager = new WaypointManager { smoothNodes = smooth };
+        manager.listWaypointNodes.waypoints = markers
             .Select((p, k) =>
             {
-                var marker = new SceneObject($"{loop.Name}_{k}", obj);
+                var marker = new SceneObject($"{name}_{k}", obj);
                 marker.Transform.Position = p;
                 return (SceneObject?)marker;
             })
@@ -59,7 +60,8 @@ public static class RacerTraffic
         return manager;
     }
 
-    private static CarRig Racer(SceneObject root, WaypointManager route, RacerEntry entry, Vector3 position, float yaw)
+    /// <summary>An AI car on a route, starting at a position and heading (degrees about Y).</summary>
+    internal static CarRig Racer(SceneObject root, WaypointManager route, RacerEntry entry, Vector3 position, float yaw)
     {
         var style = new CarStyle(entry.Name, entry.Paint, Trim, 4.3f, 1.9f, 0.9f, 0.7f, 2.1f, -0.25f);
         var rig = VehicleCars.Build(entry.Name, VehicleTuning.Racer(entry.TopSpeed), style, isPlayer: false);

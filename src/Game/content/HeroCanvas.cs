@@ -40,14 +40,17 @@ public static class HeroCanvas
         keys.actions.Add((LaserKey, () => attacks()?.Shoot(), () => attacks()?.UnShoot()));
         HoldButton(c, "Burst", UiRect.At(BottomRight, new Vector2(-80f, -320f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "BURST", BurstKey, face: AttackFace);
         keys.actions.Add((BurstKey, gun.fire, null));
+        // A creature's own canvas has one attack button, on the fire key: it bites.
+        keys.actions.Add((HudControls.FireKey, () => { if (attacks() is { animStateName: [_, "Lash"] } creature) Strike(creature, 0); }, null));
 
         var powerLocks = new SceneObject?[HeroPowers.All.Length];
         for (var i = 0; i < HeroPowers.All.Length; i++)
         {
             var no = i;
-            var button = Button(c, "Power" + i, UiRect.At(Right, new Vector2(-20f, -40f + i * 74f), new Vector2(150f, 60f), new Vector2(1f, 0.5f)),
-                HeroPowers.All[i].Name, () => hero.Play_Power(no), PowerKeys[i], PowerFace, 17f);
-            powerLocks[i] = Padlock(button.Owner);
+            var button = Button(c, "Power" + i, UiRect.At(TopLeft, new Vector2(150f, 222f + i * 66f), new Vector2(130f, 46f)),
+                HeroPowers.All[i].Name, () => hero.Play_Power(no), PowerKeys[i], PowerFace, 16f);
+            // The first power is always there: no padlock to hide.
+            powerLocks[i] = i == 0 ? null : Padlock(button.Owner);
         }
 
         Button(c, "Bodies", UiRect.At(Left, new Vector2(150f, -185f), new Vector2(110f, 46f), new Vector2(0f, 0.5f)), "BODIES", () => { }, BodiesKey, textSize: 17f);
@@ -64,7 +67,8 @@ public static class HeroCanvas
                 panel.SetActive(false);
                 hero.T_Transform(no);
             }, textSize: 16f);
-            bodyLocks[i] = i == 0 ? null : Padlock(button.Owner);
+            // The hero robot and the body every start unlocks carry no padlock.
+            bodyLocks[i] = i == 0 || i == PlayerController_Script.FreeTransformation ? null : Padlock(button.Owner);
         }
         keys.actions.Add((NextBodyKey, () => hero.T_Transform((hero.CurrentTransformation + 1) % HeroBodies.All.Length), null));
         return new Result(c, keys, panel, bodyLocks, powerLocks);

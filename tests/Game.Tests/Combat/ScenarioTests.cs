@@ -111,4 +111,34 @@ public sealed class ScenarioTests
         Assert.Equal("SCORE: " + EnemyTemplates.SoldierKind.Points, play.Gm.pointsText!.Value);
         Assert.False(play.Gm.gameOver);
     }
+
+    public static TheoryData<string, Key, float, int> Weapons => new()
+    {
+        //  weapon      key          held s  tries
+        { "punch",     Key.Z,       0f,     4 },
+        { "kick",      Key.X,       0f,     4 },
+        { "smash",     Key.C,       0f,     4 },
+        { "laser",     Key.G,       1.2f,   2 },
+        { "burst",     Key.V,       0f,     4 },
+        { "rockets",   Key.F,       2.5f,   2 },
+        { "shockwave", Key.Digit6,  0f,     3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void every_weapon_of_the_hero_can_take_down_a_soldier(string weapon, Key key, float hold, int tries)
+    {
+        using var play = new PlayScene(mode: 1);
+        play.Press(Key.Enter);
+        var at = play.Hero.Transform.Position;
+        var soldier = play.Runtime.Instantiate(EnemyTemplates.Soldier, at + new Vector3(0f, 0f, 6f), MathX.Euler(0f, 180f, 0f)).GetBehaviour<EnemyWrapper>()!;
+        for (var i = 0; i < tries && !soldier.isDead; i++)
+        {
+            play.StepUpTo(soldier, weapon == "punch" ? 1.2f : 2.5f);
+            play.Press(key, hold);
+            play.Game.Advance(weapon == "shockwave" ? 2.4f : 0.9f);
+        }
+        Assert.True(soldier.isDead, $"{weapon}: the soldier has {soldier.curentHealth} health left");
+        Assert.Equal(EnemyTemplates.SoldierKind.Points, play.Gm.currentPoints);
+    }
 }

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Numerics;
+using Steelshift.Desktop;
+using Steelshift.Game;
+using Steelshift.Game.Content;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+
+namespace Steelshift.Bench;
+
+/// <summary>
+/// The play scene at full population: free mode with the city's eight walkers and eight traffic cars,
+/// mission 1's content shown and running, and the hero holding the fire button down a street. It
+/// measures headless ticks, or frames drawn at 1280×720 with --rendered. The "combat-shots" scenario
+/// stages a fight with every kind of opponent, a power, a mission with its route line, a creature body
+/// and an unlock pop-up, saving a picture of each into ./combat-shots.
+/// </summary>
+internal static class PopulationBench
+{
+    private const float FrameSeconds = 1f / 60f;
+    /// <summary>Seconds of play before measuring, so the spawner has filled its budgets.</summary>
+    private const float FillSeconds = 30f;
+
+    private static Runtime Start(string folder, int mode, float hour)
+    {
+        var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, BuildScenesOnWorkerThread = false });
+        GameContent.Register(runtime);
+        ModeSelection.modeNumber = mode;
+        runtime.Scenes.LoadNow(GameplayScene.Name);
+        runtime.Tick(FrameSeconds);
+        var gm = GameManager.instance ?? throw new InvalidOperationException("the play scene has no controller");
+        if (mode != 2) gm.OnObjectiveOK();
+        gm.cycleSky?.SetHour(hour);
+        // The bench hero does not die: the measurement is of a fight that goes on.
+        gm.maxHealth = gm.hp = 1e9f;
+        return runtime;
+    }
+
+    private static void Tick(Runtime runtime, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += FrameSeconds) runtime.Tick(FrameSeconds);
+    }
+
+    private static (int Humans, int Vehicles) Population()
+        => AIContoller.manager is { } r ? (r.currentHumans, r.currentVehicles) : (0, 0);
+
+    public static int Run(BenchOptions options)
+    {
+        var folder = HeadlessHost.NewTempFolder();
+        try
+        {
+            var build = Stopwatch.StartNew();
+            var runtime = Start(folder, mode: 1, hour: 11f);
+            var buildMs = build.Elapsed.TotalMilliseconds;
+            var gm = GameManager.instance!;
+            gm.missionModeLevels[0]!.levelObject!.SetActive(true);
+            Tick(runtime, FillSeconds);
+            var source = new object();
+            runtime.Input.SetVirtualKey(source, HudControls.FireKey, true);
+            var timings = new FrameTimings();
+            var steps = new FrameTimings();
+            var total = options.Frames + BenchOptions.WarmUpFrames;
+            var filled = Population();
+            var shots = 0;
+            if (gm.players[0]?.FindDeep("Launcher")?.GetBehaviour<Platform.Packages.Launcher>() is { } launcher) launcher.Fired += _ => shots++;
+            string extra;
+            if (options.Rendered)
+            {
+                GameWindow window;
+                try { window = new GameWindow(runtime, 1280, 720, fullscreen: false, "steelshift-bench population"); }
+                catch (InvalidOperationException e) { Console.Error.WriteLine($"population: {e.Message}"); return 1; }
+                using (window)
+                {
+                    for (var i = 0; i < total && !window.ShouldClose; i++) window.Frame(FrameSeconds);
+                    var all = window.Timings.Samples;
+                    for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
+                    var s = window.Renderer.Stats;
+                    extra = $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled";
+                }
+            }
+            else
+            {
+                var clock = new Stopwatch();
+                for (var i = 0; i < total; i++)
+                {
+                    clock.Restart();
+                    runtime.Tick(FrameSeconds);
+                    if (i >= BenchOptions.WarmUpFrames) timings.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                extra = $"live behaviours: {runtime.LiveBehaviourCount}, renderers: {runtime.Render.Renderers.Count}";
+            }
+            var after = Population();
+            var foes = runtime.FindBehaviours<EnemyWrapper>().Count(e => !e.isDead);
+            var score = gm.currentPoints;
+            runtime.Dispose();
+            using var process = Process.GetCurrentProcess();
+            Console.WriteLine($"free mode with mission 1 shown, by day, {(options.Rendered ? "rendered at 1280×720" : "headless")}, {timings.Count} frames after {FillSeconds:0} s of play and {BenchOptions.WarmUpFrames} warm-up frames");
+            Console.WriteLine($"population when measuring began: {filled.Humans} walkers, {filled.Vehicles} cars; at the end: {after.Humans} walkers, {after.Vehicles} cars, {foes} opponents alive");
+            Console.WriteLine($"scene build and start: {buildMs:0} ms");
+            Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: median {timings.Median:0.00} ms, p99 {timings.P99:0.00} ms");
+            Console.WriteLine($"hero fired {shots} rockets while measured; score {score}");
+            Console.WriteLine($"peak memory (working set): {process.PeakWorkingSet64 / (1024 * 1024)} MB");
+            Console.WriteLine(extra);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    private static void Place(Template template, Vector3 at, float yaw = 180f)
+        => GameManager.instance!.Runtime.Instantiate(template, at, MathX.Euler(0f, yaw, 0f));
+
+    private static void Camera(GameManager gm, float distance, float pitch, float yaw)
+    {
+        if (gm.cameras[0]?.GetBehaviour<RobotOrbitCamera>() is not { } orbit) return;
+        orbit.distance = distance;
+        orbit.pitch = pitch;
+        orbit.yaw = yaw;
+    }
+
+    private static void Stand(GameManager gm, Vector3 at, float yaw)
+    {
+        gm.players[0]!.Transform.SetPositionAndRotation(at, MathX.Euler(0f, yaw, 0f));
+    }
+
+    /// <summary>The staged pictures: the mode, what to do, how long to let it play, and the file.</summary>
+    private static readonly (int Mode, string File, float Seconds, Action<GameManager> Step)[] Tour =
+    {
+        (1, "01-fight.png", 2.75f, gm =>
+        {
+            Stand(gm, new Vector3(0f, 0.05f, -40f), 0f);
+            Camera(gm, 9f, 14f, 20f);
+            Place(EnemyTemplates.Soldier, new Vector3(-3f, 0.05f, -22f));
+            Place(EnemyTemplates.Soldier, new Vector3(4f, 0.05f, -18f));
+            Place(EnemyTemplates.Zombie, new Vector3(1.5f, 0.05f, -30f));
+            Place(EnemyTemplates.Drone, new Vector3(-6f, 8f, -24f));
+            Place(EnemyTemplates.TrafficCars[0], new Vector3(2.5f, 0.3f, -12f));
+            gm.StartSequence(Shoot(gm));
+        }),
+        (1, "02-power.png", 1.3f, gm => PlayerController_Script.instance?.Play_Power(0)),
+        (2, "03-mission-route.png", 12.5f, gm =>
+        {
+            gm.StartSequence(AnswerWhenCalled(gm));
+            Camera(gm, 30f, 24f, 0f);
+        }),
+        (2, "04-mission-fight.png", 4f, gm =>
+        {
+            var point = gm.missionModeLevels[0]!.levelCheckPoint;
+            Stand(gm, point + new Vector3(0f, 0.05f, -16f), 0f);
+            Camera(gm, 10f, 15f, 0f);
+        }),
+        (1, "05-creature-body.png", 2.5f, gm =>
+        {
+            gm.Runtime.Prefs.SetInt(SavedKeys.Transformation(5), 1);
+            Stand(gm, new Vector3(0f, 0.05f, -40f), 30f);
+            PlayerController_Script.instance?.T_Transform(5);
+            Camera(gm, 8f, 12f, 50f);
+        }),
+        (1, "06-unlock-popup.png", 1f, gm => PlayerController_Script.instance?.T_Transform(7)),
+    };
+
+    private static IEnumerator<Wait> Shoot(GameManager gm)
+    {
+        var source = new object();
+        yield return Wait.Seconds(1.6f);
+        gm.Runtime.Input.SetVirtualKey(source, HudControls.FireKey, true);
+        yield return Wait.Seconds(0.8f);
+        TRweapon.instance?.fire();
+        yield return Wait.Seconds(0.6f);
+        gm.Runtime.Input.ClearVirtual(source);
+    }
+
+    private static IEnumerator<Wait> AnswerWhenCalled(GameManager gm)
+    {
+        yield return Wait.Until(() => gm.callPanel != null && gm.callPanel.ActiveSelf);
+        gm.AnswerCall();
+        gm.StartMission();
+    }
+
+    public static int Shots(BenchOptions options)
+    {
+        var output = Path.GetFullPath("combat-shots");
+        Directory.CreateDirectory(output);
+        foreach (var mode in Tour.Select(t => t.Mode).Distinct())
+        {
+            var folder = HeadlessHost.NewTempFolder();
+            try
+            {
+                var runtime = Start(folder, mode, 11f);
+                GameWindow window;
+                try { window = new GameWindow(runtime, 1280, 720, fullscreen: false, "steelshift-bench combat shots"); }
+                catch (InvalidOperationException e) { Console.Error.WriteLine($"combat-shots: {e.Message}"); return 1; }
+                using (window)
+                {
+                    foreach (var (m, file, seconds, step) in Tour)
+                    {
+                        if (m != mode) continue;
+                        if (GameManager.instance is { } gm) step(gm);
+                        var frames = (int)MathF.Ceiling(seconds / FrameSeconds);
+                        for (var i = 0; i < frames && !window.ShouldClose; i++) window.Frame(FrameSeconds);
+                        var path = Path.Combine(output, file);
+                        window.RedrawWithoutTick(() => runtime.Render.Capture.SaveNow(path));
+                        Console.WriteLine($"saved {path}");
+                    }
+                }
+                runtime.Dispose();
+            }
+            finally
+            {
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            }
+        }
+        return 0;
+    }
+}

@@ -132,27 +132,27 @@ public sealed class UiSystem
         {
             var old = _hovered;
             _hovered = handler;
-            old?.OnPointerExit(_event);
-            handler?.OnPointerEnter(_event);
+            if (old != null) Deliver(old, "pointer exit", static (h, e) => h.OnPointerExit(e));
+            if (handler != null) Deliver(handler, "pointer enter", static (h, e) => h.OnPointerEnter(e));
         }
 
         if (input.GetPointerButtonDown(PointerButton.Left))
         {
             _event.PressPosition = pos;
             _pressed = handler;
-            handler?.OnPointerDown(_event);
+            if (handler != null) Deliver(handler, "pointer down", static (h, e) => h.OnPointerDown(e));
         }
         else if (_pressed != null && input.GetPointerButton(PointerButton.Left) && _event.Delta != Vector2.Zero)
         {
-            _pressed.OnDrag(_event);
+            Deliver(_pressed, "drag", static (h, e) => h.OnDrag(e));
         }
 
         if (input.GetPointerButtonUp(PointerButton.Left) && _pressed != null)
         {
             var released = _pressed;
             _pressed = null;
-            released.OnPointerUp(_event);
-            if (released == handler) released.OnPointerClick(_event);
+            Deliver(released, "pointer up", static (h, e) => h.OnPointerUp(e));
+            if (released == handler) Deliver(released, "click", static (h, e) => h.OnPointerClick(e));
         }
     }
 
@@ -164,6 +164,17 @@ public sealed class UiSystem
             if (b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && b.IsInteractable)
                 (due ??= new()).Add(b);
         if (due == null) return;
-        foreach (var b in due) b.PerformClick();
+        foreach (var b in due)
+        {
+            try { b.PerformClick(); }
+            catch (Exception e) when (e is not BehaviourException) { _runtime.ReportError($"shortcut click of {b}", e); }
+        }
+    }
+
+    // Handlers are game code: a fault in one is reported like a hook's, and the frame goes on.
+    private void Deliver(IPointerHandler handler, string what, Action<IPointerHandler, PointerEvent> call)
+    {
+        try { call(handler, _event); }
+        catch (Exception e) when (e is not BehaviourException) { _runtime.ReportError($"{what} of {handler}", e); }
     }
 }

@@ -22,6 +22,39 @@ public class EventSystemTests
         Assert.Equal(new[] { "over", "under" }, clicks);
     }
 
+    [Theory]
+    [InlineData("click")]
+    [InlineData("shortcut")]
+    [InlineData("press")]
+    public void a_faulty_button_handler_is_logged_and_the_frame_goes_on(string how)
+    {
+        using var ui = new UiFixture(strict: false);
+        var canvas = ui.Canvas();
+        var faulty = ui.Button(canvas, "faulty", 100, 100);
+        faulty.Shortcut = Key.Enter;
+        void Fault() => throw new InvalidOperationException("no panel");
+        if (how == "press") faulty.Press += Fault; else faulty.Click += Fault;
+        var frames = new List<int>();
+        canvas.AddBehaviour(new FrameCounter { Frames = frames });
+        ui.Host.Step();
+
+        if (how == "shortcut")
+        {
+            ui.Runtime.Input.Devices.SetKey(Key.Enter, true);
+            ui.Host.Step();
+        }
+        else ui.Tap(120, 120);
+
+        Assert.Contains(ui.Runtime.Log.Lines, l => l.StartsWith("Error in") && l.Contains("no panel"));
+        Assert.Equal(ui.Runtime.Clock.FrameCount, frames.Count);
+    }
+
+    private sealed class FrameCounter : Behaviour
+    {
+        public List<int> Frames = new();
+        protected internal override void OnFrame() => Frames.Add(Time.FrameCount);
+    }
+
     [Fact]
     public void a_canvas_with_a_higher_sort_order_is_on_top_whatever_order_they_came_in()
     {

@@ -7,7 +7,9 @@ namespace Steelshift.Platform.Tests.UI;
 /// <summary>A headless runtime with canvases and a pointer to poke them with.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public HeadlessHost Host { get; } = new(framesPerSecond: 50);
+    public UiFixture(bool strict = true) { Host = new HeadlessHost(strict: strict, framesPerSecond: 50); }
+
+    public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
 
     public SceneObject Canvas(string name = "canvas", int sortOrder = 0)

@@ -11,7 +11,7 @@ public sealed class CarSpeedReadout : Behaviour
     public Text? gearText;
 
     private int _shownSpeed = int.MinValue;
-    private string _shownGear = "";
+    private int _shownGear = int.MinValue;
 
     protected override void OnLateFrame()
     {
@@ -25,14 +25,17 @@ public sealed class CarSpeedReadout : Behaviour
             _shownSpeed = speed;
             speedText.Value = $"{speed} {(mph ? "MPH" : "KPH")}";
         }
-        var gear = GearLabel(car);
+        var gear = GearShown(car);
         if (gearText != null && gear != _shownGear)
         {
             _shownGear = gear;
-            gearText.Value = gear;
+            gearText.Value = GearLabel(car);
         }
     }
 
     /// <summary>"R" while rolling backwards, else the gear counted from 1.</summary>
-    public static string GearLabel(CarEngine car) => car.GetCurrentMPS < -0.5f ? "GEAR R" : $"GEAR {car.GetCurrentGear + 1}";
+    public static string GearLabel(CarEngine car) => GearShown(car) < 0 ? "GEAR R" : $"GEAR {GearShown(car)}";
+
+    // The gear as a number (−1 for reverse), so the label is only built when it changes.
+    private static int GearShown(CarEngine car) => car.GetCurrentMPS < -0.5f ? -1 : car.GetCurrentGear + 1;
 }

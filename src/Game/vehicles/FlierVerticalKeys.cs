@@ -23,13 +23,21 @@ public sealed class FlierVerticalKeys : Behaviour
     {
         if (flier == null) return;
         var input = Runtime.Input;
-        var climb = climbKeys.Any(input.GetKey) || input.GetGamepadButton(climbButton) || input.RightTrigger > 0.5f;
-        var descend = descendKeys.Any(input.GetKey) || input.GetGamepadButton(descendButton) || input.LeftTrigger > 0.5f;
+        var climb = AnyHeld(input, climbKeys) || input.GetGamepadButton(climbButton) || input.RightTrigger > 0.5f;
+        var descend = AnyHeld(input, descendKeys) || input.GetGamepadButton(descendButton) || input.LeftTrigger > 0.5f;
         var wanted = climb == descend ? 0 : climb ? 1 : -1;
         // Only changes are passed on, so an on-screen button held at the same time is not overridden.
         if (wanted == _held) return;
         _held = wanted;
         flier.SetVerticalInputValue(wanted);
+    }
+
+    // A plain loop: a method group passed to Any would make a new delegate every frame.
+    private static bool AnyHeld(InputSystem input, Key[] keys)
+    {
+        foreach (var key in keys)
+            if (input.GetKey(key)) return true;
+        return false;
     }
 
     protected override void OnDisabled()

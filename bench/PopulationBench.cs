@@ -62,7 +62,7 @@ internal static class PopulationBench
             var total = options.Frames + BenchOptions.WarmUpFrames;
             var filled = Population();
             var shots = 0;
-            if (gm.players[0]?.FindDeep("Launcher")?.GetBehaviour<Platform.Packages.Launcher>() is { } launcher) launcher.Fired += _ => shots++;
+            foreach (var launcher in gm.players[0]!.GetBehavioursInChildren<Platform.Packages.Launcher>()) launcher.Fired += _ => shots++;
             string extra;
             if (options.Rendered)
             {

@@ -11,7 +11,6 @@ public static class EnemyModels
     private static readonly Color Eye = new(1f, 0.15f, 0.1f);
     private static readonly Material Lit = new(ShaderCatalog.Lit, "EnemyModels");
     private static readonly Material Glow = new(ShaderCatalog.Emissive, "EnemyGlow") { Color = Eye };
-    private static readonly Material Tyres = new(ShaderCatalog.Lit, "TrafficWheels");
 
     //                                          shape             centre             size                colour
     private static readonly (PieceShape Shape, Vector3 Centre, Vector3 Size, Color Colour, bool Glow)[] DroneBody =
@@ -56,20 +55,23 @@ public static class EnemyModels
     private static readonly Dictionary<string, Mesh> CarBodies = new();
     private static readonly Mesh WheelMesh = VehicleModels.Wheel(0.36f, 0.26f);
 
+    /// <summary>A traffic car is one mesh, body and wheels together: traffic never steers its wheels, and one draw per car keeps a full street cheap.</summary>
     public static void Car(SceneObject root, CarStyle style)
     {
         Mesh body;
         lock (CarBodies)
-            if (!CarBodies.TryGetValue(style.Name, out body!)) CarBodies[style.Name] = body = VehicleModels.CarBody(style);
+            if (!CarBodies.TryGetValue(style.Name, out body!)) CarBodies[style.Name] = body = CarMesh(style);
         var model = new SceneObject("Model", root);
         model.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
         model.AddBehaviour(new MeshRenderer(body, Lit));
+    }
+
+    private static Mesh CarMesh(CarStyle style)
+    {
+        var mb = new MeshBuilder().Append(VehicleModels.CarBody(style), Vector3.Zero, Color.White);
         var axle = style.Length * 0.5f - 0.8f;
         foreach (var (x, z) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
-        {
-            var wheel = new SceneObject("Wheel", model);
-            wheel.Transform.LocalPosition = new Vector3(x * (style.Width * 0.5f - 0.05f), 0.14f, z * axle);
-            wheel.AddBehaviour(new MeshRenderer(WheelMesh, Tyres));
-        }
+            mb.Append(WheelMesh, new Vector3(x * (style.Width * 0.5f - 0.05f), 0.14f, z * axle), Color.White);
+        return mb.ToMesh(style.Name + "Traffic");
     }
 }

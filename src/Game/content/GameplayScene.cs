@@ -25,6 +25,7 @@ public static class GameplayScene
     {
         resources.Register(GameManager.DayAtlasPath, CityAtlas.Paint(night: false));
         resources.Register(GameManager.NightAtlasPath, CityAtlas.Paint(night: true));
+        MissionIcons.Register(resources);
     }
 
     public static void Build(SceneBuild build)

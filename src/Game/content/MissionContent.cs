@@ -54,6 +54,9 @@ public static class MissionContent
         var beacon = new SceneObject("Beacon", point);
         beacon.Transform.LocalPosition = new Vector3(0f, 20f, 0f);
         beacon.AddBehaviour(new MeshRenderer(BeaconMesh, Beacon) { CastShadows = false });
+        var icon = new SceneObject("Icon", point);
+        icon.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        icon.AddBehaviour(new EventIconSpawner { iconNameToSpawn = MissionIcons.Mission });
 
         var squad = new SceneObject("Squad", content);
         for (var i = 0; i < mission.Squad.Length; i++)

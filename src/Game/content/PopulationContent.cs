@@ -29,6 +29,7 @@ public static class PopulationContent
         registry.vehiclesPrefabs.AddRange(EnemyTemplates.TrafficCars);
         root.AddBehaviour(registry);
         camera.AddBehaviour(new CreateAI { nodeMask = 1 << EnemyLayers.RoadNode });
+        camera.AddBehaviour(new PopulationCamera());
         PopulationRoads.Build(root);
         PopulationPickups.Build(root);
         var drones = new SceneObject("Drones", root);

@@ -37,6 +37,9 @@ public static class PopulationPickups
         new(53f, 0.2f, -92f), new(53f, 0.2f, -90.8f), new(-53f, 0.2f, 27f), new(-54.2f, 0.2f, 27f), new(113f, 0.2f, 52f),
     };
 
+    /// <summary>Metres from the camera within which a health pickup is drawn.</summary>
+    public const float ShowWithin = 90f;
+
     private static readonly Material PickupGlow = new(ShaderCatalog.Emissive, "HealthPickup") { Color = new Color(0.2f, 1f, 0.35f) };
     private static readonly Material PartGlow = new(ShaderCatalog.Emissive, "PartPickup") { Color = new Color(1f, 0.75f, 0.15f) };
     private static readonly Material WeaponGlow = new(ShaderCatalog.Emissive, "WeaponPickup") { Color = new Color(1f, 0.3f, 0.2f) };
@@ -77,6 +80,8 @@ public static class PopulationPickups
         var model = new SceneObject("Cross", o);
         model.AddBehaviour(new MeshRenderer(Cross, PickupGlow) { CastShadows = false });
         model.AddBehaviour(new EnemyRotor { speed = 90f });
+        // Far pickups are not drawn: twenty crosses across the city would be twenty draws for specks.
+        o.AddBehaviour(new DistanceDisableObject { distance = ShowWithin, objectToDisable = model });
     }
 
     private static void Part(SceneObject parent, (float X, float Z, int Head, int Body, int Arms, int Legs, int Weapon) s)
@@ -86,5 +91,7 @@ public static class PopulationPickups
         o.AddBehaviour(new SphereCollider { Radius = 0.8f, IsTrigger = true });
         o.AddBehaviour(new pickpart { head = s.Head, body = s.Body, arms = s.Arms, legs = s.Legs, weapon = s.Weapon });
         o.AddBehaviour(new MeshRenderer(Gem, s.Weapon > 0 ? WeaponGlow : PartGlow) { CastShadows = false });
+        var icon = new SceneObject("Icon", o);
+        icon.AddBehaviour(new EventIconSpawner { iconNameToSpawn = s.Weapon > 0 ? MissionIcons.Weapon : MissionIcons.Part });
     }
 }

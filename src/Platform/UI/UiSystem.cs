@@ -18,12 +18,19 @@ public sealed class UiSystem
     private readonly List<Button> _buttons = new();
     private readonly PointerEvent _event = new();
     private readonly List<(UiGraphic Graphic, UiBox Box)> _hitList = new();
+    // Reused every frame by the pointer pass, so routing the pointer allocates nothing.
+    private readonly List<Canvas> _drawOrder = new();
+    private readonly Action<SceneObject, UiNode> _collectHits;
     private IPointerHandler? _hovered;
     private IPointerHandler? _pressed;
     private Vector2 _lastPointer;
     private bool _hadPointer;
 
-    internal UiSystem(Runtime runtime) { _runtime = runtime; }
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        _collectHits = CollectHits;
+    }
 
     /// <summary>The window's size in pixels; the host keeps it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
@@ -36,16 +43,20 @@ public sealed class UiSystem
     public IPointerHandler? HoveredHandler => _hovered;
 
     /// <summary>Live root canvases in drawing order: ascending sort order, then the order they were switched on.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public IReadOnlyList<Canvas> Canvases => FillDrawOrder(new List<Canvas>());
+
+    private List<Canvas> FillDrawOrder(List<Canvas> list)
     {
-        get
+        list.Clear();
+        foreach (var c in _canvases)
         {
-            var list = new List<Canvas>();
-            foreach (var c in _canvases)
-                if (c.IsActiveAndEnabled && UiLayout.RootCanvas(c.Owner) == c) list.Add(c);
-            // List.Sort is not stable; sort by (order, index).
-            return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+            if (!c.IsActiveAndEnabled || UiLayout.RootCanvas(c.Owner) != c) continue;
+            // Insertion after every canvas of the same or a lower order keeps the sort stable (List.Sort is not).
+            var at = list.Count;
+            while (at > 0 && list[at - 1].SortOrder > c.SortOrder) at--;
+            list.Insert(at, c);
         }
+        return list;
     }
 
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
@@ -66,8 +77,11 @@ public sealed class UiSystem
     private static void VisitNode(SceneObject obj, UiNode node, Action<SceneObject, UiNode> visitor)
     {
         visitor(obj, node);
-        foreach (var child in obj.Children.ToArray())
+        // By index, not a copy per node: this runs over every element each frame.
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
             VisitNode(child, UiLayout.Child(node, child), visitor);
         }
@@ -77,13 +91,8 @@ public sealed class UiSystem
     public UiGraphic? Raycast(Vector2 screenPoint)
     {
         _hitList.Clear();
-        foreach (var canvas in Canvases)
-            Visit(canvas, (obj, node) =>
-            {
-                foreach (var b in obj.Behaviours)
-                    if (b is UiGraphic g && g.RaycastTarget && g.IsActiveAndEnabled)
-                        _hitList.Add((g, node.ScreenBox));
-            });
+        foreach (var canvas in FillDrawOrder(_drawOrder))
+            Visit(canvas, _collectHits);
         for (var i = _hitList.Count - 1; i >= 0; i--)
         {
             var (g, box) = _hitList[i];
@@ -91,6 +100,14 @@ public sealed class UiSystem
             if (g.AcceptsTouch(screenPoint, box)) return g;
         }
         return null;
+    }
+
+    private void CollectHits(SceneObject obj, UiNode node)
+    {
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UiGraphic g && g.RaycastTarget && g.IsActiveAndEnabled)
+                _hitList.Add((g, node.ScreenBox));
     }
 
     /// <summary>The nearest live pointer handler on this object or above it, up to its canvas.</summary>

@@ -72,6 +72,21 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void canvases_draw_by_sort_order_and_of_equal_order_the_later_one_is_on_top()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        foreach (var (name, order) in new[] { ("a", 2), ("b", 0), ("c", 2), ("d", 1), ("e", 0) })
+            ui.Button(ui.Canvas(name, sortOrder: order), name, 100, 100, clicks: clicks);
+        ui.Host.Step();
+
+        ui.Tap(120, 120);
+
+        Assert.Equal(new[] { "b", "e", "d", "a", "c" }, ui.Runtime.Ui.Canvases.Select(c => c.Owner.Name));
+        Assert.Equal(new[] { "c" }, clicks);
+    }
+
+    [Fact]
     public void a_touch_filter_that_refuses_lets_the_click_through_to_the_button_below()
     {
         using var ui = new UiFixture();

@@ -23,5 +23,8 @@ public static class Toast
     }
 
     public static void ShowToast(string message, float duration, float size, Color backgroundColor, Color textColor)
-        => Notices?.Show(message, IsLong(duration), size, backgroundColor, textColor);
+    {
+        if (Notices != null) Notices.Show(message, IsLong(duration), size, backgroundColor, textColor);
+        else Log?.Write(message);
+    }
 }

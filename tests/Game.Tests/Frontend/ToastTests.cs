@@ -19,6 +19,21 @@ public sealed class ToastTests
         Assert.Equal(new[] { ("Saved", longNotice) }, notices.Shown);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_notice_service_a_toast_goes_to_the_log(bool styled)
+    {
+        using var host = new HeadlessHost();
+        GameStatics.ResetForNewRun();
+        Toast.Log = host.Runtime.Log;
+
+        if (styled) Toast.ShowToast("Colour saved", 2f, 30f, Color.Black, Color.White);
+        else Toast.ShowToast("Colour saved", 2f);
+
+        Assert.True(host.Runtime.Log.Contains("Colour saved"));
+    }
+
     [Fact]
     public void The_desktop_notice_shows_over_the_game_and_goes_away_by_itself()
     {

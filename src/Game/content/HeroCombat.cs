@@ -113,6 +113,7 @@ public static class HeroCombat
         var wind = WindEffect(gm.fallDetector!);
         gm.fallDetector!.AddBehaviour(new FallHandler { wind = wind, playerAnim = robotAnimator, customAttacksScript = attacks, groundMask = GameplayLayers.AllButPlayer });
         player.AddBehaviour(new propcollision());
+        ArmDrill(gm.players[(int)MyPlayerState.Car2]);
         player.AddBehaviour(new HeroParts { launchers = new Launcher?[] { right, left }, weapons = new Template?[] { Rocket, Plasma } });
         return new Result(controller, attacks, gun, shooter, controls);
     }
@@ -271,6 +272,16 @@ public static class HeroCombat
         var parts = RobotModels.Variants(robot, kind);
         foreach (var p in parts) p.SetActive(false);
         return parts;
+    }
+
+    /// <summary>The driller's drill hurts what it is driven into.</summary>
+    private static void ArmDrill(SceneObject? driller)
+    {
+        if (driller?.FindDeep("Drill") is not { } drill) return;
+        var bit = new SceneObject("DrillDamage", drill) { Layer = GameplayLayers.Player };
+        bit.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
+        bit.AddBehaviour(new SphereCollider { Radius = 0.9f, IsTrigger = true });
+        bit.AddBehaviour(new TriggerDamage());
     }
 
     private static SceneObject WindEffect(SceneObject detector)

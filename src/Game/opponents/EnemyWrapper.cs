@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Platform;
+using Steelshift.Platform.Packages;
 
 namespace Steelshift.Game;
 
@@ -39,6 +40,7 @@ public sealed class EnemyWrapper : AIDamage
                 if (registry != null) registry.currentHumans--;
                 SpawnEffect(position);
                 AudioHandler.instance?.PlayVO();
+                GetBehaviour<HumanoidHealth>()?.Damage(0f);
                 break;
             case AIType.Drone:
                 AddScore();

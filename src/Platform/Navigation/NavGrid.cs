@@ -127,24 +127,37 @@ public sealed class NavGrid
         position = default;
         distance = float.PositiveInfinity;
         if (!(maxDistance >= 0f)) return -1;
-        var (px, pz) = CellOf(point.X, point.Z);
-        var reach = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
+        var (cellX, cellZ) = CellOf(point.X, point.Z);
+        // In long: a point far off the grid saturates its cell to the ends of int.
+        long px = cellX, pz = cellZ;
+        // Rings nearer than the grid's edge hold no cell, and rings past its far corner add none; keeping
+        // to those also bounds a huge or infinite distance.
+        var first = Math.Max(Math.Max(0L, Math.Max(-px, px - (Width - 1))), Math.Max(-pz, pz - (Depth - 1)));
+        var last = Math.Max(Math.Max(Math.Abs(px), Math.Abs(px - (Width - 1))), Math.Max(Math.Abs(pz), Math.Abs(pz - (Depth - 1))));
+        var reach = (long)Math.Min(Math.Ceiling((double)maxDistance / CellSize) + 1, last);
         var best = -1;
         var bestSq = maxDistance * maxDistance;
-        for (var ring = 0; ring <= reach; ring++)
+        for (var ring = first; ring <= reach; ring++)
         {
             // Every cell of this ring is at least (ring - 1) cells away across the ground.
             var ringMin = MathF.Max(0, ring - 1) * CellSize;
             if (best >= 0 && ringMin * ringMin > bestSq) break;
             if (ringMin > maxDistance) break;
-            for (var dz = -ring; dz <= ring; dz++)
+            // Only the rows and columns of the ring that lie on the grid.
+            var dzFrom = Math.Max(-ring, -pz);
+            var dzTo = Math.Min(ring, Depth - 1 - pz);
+            for (var dz = dzFrom; dz <= dzTo; dz++)
             {
                 var edgeRow = dz == -ring || dz == ring;
-                for (var dx = -ring; dx <= ring; dx += edgeRow ? 1 : 2 * ring)
+                var dxFrom = edgeRow ? Math.Max(-ring, -px) : -ring;
+                var dxTo = edgeRow ? Math.Min(ring, Width - 1 - px) : ring;
+                for (var dx = dxFrom; dx <= dxTo; dx += edgeRow ? 1 : 2 * ring)
                 {
-                    var x = px + dx;
-                    var z = pz + dz;
-                    if (!InBounds(x, z)) continue;
+                    var lx = px + dx;
+                    var lz = pz + dz;
+                    if (lx < 0 || lx >= Width || lz < 0 || lz >= Depth) continue;
+                    var x = (int)lx;
+                    var z = (int)lz;
                     var i = Index(x, z);
                     if (!IsWalkable(i) || (component >= 0 && Components[i] != component)) continue;
                     var q = ClosestPointInCell(x, z, point);

@@ -150,6 +150,22 @@ public class NavGridTests
     }
 
     [Theory]
+    [InlineData(0f, 30f, 0f, 30f)]          // high above the open floor
+    [InlineData(26f, 0f, 0f, 6f)]           // off the edge of the grid
+    [InlineData(1e9f, 0f, 0f, 1e9f - 20f)]  // very far off the grid
+    public void An_unlimited_search_still_finds_the_nearest_walkable_point(float x, float y, float z, float expected)
+    {
+        var grid = NavGrid.Bake(NavFixtures.FloorWithWall(), NavFixtures.FromCorner());
+
+        foreach (var maxDistance in new[] { float.PositiveInfinity, float.MaxValue })
+        {
+            Assert.True(grid.SamplePosition(new Vector3(x, y, z), maxDistance, out var hit));
+            Assert.True(grid.IsWalkable(hit.Position));
+            Assert.Equal(expected, hit.Distance, MathF.Max(0.05f, expected / 1e4f));
+        }
+    }
+
+    [Theory]
     [InlineData(-4.5f, 3f)]    // a little further along: the old corners serve
     [InlineData(-1.5f, 10.8f)] // past the first turn: it is dropped
     [InlineData(3f, -8f)]      // on the far side of the wall: planned afresh

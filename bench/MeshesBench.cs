@@ -19,40 +19,11 @@ internal static class MeshesBench
             var buildMs = build.Elapsed.TotalMilliseconds;
             var timings = new FrameTimings();
             const float frameSeconds = 1f / 60f;
-            var total = options.Frames + BenchOptions.WarmUpFrames;
-            string extra;
-
-            if (options.Rendered)
+            var extra = MeasuredFrames.Run(runtime, options, frameSeconds, "meshes", timings);
+            if (extra == null)
             {
-                GameWindow window;
-                try
-                {
-                    window = new GameWindow(runtime, 1280, 720, fullscreen: false, "steelshift-bench meshes");
-                }
-                catch (InvalidOperationException e)
-                {
-                    Console.Error.WriteLine($"meshes: {e.Message}");
-                    return 1;
-                }
-                using (window)
-                {
-                    for (var i = 0; i < total && !window.ShouldClose; i++) window.Frame(frameSeconds);
-                    var all = window.Timings.Samples;
-                    for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
-                    var s = window.Renderer.Stats;
-                    extra = $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled";
-                }
-            }
-            else
-            {
-                var clock = new Stopwatch();
-                for (var i = 0; i < total; i++)
-                {
-                    clock.Restart();
-                    runtime.Tick(frameSeconds);
-                    if (i >= BenchOptions.WarmUpFrames) timings.Add(clock.Elapsed.TotalMilliseconds);
-                }
-                extra = $"live behaviours: {runtime.LiveBehaviourCount}, renderers: {runtime.Render.Renderers.Count}";
+                runtime.Dispose();
+                return 1;
             }
             runtime.Dispose();
 

@@ -58,36 +58,14 @@ internal static class PopulationBench
             var source = new object();
             runtime.Input.SetVirtualKey(source, HudControls.FireKey, true);
             var timings = new FrameTimings();
-            var steps = new FrameTimings();
-            var total = options.Frames + BenchOptions.WarmUpFrames;
             var filled = Population();
             var shots = 0;
             foreach (var launcher in gm.players[0]!.GetBehavioursInChildren<Platform.Packages.Launcher>()) launcher.Fired += _ => shots++;
-            string extra;
-            if (options.Rendered)
+            var extra = MeasuredFrames.Run(runtime, options, FrameSeconds, "population", timings);
+            if (extra == null)
             {
-                GameWindow window;
-                try { window = new GameWindow(runtime, 1280, 720, fullscreen: false, "steelshift-bench population"); }
-                catch (InvalidOperationException e) { Console.Error.WriteLine($"population: {e.Message}"); return 1; }
-                using (window)
-                {
-                    for (var i = 0; i < total && !window.ShouldClose; i++) window.Frame(FrameSeconds);
-                    var all = window.Timings.Samples;
-                    for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
-                    var s = window.Renderer.Stats;
-                    extra = $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled";
-                }
-            }
-            else
-            {
-                var clock = new Stopwatch();
-                for (var i = 0; i < total; i++)
-                {
-                    clock.Restart();
-                    runtime.Tick(FrameSeconds);
-                    if (i >= BenchOptions.WarmUpFrames) timings.Add(clock.Elapsed.TotalMilliseconds);
-                }
-                extra = $"live behaviours: {runtime.LiveBehaviourCount}, renderers: {runtime.Render.Renderers.Count}";
+                runtime.Dispose();
+                return 1;
             }
             var after = Population();
             var foes = runtime.FindBehaviours<EnemyWrapper>().Count(e => !e.isDead);

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Steelshift.Desktop;
+using Steelshift.Platform;
+
+namespace Steelshift.Bench;
+
+/// <summary>The frame loop the scenario benches share: headless ticks, or whole frames in a 1280×720 window.</summary>
+internal static class MeasuredFrames
+{
+    /// <summary>
+    /// Runs the warm-up and then the measured frames, adding each measured one to <paramref name="timings"/>.
+    /// Returns a line about the last frame, or null (after saying why) when no window could be opened.
+    /// </summary>
+    public static string? Run(Runtime runtime, BenchOptions options, float frameSeconds, string scenario, FrameTimings timings)
+    {
+        var total = options.Frames + BenchOptions.WarmUpFrames;
+        if (options.Rendered)
+        {
+            GameWindow window;
+            try { window = new GameWindow(runtime, 1280, 720, fullscreen: false, $"steelshift-bench {scenario}"); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"{scenario}: {e.Message}");
+                return null;
+            }
+            using (window)
+            {
+                for (var i = 0; i < total && !window.ShouldClose; i++) window.Frame(frameSeconds);
+                var all = window.Timings.Samples;
+                for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
+                var s = window.Renderer.Stats;
+                return $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled";
+            }
+        }
+        var clock = new Stopwatch();
+        for (var i = 0; i < total; i++)
+        {
+            clock.Restart();
+            runtime.Tick(frameSeconds);
+            if (i >= BenchOptions.WarmUpFrames) timings.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return $"live behaviours: {runtime.LiveBehaviourCount}, renderers: {runtime.Render.Renderers.Count}";
+    }
+}

@@ -20,19 +20,7 @@ public sealed class FrontEndPainter
     public int Size { get; }
 
     /// <summary>Paints a shape given as a signed distance (negative inside, in picture units).</summary>
-    public FrontEndPainter Shape(Func<Vector2, float> distance, Color color)
-    {
-        var px = 1f / Size;
-        for (var y = 0; y < Size; y++)
-            for (var x = 0; x < Size; x++)
-            {
-                var p = new Vector2((x + 0.5f) * px, (y + 0.5f) * px);
-                var coverage = Math.Clamp(0.5f - distance(p) / px, 0f, 1f);
-                if (coverage <= 0f) continue;
-                Blend(x, y, color, coverage);
-            }
-        return this;
-    }
+    public FrontEndPainter Shape(Func<Vector2, float> distance, Color color) => Shape(distance, _ => color);
 
     /// <summary>Paints a shape with a colour that varies over the picture.</summary>
     public FrontEndPainter Shape(Func<Vector2, float> distance, Func<Vector2, Color> color)

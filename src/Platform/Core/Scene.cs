@@ -79,7 +79,8 @@ public sealed class SceneLoadOperation
 
     internal SceneBuild? Build;
     internal Task? Worker;
-    internal bool Built;
+    // Set last by the worker that builds the scene: volatile, so the main thread that sees it also sees the built roots and any failure.
+    internal volatile bool Built;
     internal Exception? Failure;
 
     public float Progress => IsDone ? 1f : Built ? 0.9f : 0.9f * (Build?.Progress ?? 0f);

@@ -245,6 +245,7 @@ public sealed class Runtime : IDisposable
         {
             Prefs.FlushIfChanged();
             Physics.Dispose();
+            Services.DisposeAll();
             Log.Dispose();
         }
     }

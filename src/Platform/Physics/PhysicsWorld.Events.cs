@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, PairState> _triggerPairs = new();
     private readonly Dictionary<long, PairState> _contactPairs = new();
-    private readonly List<PendingEvent> _events = new();
+    private List<PendingEvent> _events = new();
+    // The list being delivered; swapped with _events each step so delivery copies nothing.
+    private List<PendingEvent> _delivering = new();
     private readonly List<long> _endedPairs = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
 
@@ -200,32 +202,49 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether any behaviour on the collider's object, or on its rigid body's object, has the hook.</summary>
     private static bool Listens(Collider c, ContactHooks hook)
     {
-        foreach (var b in c.Owner.Behaviours) if (ContactHookTable.Listens(b, hook)) return true;
-        if (c.AttachedRigidBody is { } rb && rb.Owner != c.Owner)
-            foreach (var b in rb.Owner.Behaviours) if (ContactHookTable.Listens(b, hook)) return true;
+        if (AnyListens(c.Owner, hook)) return true;
+        return c.AttachedRigidBody is { } rb && rb.Owner != c.Owner && AnyListens(rb.Owner, hook);
+    }
+
+    // By index: a foreach over the read-only list would box an enumerator for every event.
+    private static bool AnyListens(SceneObject owner, ContactHooks hook)
+    {
+        var behaviours = owner.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (ContactHookTable.Listens(behaviours[i], hook)) return true;
         return false;
     }
 
     private void DeliverEvents()
     {
         if (_events.Count == 0) return;
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
+        // Events raised by the hooks below go to the other list, for the next step.
+        var events = _events;
+        (_events, _delivering) = (_delivering, events);
+        try
         {
-            var pair = e.Pair;
-            if (!pair.StillValid) continue;
-            var hook = HookOf(e.Kind);
-            Contact? forA = null, forB = null;
-            if (e.Kind is EventKind.ContactEnter or EventKind.ContactStay or EventKind.ContactExit)
-            {
-                if (Listens(pair.A, hook)) forA = MakeContact(pair, fromA: true, e.Kind);
-                if (Listens(pair.B, hook)) forB = MakeContact(pair, fromA: false, e.Kind);
-            }
-            DeliverTo(pair.A, pair.B, e.Kind, hook, forA);
-            if (!pair.StillValid) continue;
-            DeliverTo(pair.B, pair.A, e.Kind, hook, forB);
+            foreach (var e in events) Deliver(e);
         }
+        finally
+        {
+            events.Clear();
+        }
+    }
+
+    private void Deliver(PendingEvent e)
+    {
+        var pair = e.Pair;
+        if (!pair.StillValid) return;
+        var hook = HookOf(e.Kind);
+        Contact? forA = null, forB = null;
+        if (e.Kind is EventKind.ContactEnter or EventKind.ContactStay or EventKind.ContactExit)
+        {
+            if (Listens(pair.A, hook)) forA = MakeContact(pair, fromA: true, e.Kind);
+            if (Listens(pair.B, hook)) forB = MakeContact(pair, fromA: false, e.Kind);
+        }
+        DeliverTo(pair.A, pair.B, e.Kind, hook, forA);
+        if (!pair.StillValid) return;
+        DeliverTo(pair.B, pair.A, e.Kind, hook, forB);
     }
 
     private static Contact MakeContact(PairState pair, bool fromA, EventKind kind)

@@ -58,7 +58,16 @@ public sealed class SequenceRunner
     private readonly List<Sequence> _running = new();
     private readonly List<Sequence> _walk = new();
 
-    internal SequenceRunner(Runtime runtime) { _runtime = runtime; }
+    // Made once: the resume passes run every frame and every physics step.
+    private readonly Func<Sequence, bool> _frameDue, _physicsDue, _endOfFrameDue;
+
+    internal SequenceRunner(Runtime runtime)
+    {
+        _runtime = runtime;
+        _frameDue = FrameDue;
+        _physicsDue = PhysicsDue;
+        _endOfFrameDue = static s => s.Waiting is Wait.KindWait { Kind: Wait.WaitKind.EndOfFrame };
+    }
 
     public int RunningCount => _running.Count(s => !s.Finished);
 
@@ -85,18 +94,22 @@ public sealed class SequenceRunner
         foreach (var s in owner.Sequences) s.Finished = true;
     }
 
-    internal void ResumeFrameWaits() => Resume(s => s.Waiting switch
+    internal void ResumeFrameWaits() => Resume(_frameDue);
+
+    internal void ResumePhysicsWaits() => Resume(_physicsDue);
+
+    internal void ResumeEndOfFrameWaits() => Resume(_endOfFrameDue);
+
+    private bool FrameDue(Sequence s) => s.Waiting switch
     {
         Wait.KindWait { Kind: Wait.WaitKind.Frame } => _runtime.Clock.FrameCount > s.IssuedFrame,
         Wait.SecondsWait w => _runtime.Clock.FrameCount > s.IssuedFrame && (w.Real ? _runtime.Clock.RealTimeExact : _runtime.Clock.TimeExact) >= s.ResumeAt,
         Wait.ConditionWait w => _runtime.Clock.FrameCount > s.IssuedFrame && w.Condition() == w.Expected,
         _ => false,
-    });
+    };
 
-    internal void ResumePhysicsWaits() => Resume(s =>
-        s.Waiting is Wait.KindWait { Kind: Wait.WaitKind.PhysicsStep } && _runtime.Clock.PhysicsStepCount > s.IssuedStep);
-
-    internal void ResumeEndOfFrameWaits() => Resume(s => s.Waiting is Wait.KindWait { Kind: Wait.WaitKind.EndOfFrame });
+    private bool PhysicsDue(Sequence s)
+        => s.Waiting is Wait.KindWait { Kind: Wait.WaitKind.PhysicsStep } && _runtime.Clock.PhysicsStepCount > s.IssuedStep;
 
     private void Resume(Func<Sequence, bool> due)
     {

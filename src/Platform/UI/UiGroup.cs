@@ -14,24 +14,27 @@ public sealed class UiGroup : Behaviour
     {
         var a = 1f;
         for (var o = obj; o != null; o = o.Parent)
-            foreach (var g in o.GetBehaviours<UiGroup>())
-                if (g.Enabled) a *= Math.Clamp(g.Alpha, 0f, 1f);
+        {
+            var behaviours = o.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is UiGroup { Enabled: true, IsDestroyed: false } g) a *= Math.Clamp(g.Alpha, 0f, 1f);
+        }
         return a;
     }
 
-    public static bool InteractableAt(SceneObject obj)
-    {
-        for (var o = obj; o != null; o = o.Parent)
-            foreach (var g in o.GetBehaviours<UiGroup>())
-                if (g.Enabled && !g.Interactable) return false;
-        return true;
-    }
+    public static bool InteractableAt(SceneObject obj) => !AnyEnabledAbove(obj, static g => !g.Interactable);
 
-    public static bool BlocksTouchesAt(SceneObject obj)
+    public static bool BlocksTouchesAt(SceneObject obj) => !AnyEnabledAbove(obj, static g => !g.BlocksTouches);
+
+    // Index loops, no lists: these run for every element drawn and every touch tested, each frame.
+    private static bool AnyEnabledAbove(SceneObject obj, Func<UiGroup, bool> test)
     {
         for (var o = obj; o != null; o = o.Parent)
-            foreach (var g in o.GetBehaviours<UiGroup>())
-                if (g.Enabled && !g.BlocksTouches) return false;
-        return true;
+        {
+            var behaviours = o.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is UiGroup { Enabled: true, IsDestroyed: false } g && test(g)) return true;
+        }
+        return false;
     }
 }

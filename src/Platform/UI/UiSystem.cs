@@ -115,8 +115,9 @@ public sealed class UiSystem
     {
         for (var o = obj; o != null; o = o.Parent)
         {
-            foreach (var b in o.Behaviours)
-                if (b is IPointerHandler h && b.IsActiveAndEnabled) return h;
+            var behaviours = o.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is IPointerHandler h && behaviours[i].IsActiveAndEnabled) return h;
             if (o.GetBehaviour<Canvas>() != null && UiLayout.RootCanvas(o)?.Owner == o) break;
         }
         return null;

@@ -27,7 +27,15 @@ public sealed record FrontEndSettings
             // A settings file is a few lines; anything big is not ours.
             if (info.Length > 64 * 1024) { log.Write($"Settings file {FileName} is too large; using defaults"); return new FrontEndSettings(); }
             var read = JsonSerializer.Deserialize<FrontEndSettings>(File.ReadAllText(path));
-            return read ?? new FrontEndSettings();
+            if (read == null) return new FrontEndSettings();
+            // A name given as null keeps its default rather than leaving the link with no address.
+            var defaults = new FrontEndSettings();
+            return new FrontEndSettings
+            {
+                RateUsLink = read.RateUsLink ?? defaults.RateUsLink,
+                MoreGamesLink = read.MoreGamesLink ?? defaults.MoreGamesLink,
+                PrivacyPolicyLink = read.PrivacyPolicyLink ?? defaults.PrivacyPolicyLink,
+            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {

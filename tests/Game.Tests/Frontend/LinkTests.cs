@@ -41,6 +41,28 @@ public sealed class LinkTests
     }
 
     [Fact]
+    public void A_link_the_settings_file_leaves_empty_keeps_its_default_address()
+    {
+        var folder = HeadlessHost.NewTempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, Content.FrontEndSettings.FileName),
+                """{ "RateUsLink": null, "MoreGamesLink": "https://games.steelshift.example/" }""");
+            var defaults = new Content.FrontEndSettings();
+
+            var read = Content.FrontEndSettings.Load(folder, new Log(null, toConsole: false));
+
+            Assert.Equal(defaults.RateUsLink, read.RateUsLink);
+            Assert.Equal("https://games.steelshift.example/", read.MoreGamesLink);
+            Assert.Equal(defaults.PrivacyPolicyLink, read.PrivacyPolicyLink);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_menu_links_open_their_configured_addresses()
     {
         var folder = HeadlessHost.NewTempFolder();

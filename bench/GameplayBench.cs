@@ -62,8 +62,7 @@ internal static class GameplayBench
                         for (var i = 0; i < total && !window.ShouldClose; i++) window.Frame(FrameSeconds);
                         var all = window.Timings.Samples;
                         for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
-                        var s = window.Renderer.Stats;
-                        extra = $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled";
+                        extra = $"phases, median (p99) ms: {window.Phases.Summary()}\nlast frame: {window.Renderer.Stats}";
                     }
                 }
                 else

@@ -131,7 +131,13 @@ public static class DesktopApp
             }
             if (!screenshotTaken && options.Screenshot != null) window.RedrawWithoutTick(TakeScreenshot);
 
-            if (options.Timings) PrintTimings(output, window.Timings, firstFrameAt);
+            if (options.Timings)
+            {
+                PrintTimings(output, window.Timings, firstFrameAt);
+                output.WriteLine($"phases, median (p99) ms: {window.Phases.Summary()}");
+                output.WriteLine($"last frame: {window.Renderer.Stats}");
+                output.WriteLine($"slowest frames: {window.Phases.Slowest(window.Timings, 5)}");
+            }
         }
         return ExitOk;
     }

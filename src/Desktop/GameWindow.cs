@@ -41,6 +41,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>The sound device the runtime's players are heard through, once opened.</summary>
     public DesktopAudio? Audio { get; set; }
     public FrameTimings Timings { get; } = new();
+    /// <summary>Each frame's time split by phase, for --timings and the benchmark.</summary>
+    public FramePhases Phases { get; } = new();
     public bool ShowTimings { get; set; }
 
     /// <summary>The player closed the window (or the game asked to quit).</summary>
@@ -53,21 +55,28 @@ public sealed class GameWindow : IDisposable
     public void Frame(float seconds, Action? beforePresent = null)
     {
         _frameClock.Restart();
+        Phases.Begin();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowTimings = !ShowTimings;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         UpdateScreenSize();
 
         DesktopInput.Poll(_runtime);
+        Phases.End(FramePhases.Phase.Devices);
 
         Raylib.BeginDrawing();
         _runtime.Tick(seconds, DrawScene);
+        Phases.End(FramePhases.Phase.Tick);
         beforePresent?.Invoke();
         if (ShowTimings) TimingOverlay.Draw(Timings, Renderer.Stats, _runtime.LiveBehaviourCount);
+        Phases.End(FramePhases.Phase.Ui);
         Raylib.EndDrawing();
+        Phases.End(FramePhases.Phase.Present);
 
         Audio?.Update(_runtime);
+        Phases.End(FramePhases.Phase.Devices);
 
         Timings.Add(_frameClock.Elapsed.TotalMilliseconds);
+        Phases.Commit();
     }
 
     /// <summary>Draws the current scene once more without ticking (for a last screenshot) and shows it.</summary>
@@ -83,8 +92,11 @@ public sealed class GameWindow : IDisposable
     private void DrawScene()
     {
         var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Phases.End(FramePhases.Phase.Tick);
         Renderer.DrawFrame(w, h);
+        Phases.End(FramePhases.Phase.Scene);
         _ui.Draw(_runtime, w, h);
+        Phases.End(FramePhases.Phase.Ui);
     }
 
     private void UpdateScreenSize()

@@ -28,6 +28,8 @@ public static unsafe class GpuTextures
     private static int _frame;
 
     public static int Count => Entries.Count;
+    /// <summary>Pictures sent to the card so far.</summary>
+    public static int Uploads { get; private set; }
 
     /// <summary>The card's copy of a texture (for a render texture, the picture its camera drew).</summary>
     public static Texture2D Get(PTexture texture)
@@ -78,6 +80,7 @@ public static unsafe class GpuTextures
     {
         var pixels = texture.RawPixels;
         if (pixels.Length != texture.Width * texture.Height * 4) return;
+        Uploads++;
         fixed (byte* p = pixels)
         {
             if (e.Texture.Id != 0 && e.Texture.Width == texture.Width && e.Texture.Height == texture.Height && e.Texture.Mipmaps == 1)

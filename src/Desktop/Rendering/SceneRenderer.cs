@@ -35,6 +35,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Draw> _transparent = new();
     private readonly Texture2D _white;
     private readonly EffectsRenderer _effects;
+    private SurfaceProgram? _lastProgram;
+    private PMaterial? _lastMaterial;
+    private uint _lastTexture;
+    private int _uploadsBefore, _textureUploadsBefore;
 
     private struct Draw
     {
@@ -70,6 +74,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawFrame(int screenWidth, int screenHeight)
     {
         Stats.Reset();
+        _uploadsBefore = _meshes.Uploads;
+        _textureUploadsBefore = GpuTextures.Uploads;
         Rlgl.DrawRenderBatchActive();
         var render = _runtime.Render;
         var cameras = render.CamerasInDrawOrder();
@@ -92,6 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (!screenDrawn) Raylib.ClearBackground(RColor.Black);
         render.ClearOneShots();
+        Stats.Uploads = _meshes.Uploads - _uploadsBefore + GpuTextures.Uploads - _textureUploadsBefore;
         _meshes.EndFrame();
         GpuTextures.EndFrame();
     }
@@ -129,6 +136,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableColorBlend();
+        _lastProgram = null;
+        _lastMaterial = null;
+        _lastTexture = uint.MaxValue;
         foreach (var d in _opaque) DrawOne(d);
         if (camera.Clear == CameraClear.Sky && settings.Skybox != null) DrawSky(settings.Skybox, view, camera);
         Rlgl.EnableBackfaceCulling();
@@ -276,7 +286,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("emission", Rgb(emission));
         p.Set("selfLit", kind == ShaderKind.Emissive ? 1f : 0f);
         p.Set("uvTransform", new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y));
-        p.SetTexture(m.MainTexture != null ? GpuTextures.Get(m.MainTexture) : _white);
+        var texture = m.MainTexture != null ? GpuTextures.Get(m.MainTexture) : _white;
+        p.SetTexture(texture);
+        if (p != _lastProgram) { Stats.ProgramChanges++; _lastProgram = p; }
+        if (m != _lastMaterial) { Stats.MaterialChanges++; _lastMaterial = m; }
+        if (texture.Id != _lastTexture) { Stats.TextureChanges++; _lastTexture = texture.Id; }
         var world = d.Renderer.Transform.LocalToWorld;
         // A mirroring scale (−1 on one axis) turns the winding over; cull the other side for it.
         var mirrored = world.GetDeterminant() < 0f;

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Steelshift.Desktop;
+
+/// <summary>
+/// Where each frame's time went, by phase (devices: input and sound; the game's tick without drawing, the 3D scene, the
+/// user interface, presenting), with the median of each over all frames, so a slow frame can be
+/// blamed on the game or on the drawing. The software rasteriser finishes the frame's pixels while
+/// presenting, so the present phase holds most of the pixel cost.
+/// </summary>
+public sealed class FramePhases
+{
+    public enum Phase { Devices, Tick, Scene, Ui, Present }
+
+    private static readonly int PhaseCount = Enum.GetValues<Phase>().Length;
+    private readonly List<double>[] _samples = Enumerable.Range(0, PhaseCount).Select(_ => new List<double>()).ToArray();
+    private readonly double[] _current = new double[PhaseCount];
+    private long _mark;
+
+    /// <summary>Starts a frame's first phase.</summary>
+    public void Begin()
+    {
+        Array.Clear(_current);
+        _mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Ends the running phase and counts its time to <paramref name="phase"/>.</summary>
+    public void End(Phase phase)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _current[(int)phase] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+        _mark = now;
+    }
+
+    /// <summary>Closes a frame and keeps its phases.</summary>
+    public void Commit()
+    {
+        for (var i = 0; i < PhaseCount; i++) _samples[i].Add(_current[i]);
+    }
+
+    public int Count => _samples[0].Count;
+    public IReadOnlyList<double> Samples(Phase phase) => _samples[(int)phase];
+
+    public double Median(Phase phase) => FrameTimings.Percentile(_samples[(int)phase], 0.5);
+    public double P99(Phase phase) => FrameTimings.Percentile(_samples[(int)phase], 0.99);
+
+    /// <summary>The <paramref name="count"/> slowest frames: their number, time and phases, slowest first.</summary>
+    public string Slowest(FrameTimings timings, int count)
+    {
+        var n = Math.Min(timings.Count, Count);
+        var frames = Enumerable.Range(0, n).OrderByDescending(i => timings.Samples[i]).Take(count);
+        return string.Join("; ", frames.Select(i => $"#{i} {timings.Samples[i]:0.0} ms (" +
+            string.Join(" ", Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {_samples[(int)p][i]:0.0}")) + ")"));
+    }
+
+    /// <summary>One line: the median (and 99th percentile) of each phase.</summary>
+    public string Summary() => string.Join(", ", Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {Median(p):0.00} ({P99(p):0.0})"));
+}

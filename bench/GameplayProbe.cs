@@ -110,6 +110,10 @@ internal static class GameplayProbe
                     orbit.pitch = pitch;
                     Measure(window, view, options.Frames);
                     Console.WriteLine($"{"",-28} {ProbeCulling.Report(runtime, runtime.Render.MainCamera!)}");
+                    foreach (var (cell, pixels) in new[] { (1000f, 0.5f), (32f, 0.5f) })
+                        Console.WriteLine($"{"",-28} {ProbeCulling.Groups(runtime, runtime.Render.MainCamera!, cell, pixels)}");
+                    foreach (var pixels in new[] { 0f, 0.25f, 0.5f, 1f })
+                        Console.WriteLine($"{"",-28} {ProbeCulling.Prefix(runtime, runtime.Render.MainCamera!, pixels)}");
                 }
                 if (probe)
                 {

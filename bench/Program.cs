@@ -13,6 +13,7 @@ var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
     ("vehicles-shots", "pictures of the car drifting with its mirror, the dragon and the helicopter in flight and the AI racers, into ./vehicles-shots (needs a display)", VehiclesBench.Shots),
     ("population", "the play scene at full population: 8 walkers, 8 traffic cars, a mission running and the hero firing; headless ticks, or drawn with --rendered", PopulationBench.Run),
     ("combat-shots", "pictures of a fight with every kind of opponent, a power, a mission with its route line, a creature body and an unlock pop-up, into ./combat-shots (needs a display)", PopulationBench.Shots),
+    ("triangles", "what 40,000 small triangles cost the drawing thread in view, facing away, behind the camera or hidden (needs a display)", TrianglesBench.Run),
     ("gameplay-views", "the play scene by night from three camera distances, with the frame split into phases (needs a display)", GameplayProbe.Views),
     ("gameplay-probe", "gameplay-views, then the street view with parts of the picture switched off in turn, to see what each costs (needs a display)", GameplayProbe.Probe),
     ("gameplay-shots", "pictures of the play scene by day and night, every form and the win screen, into ./gameplay-shots (needs a display)", GameplayBench.Shots),

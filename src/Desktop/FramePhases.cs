@@ -32,6 +32,9 @@ public sealed class FramePhases
         _mark = now;
     }
 
+    /// <summary>Leaves the time since the last phase out of every phase.</summary>
+    public void Skip() => _mark = Stopwatch.GetTimestamp();
+
     /// <summary>Closes a frame and keeps its phases.</summary>
     public void Commit()
     {

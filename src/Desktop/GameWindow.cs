@@ -66,7 +66,14 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         _runtime.Tick(seconds, DrawScene);
         Phases.End(FramePhases.Phase.Tick);
-        beforePresent?.Invoke();
+        if (beforePresent != null)
+        {
+            // Automation (the final screenshot) is not the frame's work: keep it out of the timings.
+            _frameClock.Stop();
+            beforePresent();
+            _frameClock.Start();
+            Phases.Skip();
+        }
         if (ShowTimings) TimingOverlay.Draw(Timings, Renderer.Stats, _runtime.LiveBehaviourCount);
         Phases.End(FramePhases.Phase.Ui);
         Raylib.EndDrawing();

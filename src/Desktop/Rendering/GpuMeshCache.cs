@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Steelshift.Platform;
 using PMesh = Steelshift.Platform.Mesh;
 using RMesh = Raylib_cs.Mesh;
 
@@ -8,7 +9,8 @@ namespace Steelshift.Desktop.Rendering;
 /// <summary>
 /// Meshes on the graphics card: uploaded the first time they are drawn, again when their version
 /// moves, and released when unused for a while. A sub-mesh becomes one or more GPU meshes of at
-/// most 65,535 vertices each, since raylib draws with 16-bit indices.
+/// most 65,535 vertices each, since raylib draws with 16-bit indices, with its triangles in
+/// <see cref="FacingOrder"/> so the renderer can draw just the groups a camera needs.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -23,14 +25,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public int Version;
         public int LastUsed;
-        public List<RMesh>[] SubMeshes = Array.Empty<List<RMesh>>();
+        public List<GpuPart>[] SubMeshes = Array.Empty<List<GpuPart>>();
     }
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
 
     /// <summary>The GPU parts of one sub-mesh (empty when it has no triangles).</summary>
-    public List<RMesh> Get(PMesh mesh, int subMesh)
+    public List<GpuPart> Get(PMesh mesh, int subMesh)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
@@ -48,7 +50,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return subMesh < e.SubMeshes.Length ? e.SubMeshes[subMesh] : EmptyParts;
     }
 
-    private static readonly List<RMesh> EmptyParts = new();
+    private static readonly List<GpuPart> EmptyParts = new();
 
     /// <summary>Marks a mesh as still wanted (its renderer was culled this frame), so it is not released and uploaded again.</summary>
     public void Touch(PMesh mesh)
@@ -71,16 +73,35 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private static List<RMesh>[] Upload(PMesh mesh)
+    private static List<GpuPart>[] Upload(PMesh mesh)
     {
-        var result = new List<RMesh>[mesh.SubMeshCount];
+        var result = new List<GpuPart>[mesh.SubMeshCount];
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
-            result[s] = new List<RMesh>();
-            foreach (var part in Split(mesh, mesh.GetTriangles(s)))
-                result[s].Add(UploadPart(mesh, part.Vertices, part.Indices));
+            result[s] = new List<GpuPart>();
+            var order = FacingOrder.Build(mesh, s);
+            var from = 0;
+            foreach (var part in Split(mesh, order.Triangles))
+            {
+                var count = part.Indices.Length / 3;
+                result[s].Add(new GpuPart(UploadPart(mesh, part.Vertices, part.Indices), GroupsOf(order, from, count)));
+                from += count;
+            }
         }
         return result;
+    }
+
+    /// <summary>The groups of the triangles <paramref name="from"/> to <paramref name="from"/> + <paramref name="count"/>, placed from 0.</summary>
+    internal static FacingGroup[] GroupsOf(FacingOrder order, int from, int count)
+    {
+        var groups = new List<FacingGroup>();
+        foreach (var g in order.Groups)
+        {
+            var start = Math.Max(g.First, from);
+            var end = Math.Min(g.First + g.Count, from + count);
+            if (end > start) groups.Add(g.Slice(start - g.First, end - start, start - from));
+        }
+        return groups.ToArray();
     }
 
     /// <summary>Cuts a triangle list into parts whose vertices fit 16-bit indices, never splitting a triangle.</summary>
@@ -159,8 +180,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static void Release(Entry e)
     {
         foreach (var parts in e.SubMeshes)
-            foreach (var m in parts) Raylib.UnloadMesh(m);
-        e.SubMeshes = Array.Empty<List<RMesh>>();
+            foreach (var part in parts) Raylib.UnloadMesh(part.Mesh);
+        e.SubMeshes = Array.Empty<List<GpuPart>>();
     }
 
     public void Dispose()

@@ -6,6 +6,8 @@ public sealed class RenderStats
     public int Cameras;
     public int DrawCalls;
     public int Triangles;
+    /// <summary>Triangles of drawn meshes left out: facing away in whole groups, or too small to show.</summary>
+    public int TrianglesSkipped;
     public int RenderersVisible;
     public int RenderersCulled;
     /// <summary>Changes of shading program between consecutive surface draws.</summary>
@@ -16,14 +18,16 @@ public sealed class RenderStats
     public int MaterialChanges;
     /// <summary>Meshes and textures sent to the card this frame.</summary>
     public int Uploads;
+    /// <summary>Times the picture was handed to the driver in parts.</summary>
+    public int Flushes;
 
     public void Reset()
     {
-        Cameras = DrawCalls = Triangles = RenderersVisible = RenderersCulled = 0;
-        ProgramChanges = TextureChanges = MaterialChanges = Uploads = 0;
+        Cameras = DrawCalls = Triangles = TrianglesSkipped = RenderersVisible = RenderersCulled = 0;
+        ProgramChanges = TextureChanges = MaterialChanges = Uploads = Flushes = 0;
     }
 
     public override string ToString() =>
-        $"{Cameras} cameras, {DrawCalls} draw calls, {Triangles:N0} triangles, {RenderersVisible} renderers seen, {RenderersCulled} culled, " +
-        $"{MaterialChanges} material, {ProgramChanges} program and {TextureChanges} texture changes, {Uploads} uploads";
+        $"{Cameras} cameras, {DrawCalls} draw calls, {Triangles:N0} triangles ({TrianglesSkipped:N0} skipped), {RenderersVisible} renderers seen, {RenderersCulled} culled, " +
+        $"{MaterialChanges} material, {ProgramChanges} program and {TextureChanges} texture changes, {Uploads} uploads, {Flushes} flushes";
 }

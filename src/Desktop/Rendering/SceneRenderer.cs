@@ -12,12 +12,20 @@ namespace Steelshift.Desktop.Rendering;
 /// Draws the runtime's scene with raylib: every enabled camera (render-texture cameras first, then
 /// the screen cameras by depth), each clearing to its sky or colour, then opaque meshes sorted by
 /// shading model, then transparent ones back to front. Meshes outside a camera's view volume are
-/// skipped by their bounds. Window thread only.
+/// skipped by their bounds; of the rest, each facing group of triangles is drawn only as far as
+/// <see cref="TriangleCuller"/> says the camera can see it. Window thread only.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    /// <summary>
+    /// Triangles sent between two flushes. The software rasteriser bins triangles on this thread and
+    /// shades pixels on its worker threads only once the picture is flushed; handing it the picture
+    /// in parts lets the workers shade while this thread is still sending the rest. Each flush costs
+    /// the workers a reload of the frame's tiles, so the parts are not made smaller than this.
+    /// </summary>
+    private const int FlushEveryTriangles = 3000;
 
     private readonly Runtime _runtime;
     private readonly GpuMeshCache _meshes = new();
@@ -35,10 +43,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Draw> _transparent = new();
     private readonly Texture2D _white;
     private readonly EffectsRenderer _effects;
+    // Triangles certain to cover less than half a pixel are left out: each still costs the software
+    // rasteriser as much as a large one on this thread, and together they only add shimmer far off.
+    private readonly TriangleCuller _culler = new() { MinPixels = 0.5f };
+    private Matrix4x4 _viewProjection;
     private SurfaceProgram? _lastProgram;
     private PMaterial? _lastMaterial;
     private uint _lastTexture;
     private int _uploadsBefore, _textureUploadsBefore;
+    private int _trianglesSinceFlush;
 
     private struct Draw
     {
@@ -131,6 +144,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var p in _all) SetFrameUniforms(p, settings, view, lightDirection, lightColor);
 
         Collect(camera, view);
+        _viewProjection = view.ViewProjection;
+        if (camera.Orthographic) _culler.SetOrthographic(view.Frustum, camera.Transform.Forward, camera.OrthographicSize, vh);
+        else _culler.SetPerspective(view.Frustum, view.Position, camera.Transform.Forward, camera.NearClip, camera.FieldOfView, vh);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -140,6 +156,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lastMaterial = null;
         _lastTexture = uint.MaxValue;
         foreach (var d in _opaque) DrawOne(d);
+        EndSurfaces();
         if (camera.Clear == CameraClear.Sky && settings.Skybox != null) DrawSky(settings.Skybox, view, camera);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
@@ -147,7 +164,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         foreach (var d in _transparent) DrawOne(d);
+        EndSurfaces();
         _effects.Draw(camera, Stats);
+        Rlgl.DrawRenderBatchActive();
+        Flush();
 
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
@@ -204,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var part in _meshes.Get(_skyDome, 0))
         {
-            Raylib.DrawMesh(part, _sky.Material, Matrix4x4.Transpose(model));
+            Raylib.DrawMesh(part.Mesh, _sky.Material, Matrix4x4.Transpose(model));
             Stats.DrawCalls++;
         }
         Rlgl.EnableDepthMask();
@@ -287,22 +307,73 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("selfLit", kind == ShaderKind.Emissive ? 1f : 0f);
         p.Set("uvTransform", new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y));
         var texture = m.MainTexture != null ? GpuTextures.Get(m.MainTexture) : _white;
-        p.SetTexture(texture);
         if (p != _lastProgram) { Stats.ProgramChanges++; _lastProgram = p; }
         if (m != _lastMaterial) { Stats.MaterialChanges++; _lastMaterial = m; }
         if (texture.Id != _lastTexture) { Stats.TextureChanges++; _lastTexture = texture.Id; }
         var world = d.Renderer.Transform.LocalToWorld;
+        // The setters above left this program bound; the matrices are the game's (row vectors).
+        p.SetMatrix("matModel", world);
+        p.SetMatrix("matNormal", Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity);
+        p.SetMatrix("mvp", world * _viewProjection);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
         // A mirroring scale (−1 on one axis) turns the winding over; cull the other side for it.
         var mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(CullBack);
-        var model = Matrix4x4.Transpose(world);
-        foreach (var part in parts)
-        {
-            Raylib.DrawMesh(part, p.Material, model);
-            Stats.DrawCalls++;
-            Stats.Triangles += part.TriangleCount;
-        }
+        _culler.SetObject(world);
+        foreach (var part in parts) DrawGroups(part);
         if (mirrored) Rlgl.SetCullFace(CullFront);
+        if (_trianglesSinceFlush >= FlushEveryTriangles) Flush();
+    }
+
+    /// <summary>Draws the groups of one GPU part the camera needs, joining neighbours into one call.</summary>
+    private void DrawGroups(GpuPart part)
+    {
+        var bound = false;
+        int runStart = 0, runCount = 0;
+        foreach (var g in part.Groups)
+        {
+            var n = _culler.VisibleCount(g);
+            Stats.TrianglesSkipped += g.Count - n;
+            if (n == 0) continue;
+            if (runCount > 0 && runStart + runCount == g.First)
+            {
+                runCount += n;
+                continue;
+            }
+            if (runCount > 0) DrawRun(part, runStart, runCount, ref bound);
+            runStart = g.First;
+            runCount = n;
+        }
+        if (runCount > 0) DrawRun(part, runStart, runCount, ref bound);
+    }
+
+    private void DrawRun(GpuPart part, int firstTriangle, int triangles, ref bool bound)
+    {
+        if (!bound)
+        {
+            Rlgl.EnableVertexArray(part.Mesh.VaoId);
+            bound = true;
+        }
+        Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
+        Stats.DrawCalls++;
+        Stats.Triangles += triangles;
+        _trianglesSinceFlush += triangles;
+    }
+
+    /// <summary>Leaves the surface passes' state for raylib's own drawing.</summary>
+    private static void EndSurfaces()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void Flush()
+    {
+        NativeGl.Flush();
+        _trianglesSinceFlush = 0;
+        Stats.Flushes++;
     }
 
     private static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);

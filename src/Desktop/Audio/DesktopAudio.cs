@@ -51,7 +51,47 @@ public sealed unsafe class DesktopAudio : IDisposable
             log.Write("No sound device could be opened; the game runs silent");
             return new DesktopAudio(log, active: false);
         }
+        if (!KeepsTime())
+        {
+            // A device with no clock (the null device of a machine without sound) is fed as fast as its
+            // thread can mix, holding the mixer's lock nearly all the time: every call from the game's
+            // thread then waits, for whole frames. Nobody can hear it, so treat it as no device.
+            Raylib.CloseAudioDevice();
+            log.Write("The sound device plays faster than real time (a null device?); the game runs silent");
+            return new DesktopAudio(log, active: false);
+        }
         return new DesktopAudio(log, active: true);
+    }
+
+    /// <summary>
+    /// Plays half a second of silence and sees whether it is still playing a moment later, as it is
+    /// on any device that plays in real time.
+    /// </summary>
+    private static bool KeepsTime()
+    {
+        const int rate = 44100;
+        var silence = new float[rate / 2];
+        Sound sound;
+        fixed (float* data = silence)
+            sound = Raylib.LoadSoundFromWave(new Wave { SampleCount = (uint)silence.Length, SampleRate = rate, SampleSize = 32, Channels = 1, Data = data });
+        if (!Raylib.IsSoundValid(sound)) return true;
+        try
+        {
+            Raylib.PlaySound(sound);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            // Well inside the half second: a device that keeps time cannot be done by then.
+            while (clock.ElapsedMilliseconds < 150)
+            {
+                Thread.Sleep(10);
+                if (!Raylib.IsSoundPlaying(sound)) return false;
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.StopSound(sound);
+            Raylib.UnloadSound(sound);
+        }
     }
 
     public void Update(Runtime runtime)

@@ -221,7 +221,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(view.Position);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        // Only the dome's inside: an orthographic camera sees both halves of it at the far plane, and
+        // the half it looks into must be the one that shows.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         foreach (var part in _meshes.Get(_skyDome, 0))
         {
             Raylib.DrawMesh(part.Mesh, _sky.Material, Matrix4x4.Transpose(model));

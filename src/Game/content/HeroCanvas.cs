@@ -18,7 +18,7 @@ public static class HeroCanvas
 
     private static readonly Color AttackFace = new(0.45f, 0.16f, 0.5f, 0.9f);
     private static readonly Color PowerFace = new(0.1f, 0.45f, 0.6f, 0.92f);
-    private static readonly Color LockColour = new(0.05f, 0.05f, 0.08f, 0.78f);
+    private static readonly Color LockColour = new(0.05f, 0.05f, 0.08f, 1f);
 
     public sealed record Result(SceneObject Controls, HeroKeyActions Keys, SceneObject BodiesPanel, SceneObject?[] BodyLocks, SceneObject?[] PowerLocks);
 
@@ -89,7 +89,11 @@ public static class HeroCanvas
     {
         var lockBox = Box(button, "Lock", UiRect.Stretch(), LockColour);
         lockBox.GetBehaviour<Image>()!.RaycastTarget = false;
-        var label = Label(lockBox, "Padlock", UiRect.Stretch(), "LOCKED", 14f, new Color(1f, 0.8f, 0.3f), bold: true);
+        // The cover hides the button's own caption, so it repeats the name above the word.
+        var name = button.GetBehaviourInChildren<Text>()?.Value ?? "";
+        var title = Label(lockBox, "Name", UiRect.Span(new Vector2(0f, 0.06f), new Vector2(1f, 0.56f)), name, 12f, new Color(0.75f, 0.78f, 0.85f), bold: true);
+        var label = Label(lockBox, "Padlock", UiRect.Span(new Vector2(0f, 0.48f), new Vector2(1f, 0.96f)), "LOCKED", 12f, new Color(1f, 0.8f, 0.3f), bold: true);
+        title.RaycastTarget = false;
         label.RaycastTarget = false;
         return lockBox;
     }

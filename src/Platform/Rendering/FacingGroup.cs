@@ -1,8 +1,9 @@
 namespace Steelshift.Platform;
 
 /// <summary>
-/// A run of triangles that face the same way (one of the six axes, or any way), largest first, with
-/// the box around them in the mesh's space: what <see cref="TriangleCuller"/> judges as a whole.
+/// A run of triangles that face the same way (one of the six axes, or any way), those of the largest
+/// pieces first, with the box around them in the mesh's space: what <see cref="TriangleCuller"/>
+/// judges as a whole.
 /// </summary>
 public readonly struct FacingGroup
 {
@@ -25,11 +26,14 @@ public readonly struct FacingGroup
     public int First { get; }
     public int Count { get; }
     public Bounds Bounds { get; }
-    /// <summary>Triangle areas in the mesh's units, largest first, from <see cref="AreaStart"/> on.</summary>
+    /// <summary>
+    /// For each triangle, the area of the piece it belongs to (all the triangles joined to it), in the
+    /// mesh's units, largest first, from <see cref="AreaStart"/> on.
+    /// </summary>
     public float[] Areas { get; }
     public int AreaStart { get; }
 
-    /// <summary>Area of the group's <paramref name="i"/>-th triangle.</summary>
+    /// <summary>Piece area of the group's <paramref name="i"/>-th triangle.</summary>
     public float Area(int i) => Areas[AreaStart + i];
 
     /// <summary>
@@ -38,7 +42,7 @@ public readonly struct FacingGroup
     /// </summary>
     public FacingGroup Slice(int skip, int count, int first) => new(Facing, first, count, Bounds, Areas, AreaStart + skip);
 
-    /// <summary>How many of the largest triangles have at least <paramref name="area"/>.</summary>
+    /// <summary>How many of the group's triangles belong to pieces of at least <paramref name="area"/>.</summary>
     public int CountAtLeast(float area)
     {
         int lo = 0, hi = Count;

@@ -4,13 +4,17 @@ namespace Steelshift.Platform;
 
 /// <summary>
 /// One sub-mesh's triangles put in the order a culling renderer wants: grouped by the way they face
-/// (the six axes, then any way) and, inside a group, largest first. A camera behind a group's planes
-/// can then skip the group, and one that sees it from afar can draw just the front of it: the
-/// triangles big enough to show. Coplanar triangles of one facing keep large-under-small, so a
-/// marking laid on a face still lands on top of it.
+/// (the six axes, then any way), a large mesh also by square cells of the ground, and inside a group
+/// by the size of the part of its piece (the triangles joined through shared corners) in the group,
+/// largest first. A camera behind a group's planes, or not seeing its cell, can then skip the group, and one
+/// that sees it from afar can draw just the front of it: the pieces big enough to show. Coplanar
+/// triangles of one facing keep large-under-small, so a marking laid on a face still lands on top.
 /// </summary>
 public sealed class FacingOrder
 {
+    /// <summary>Side of the ground cells a large mesh is grouped by, in its own units.</summary>
+    public const float DefaultCellSize = 32f;
+
     private const float AxisCosine = 0.999f;
 
     private FacingOrder(int[] triangles, FacingGroup[] groups)
@@ -24,13 +28,17 @@ public sealed class FacingOrder
     /// <summary>The groups, in index order, covering every triangle once.</summary>
     public FacingGroup[] Groups { get; }
 
-    public static FacingOrder Build(Mesh mesh, int subMesh)
+    /// <summary>Orders a sub-mesh; a mesh wider than <paramref name="cellSize"/> across the ground is also grouped by cells of that side.</summary>
+    public static FacingOrder Build(Mesh mesh, int subMesh, float cellSize = DefaultCellSize)
     {
         var source = mesh.GetTriangles(subMesh);
         var vertices = mesh.Vertices;
         var count = source.Length / 3;
         var facing = new int[count];
         var area = new float[count];
+        var cell = new long[count];
+        var size = Bounds.Around(vertices).Size;
+        var byCell = cellSize > 0f && MathF.Max(size.X, size.Z) > cellSize;
         for (var t = 0; t < count; t++)
         {
             var a = At(vertices, source[t * 3], mesh);
@@ -40,7 +48,12 @@ public sealed class FacingOrder
             var length = n.Length();
             area[t] = length * 0.5f;
             facing[t] = length > 0f ? FacingOf(n / length) : FacingGroup.AnyWay;
+            if (byCell) cell[t] = CellOf((a + b + c) / 3f, cellSize);
         }
+        // A triangle is judged by the part of its piece in its group, so a fine mesh far off does not
+        // fall apart, while a part that only a grazing view would show (a pole's cap seen from the
+        // street) can still go.
+        var pieceArea = PieceAreas(vertices, source, area, t => (facing[t], cell[t]));
         var order = new int[count];
         for (var t = 0; t < count; t++) order[t] = t;
         // Stable within equal keys: ties keep the mesh's own order.
@@ -48,7 +61,9 @@ public sealed class FacingOrder
         {
             var c = facing[x].CompareTo(facing[y]);
             if (c != 0) return c;
-            c = area[y].CompareTo(area[x]);
+            c = cell[x].CompareTo(cell[y]);
+            if (c != 0) return c;
+            c = pieceArea[y].CompareTo(pieceArea[x]);
             return c != 0 ? c : x.CompareTo(y);
         });
 
@@ -62,14 +77,62 @@ public sealed class FacingOrder
             triangles[i * 3] = source[t * 3];
             triangles[i * 3 + 1] = source[t * 3 + 1];
             triangles[i * 3 + 2] = source[t * 3 + 2];
-            areas[i] = area[t];
-            if (i + 1 == count || facing[order[i + 1]] != facing[t])
+            areas[i] = pieceArea[t];
+            if (i + 1 == count || facing[order[i + 1]] != facing[t] || cell[order[i + 1]] != cell[t])
             {
                 groups.Add(new FacingGroup(facing[t], start, i + 1 - start, BoundsOf(vertices, triangles, start, i + 1), areas, start));
                 start = i + 1;
             }
         }
         return new FacingOrder(triangles, groups.ToArray());
+    }
+
+    /// <summary>
+    /// For each triangle, the area of its piece (the triangles joined to it through shared corners;
+    /// corners count as shared when within a millimetre, as flat-shaded meshes repeat them per face)
+    /// within the triangles of the same <paramref name="part"/>.
+    /// </summary>
+    public static float[] PieceAreas(Vector3[] vertices, int[] triangles, float[] triangleAreas, Func<int, (int, long)> part)
+    {
+        var count = triangles.Length / 3;
+        var parent = new int[count];
+        for (var t = 0; t < count; t++) parent[t] = t;
+        int Root(int t)
+        {
+            while (parent[t] != t) t = parent[t] = parent[parent[t]];
+            return t;
+        }
+        var firstUser = new Dictionary<(int, int, int), int>();
+        for (var t = 0; t < count; t++)
+            for (var k = 0; k < 3; k++)
+            {
+                var p = vertices[triangles[t * 3 + k]];
+                var key = ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), (int)MathF.Round(p.Z * 1000f));
+                if (firstUser.TryGetValue(key, out var other)) parent[Root(t)] = Root(other);
+                else firstUser[key] = t;
+            }
+        var total = new Dictionary<(int, int, long), float>();
+        for (var t = 0; t < count; t++)
+        {
+            var (a, b) = part(t);
+            var key = (Root(t), a, b);
+            total[key] = total.GetValueOrDefault(key) + triangleAreas[t];
+        }
+        var result = new float[count];
+        for (var t = 0; t < count; t++)
+        {
+            var (a, b) = part(t);
+            result[t] = total[(Root(t), a, b)];
+        }
+        return result;
+    }
+
+    /// <summary>The ground cell of a point, as one number.</summary>
+    public static long CellOf(Vector3 p, float cellSize)
+    {
+        var x = (long)MathF.Floor(p.X / cellSize);
+        var z = (long)MathF.Floor(p.Z / cellSize);
+        return (z << 32) + (x & 0xffffffffL);
     }
 
     /// <summary>The axis a unit normal lies along (0–5 for +X, −X, +Y, −Y, +Z, −Z), or <see cref="FacingGroup.AnyWay"/>.</summary>

@@ -4,14 +4,15 @@ namespace Steelshift.Platform;
 
 /// <summary>
 /// Decides how much of a <see cref="FacingGroup"/> a camera needs: nothing when the group is out of
-/// view or the camera is behind every one of its faces' planes, otherwise its largest triangles, down
-/// to those that could still cover <see cref="MinPixels"/> square pixels on screen. The size test is
-/// a bound from the group's box (its nearest depth and the eye's height over its planes), so a
-/// triangle is only dropped when it is certainly that small. Set the camera once, then each object.
+/// view or the camera is behind every one of its faces' planes, otherwise the triangles of its largest
+/// pieces, down to those whose piece could still cover <see cref="MinPixels"/> square pixels on
+/// screen. The size test is a bound from the group's box (its nearest depth and the eye's height over
+/// its planes), so a piece is only dropped when it is certainly that small. Set the camera once, then
+/// each object.
 /// </summary>
 public sealed class TriangleCuller
 {
-    /// <summary>Triangles certain to cover less than this, in square pixels, are not drawn; 0 keeps them all.</summary>
+    /// <summary>Pieces certain to cover less than this, in square pixels, are not drawn; 0 keeps them all.</summary>
     public float MinPixels = 0.5f;
 
     private Frustum _frustum;

@@ -56,13 +56,32 @@ public class TriangleCullerTests
             Assert.Equal(m.Triangles.Length / 3, order.Groups.Sum(g => g.Count));
             for (var i = 1; i < order.Groups.Length; i++)
             {
-                Assert.True(order.Groups[i].Facing > order.Groups[i - 1].Facing, "one group per facing, in facing order");
+                Assert.True(order.Groups[i].Facing >= order.Groups[i - 1].Facing, "groups in facing order");
                 Assert.Equal(order.Groups[i - 1].First + order.Groups[i - 1].Count, order.Groups[i].First);
             }
             foreach (var g in order.Groups)
                 for (var i = 1; i < g.Count; i++) Assert.True(g.Area(i) <= g.Area(i - 1), "largest first");
         }
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, FacingGroup.AnyWay }, FacingOrder.Build(mesh, 0).Groups.Select(g => g.Facing));
+    }
+
+    [Fact]
+    public void a_mesh_wider_than_a_cell_is_grouped_by_cells_of_the_ground()
+    {
+        // The wall runs 34 m along z, over two 32 m cells.
+        var wall = Wall();
+        var order = FacingOrder.Build(wall, 0, cellSize: 32f);
+
+        Assert.Equal(2, order.Groups.Length);
+        foreach (var g in order.Groups)
+        {
+            var cells = Enumerable.Range(g.First, g.Count).Select(t =>
+            {
+                var (a, b, c) = (wall.Vertices[order.Triangles[t * 3]], wall.Vertices[order.Triangles[t * 3 + 1]], wall.Vertices[order.Triangles[t * 3 + 2]]);
+                return FacingOrder.CellOf((a + b + c) / 3f, 32f);
+            });
+            Assert.Single(cells.Distinct());
+        }
     }
 
     private static IEnumerable<(int, int, int)> Triples(int[] t) => Enumerable.Range(0, t.Length / 3).Select(i => (t[i * 3], t[i * 3 + 1], t[i * 3 + 2]));
@@ -75,7 +94,7 @@ public class TriangleCullerTests
     {
         var (host, cam) = CameraAt(new Vector3(x, y + 2f, z), new Vector3(0f, 0f, 15f));
         using var _ = host;
-        var order = FacingOrder.Build(Wall(), 0);
+        var order = FacingOrder.Build(Wall(), 0, cellSize: 0f);
 
         var count = CullerFor(cam, 0f).VisibleCount(order.Groups.Single());
 
@@ -87,7 +106,7 @@ public class TriangleCullerTests
     {
         var (host, cam) = CameraAt(new Vector3(10f, 2f, 15f), new Vector3(20f, 2f, 15f));
         using var _ = host;
-        var order = FacingOrder.Build(Wall(), 0);
+        var order = FacingOrder.Build(Wall(), 0, cellSize: 0f);
         Assert.Equal(0, CullerFor(cam, 0f).VisibleCount(order.Groups.Single()));
     }
 
@@ -99,7 +118,7 @@ public class TriangleCullerTests
     {
         var (host, cam) = CameraAt(new Vector3(distance, 2f, 15f), new Vector3(0f, 2f, 15f));
         using var _ = host;
-        var order = FacingOrder.Build(Wall(), 0);
+        var order = FacingOrder.Build(Wall(), 0, cellSize: 0f);
         Assert.Equal(expected, CullerFor(cam, 0.5f).VisibleCount(order.Groups.Single()));
     }
 
@@ -154,7 +173,7 @@ public class TriangleCullerTests
     {
         var (host, cam) = CameraAt(new Vector3(-900f, 2f, -15f), new Vector3(0f, 2f, -15f));
         using var _ = host;
-        var group = FacingOrder.Build(Wall(), 0).Groups.Single();
+        var group = FacingOrder.Build(Wall(), 0, cellSize: 0f).Groups.Single();
         var turned = Matrix4x4.CreateRotationY(MathF.PI);
 
         Assert.Equal(4, CullerFor(cam, 0.5f, turned).VisibleCount(group));
@@ -177,5 +196,33 @@ public class TriangleCullerTests
 
         Assert.Equal(2, culler.VisibleCount(order.Groups.Single(g => g.Facing == 2)));
         Assert.Equal(0, culler.VisibleCount(order.Groups.Single(g => g.Facing == 3)));
+    }
+
+    [Fact]
+    public void a_finely_divided_ball_far_off_keeps_all_its_faces_while_a_speck_beside_it_goes()
+    {
+        var (host, cam) = CameraAt(new Vector3(0f, 2f, -300f), new Vector3(0f, 2f, 0f));
+        using var _ = host;
+        var mb = new MeshBuilder();
+        // A 3 m ball of 64 × 32 facets: each facet is far under a pixel from 300 m, the ball is not.
+        mb.Append(MeshBuilder.Sphere(1.5f, 64, 32), new Vector3(0f, 2f, 0f), Color.White);
+        // A 5 cm speck of its own, as small as one facet.
+        mb.AddBox(new Vector3(4f, 2f, 0f), new Vector3(0.05f), Color.White);
+        var mesh = mb.ToMesh();
+        var order = FacingOrder.Build(mesh, 0);
+        var culler = CullerFor(cam, 0.5f);
+
+        var kept = order.Groups.Sum(g => culler.VisibleCount(g));
+        var ballTriangles = MeshBuilder.Sphere(1.5f, 64, 32).Triangles.Length / 3;
+
+        // The ball's faces that face the camera all stay (those facing away may go with their group).
+        var facingBall = Enumerable.Range(0, ballTriangles).Count(t =>
+        {
+            var v = mesh.Vertices;
+            var (a, b, c) = (v[mesh.Triangles[t * 3]], v[mesh.Triangles[t * 3 + 1]], v[mesh.Triangles[t * 3 + 2]]);
+            return Vector3.Dot(Vector3.Cross(b - a, c - a), cam.Transform.Position - a) > 0f;
+        });
+        Assert.True(kept >= facingBall, $"kept {kept} of the ball's {facingBall} facing triangles");
+        Assert.True(kept < mesh.Triangles.Length / 3 - 6 + 1, "the speck's faces went");
     }
 }

@@ -5,6 +5,8 @@ public sealed class RenderStats
 {
     public int Cameras;
     public int DrawCalls;
+    /// <summary>Index ranges those calls drew (one call draws several facing groups).</summary>
+    public int Ranges;
     public int Triangles;
     /// <summary>Triangles of drawn meshes left out: facing away in whole groups, or too small to show.</summary>
     public int TrianglesSkipped;
@@ -23,11 +25,11 @@ public sealed class RenderStats
 
     public void Reset()
     {
-        Cameras = DrawCalls = Triangles = TrianglesSkipped = RenderersVisible = RenderersCulled = 0;
+        Cameras = DrawCalls = Ranges = Triangles = TrianglesSkipped = RenderersVisible = RenderersCulled = 0;
         ProgramChanges = TextureChanges = MaterialChanges = Uploads = Flushes = 0;
     }
 
     public override string ToString() =>
-        $"{Cameras} cameras, {DrawCalls} draw calls, {Triangles:N0} triangles ({TrianglesSkipped:N0} skipped), {RenderersVisible} renderers seen, {RenderersCulled} culled, " +
+        $"{Cameras} cameras, {DrawCalls} draw calls ({Ranges} ranges), {Triangles:N0} triangles ({TrianglesSkipped:N0} skipped), {RenderersVisible} renderers seen, {RenderersCulled} culled, " +
         $"{MaterialChanges} material, {ProgramChanges} program and {TextureChanges} texture changes, {Uploads} uploads, {Flushes} flushes";
 }

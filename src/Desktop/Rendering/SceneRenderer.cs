@@ -47,6 +47,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // rasteriser as much as a large one on this thread, and together they only add shimmer far off.
     private readonly TriangleCuller _culler = new() { MinPixels = 0.5f };
     private Matrix4x4 _viewProjection;
+
     private SurfaceProgram? _lastProgram;
     private PMaterial? _lastMaterial;
     private uint _lastTexture;
@@ -165,7 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var d in _transparent) DrawOne(d);
         EndSurfaces();
-        _effects.Draw(camera, Stats);
+        _effects.Draw(camera, view, vw, vh, Stats);
         Rlgl.DrawRenderBatchActive();
         Flush();
 
@@ -304,6 +305,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var m = d.Material;
         var p = d.Program;
         var kind = m.Kind;
+        p.Bind();
         p.Set("surfaceColor", m.Color.ToVector4());
         var emission = m.GetColor(PMaterial.EmissionColorProperty, PColor.Black);
         p.Set("emission", Rgb(emission));
@@ -314,7 +316,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (m != _lastMaterial) { Stats.MaterialChanges++; _lastMaterial = m; }
         if (texture.Id != _lastTexture) { Stats.TextureChanges++; _lastTexture = texture.Id; }
         var world = d.Renderer.Transform.LocalToWorld;
-        // The setters above left this program bound; the matrices are the game's (row vectors).
+        // The matrices are the game's (row vectors).
         p.SetMatrix("matModel", world);
         p.SetMatrix("matNormal", Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity);
         p.SetMatrix("mvp", world * _viewProjection);
@@ -329,37 +331,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_trianglesSinceFlush >= FlushEveryTriangles) Flush();
     }
 
-    /// <summary>Draws the groups of one GPU part the camera needs, joining neighbours into one call.</summary>
-    private void DrawGroups(GpuPart part)
+    /// <summary>Draws the groups of one GPU part the camera needs, neighbours joined, all in one call.</summary>
+    private unsafe void DrawGroups(GpuPart part)
     {
-        var bound = false;
-        int runStart = 0, runCount = 0;
-        foreach (var g in part.Groups)
+        var groups = part.Groups;
+        var firsts = stackalloc int[groups.Length];
+        var counts = stackalloc int[groups.Length];
+        var ranges = 0;
+        var triangles = 0;
+        foreach (var g in groups)
         {
             var n = _culler.VisibleCount(g);
             Stats.TrianglesSkipped += g.Count - n;
             if (n == 0) continue;
-            if (runCount > 0 && runStart + runCount == g.First)
+            triangles += n;
+            if (ranges > 0 && firsts[ranges - 1] + counts[ranges - 1] == g.First * 3)
             {
-                runCount += n;
+                counts[ranges - 1] += n * 3;
                 continue;
             }
-            if (runCount > 0) DrawRun(part, runStart, runCount, ref bound);
-            runStart = g.First;
-            runCount = n;
+            firsts[ranges] = g.First * 3;
+            counts[ranges] = n * 3;
+            ranges++;
         }
-        if (runCount > 0) DrawRun(part, runStart, runCount, ref bound);
-    }
-
-    private void DrawRun(GpuPart part, int firstTriangle, int triangles, ref bool bound)
-    {
-        if (!bound)
-        {
-            Rlgl.EnableVertexArray(part.Mesh.VaoId);
-            bound = true;
-        }
-        Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
+        if (ranges == 0) return;
+        Rlgl.EnableVertexArray(part.Mesh.VaoId);
+        if (ranges == 1 || !NativeGl.MultiDrawTriangles(firsts, counts, ranges))
+            for (var i = 0; i < ranges; i++) Rlgl.DrawVertexArrayElements(firsts[i], counts[i], null);
         Stats.DrawCalls++;
+        Stats.Ranges += ranges;
         Stats.Triangles += triangles;
         _trianglesSinceFlush += triangles;
     }
@@ -390,6 +390,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _effects.Dispose();
         foreach (var p in _all) p.Dispose();
     }
 }

@@ -3,10 +3,16 @@ using Raylib_cs;
 
 namespace Steelshift.Desktop.Rendering;
 
-/// <summary>One compiled shading model with its uniform locations and the raylib material that carries it into DrawMesh.</summary>
+/// <summary>
+/// One compiled shading model with its uniform locations and the raylib material that carries it into
+/// DrawMesh. A uniform is sent only when its value changes: consecutive draws share most of them, and
+/// each change costs the driver a fresh copy of the program's constants.
+/// </summary>
 internal sealed unsafe class SurfaceProgram : IDisposable
 {
     private readonly Dictionary<string, int> _locations = new();
+    private readonly Dictionary<int, Vector4> _sentVectors = new();
+    private readonly Dictionary<int, Matrix4x4> _sentMatrices = new();
 
     public SurfaceProgram(string name, string vertex, string fragment, IEnumerable<string> defines, Action<string> log)
     {
@@ -37,29 +43,43 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         return loc;
     }
 
+    /// <summary>Makes this the program the following draws use.</summary>
+    public void Bind() => Rlgl.EnableShader(Shader.Id);
+
+    // Setting binds the program (raylib's setters do), so set between Bind and the draw.
     public void Set(string uniform, float value)
     {
         var loc = Loc(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+        if (loc >= 0 && Changed(loc, new Vector4(value, 0f, 0f, 0f))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
     }
 
     public void Set(string uniform, Vector3 value)
     {
         var loc = Loc(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+        if (loc >= 0 && Changed(loc, new Vector4(value, 0f))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
     }
 
     public void Set(string uniform, Vector4 value)
     {
         var loc = Loc(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+        if (loc >= 0 && Changed(loc, value)) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>A matrix in the game's row-vector form; raylib wants it transposed.</summary>
     public void SetMatrix(string uniform, Matrix4x4 rowVectorMatrix)
     {
         var loc = Loc(uniform);
-        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(rowVectorMatrix));
+        if (loc < 0) return;
+        if (_sentMatrices.TryGetValue(loc, out var sent) && sent == rowVectorMatrix) return;
+        _sentMatrices[loc] = rowVectorMatrix;
+        Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(rowVectorMatrix));
+    }
+
+    private bool Changed(int loc, Vector4 value)
+    {
+        if (_sentVectors.TryGetValue(loc, out var sent) && sent == value) return false;
+        _sentVectors[loc] = value;
+        return true;
     }
 
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Steelshift.Platform;
 using PTexture = Steelshift.Platform.Texture;
@@ -8,15 +9,16 @@ namespace Steelshift.Desktop.Rendering;
 /// Draws the particles, lines, trails and lens flares seen by a camera, after the scene's surfaces:
 /// one batch of quads per effect material, see-through batches first, then glowing (additive) ones,
 /// then those that ignore depth (flares) on top. Depth is tested but not written, so effects never
-/// hide each other. Window thread only.
+/// hide each other. Quads out of view or too small to show are left out. Window thread only.
 /// </summary>
-internal sealed class EffectsRenderer
+internal sealed class EffectsRenderer : IDisposable
 {
     private const int ShapeSize = 64;
 
     private readonly Runtime _runtime;
     private readonly EffectGeometry _geometry = new();
     private readonly List<EffectMaterial> _order = new();
+    private readonly QuadBatch _batch = new();
     private readonly Dictionary<EffectShape, PTexture> _shapes = new()
     {
         [EffectShape.SoftDisc] = Shape("SoftDisc", r => MathF.Pow(MathF.Max(0f, 1f - r), 2f)),
@@ -29,7 +31,10 @@ internal sealed class EffectsRenderer
         _runtime = runtime;
     }
 
-    public void Draw(Camera camera, RenderStats stats)
+    /// <summary>Quads certain to cover less than this on screen, in square pixels, are left out, as surfaces' triangles are.</summary>
+    public float MinPixels = 0.5f;
+
+    public void Draw(Camera camera, in GlView view, int viewportWidth, int viewportHeight, RenderStats stats)
     {
         if (_runtime.Render.Effects.Count == 0) return;
         EffectRenderer.CollectAll(_runtime, EffectView.From(camera), _geometry);
@@ -43,35 +48,89 @@ internal sealed class EffectsRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();
+        var viewProjection = view.ViewProjection;
+        var halfSize = new Vector2(viewportWidth * 0.5f, viewportHeight * 0.5f);
         foreach (var material in _order)
         {
             var vertices = _geometry.Vertices(material);
             if (vertices.Count == 0) continue;
+            _batch.Clear();
+            for (var q = 0; q + 3 < vertices.Count; q += 4)
+            {
+                if (!Shows(vertices, q, viewProjection, halfSize, JoinsNeighbour(vertices, q)))
+                {
+                    stats.TrianglesSkipped += 2;
+                    continue;
+                }
+                for (var k = 0; k < 4; k++)
+                {
+                    var v = vertices[q + k];
+                    var (r, g, b, a) = v.Color.ToBytes();
+                    _batch.Add(v.Position, v.Uv, r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24);
+                }
+            }
+            if (_batch.Count == 0) continue;
             if (material.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
             Rlgl.SetBlendMode(material.Blend == EffectBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             var texture = GpuTextures.Get(material.Texture ?? _shapes[material.Shape]);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (var i = 0; i < vertices.Count; i++)
-            {
-                if ((i & 3) == 0) Rlgl.CheckRenderBatchLimit(4);
-                var v = vertices[i];
-                var (r, g, b, a) = v.Color.ToBytes();
-                Rlgl.Color4ub(r, g, b, a);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
-            }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetTexture(0);
-            stats.DrawCalls++;
-            stats.Triangles += vertices.Count / 2;
+            stats.DrawCalls += _batch.Draw(texture.Id, viewProjection);
+            stats.Triangles += _batch.Count / 2;
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Whether a quad may show: not wholly beyond one side of the view, and, when all of it is ahead
+    /// of the camera, covering at least <see cref="MinPixels"/> on screen. A quad that is one link of
+    /// a ribbon (a trail or a line) is kept however small, as the ribbon as a whole may well show.
+    /// </summary>
+    private bool Shows(IReadOnlyList<EffectVertex> vertices, int first, Matrix4x4 viewProjection, Vector2 halfSize, bool linked)
+    {
+        var outside = 0x3f;
+        var ahead = true;
+        Span<Vector2> screen = stackalloc Vector2[4];
+        for (var k = 0; k < 4; k++)
+        {
+            var c = Vector4.Transform(new Vector4(vertices[first + k].Position, 1f), viewProjection);
+            var code = 0;
+            if (c.X < -c.W) code |= 1;
+            if (c.X > c.W) code |= 2;
+            if (c.Y < -c.W) code |= 4;
+            if (c.Y > c.W) code |= 8;
+            if (c.Z < -c.W) code |= 16;
+            if (c.Z > c.W) code |= 32;
+            outside &= code;
+            if (c.W <= 1e-4f) ahead = false;
+            else screen[k] = new Vector2(c.X / c.W, c.Y / c.W) * halfSize;
+        }
+        if (outside != 0) return false;
+        if (!ahead || linked || MinPixels <= 0f) return true;
+        // Shoelace area of the quad as drawn (two triangles on the diagonal a–c).
+        var area = MathF.Abs(Cross(screen[1] - screen[0], screen[2] - screen[0])) + MathF.Abs(Cross(screen[2] - screen[0], screen[3] - screen[0]));
+        return area * 0.5f >= MinPixels;
+    }
+
+    /// <summary>Whether the quad shares a corner with the quad before or after it in the batch.</summary>
+    private static bool JoinsNeighbour(IReadOnlyList<EffectVertex> vertices, int first)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var p = vertices[first + k].Position;
+            for (var j = 0; j < 4; j++)
+            {
+                if (first >= 4 && vertices[first - 4 + j].Position == p) return true;
+                if (first + 7 < vertices.Count && vertices[first + 4 + j].Position == p) return true;
+            }
+        }
+        return false;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    public void Dispose() => _batch.Dispose();
 
     private static int Rank(EffectMaterial m) => (m.DepthTest ? 0 : 2) + (m.Blend == EffectBlend.Alpha ? 0 : 1);
 

@@ -29,6 +29,7 @@ internal static class GameplayProbe
         ("without the hero's layer", (rt, on) => ShowLayer(rt, GameplayLayers.Player, on)),
         ("without the sky box", SkyOff),
         ("without the minimap", ShowMap),
+        ("without effects", ShowEffects),
         ("without any of these", (rt, on) => { ShowUi(rt, on); ShowUnder(rt, "City", on); ShowLayer(rt, GameplayLayers.Player, on); SkyOff(rt, on); ShowMap(rt, on); }),
     };
 
@@ -55,6 +56,19 @@ internal static class GameplayProbe
         if (map == null) return;
         if (!on) { _mapCamera = map.MapCamera; map.MapCamera = null; }
         else map.MapCamera = _mapCamera;
+    }
+
+    private static List<EffectRenderer> _effects = new();
+
+    private static void ShowEffects(Runtime rt, bool on)
+    {
+        if (!on)
+        {
+            _effects = rt.Render.Effects.Items.ToList();
+            var kinds = _effects.GroupBy(e => e.GetType().Name + " on " + e.Owner.Name).OrderByDescending(g => g.Count()).Take(12);
+            Console.WriteLine($"effects on: {_effects.Count}: " + string.Join(", ", kinds.Select(g => $"{g.Count()}× {g.Key}")));
+        }
+        foreach (var e in _effects) e.Enabled = on;
     }
 
     private static void SkyOff(Runtime rt, bool on)
@@ -110,6 +124,7 @@ internal static class GameplayProbe
                     orbit.pitch = pitch;
                     Measure(window, view, options.Frames);
                     Console.WriteLine($"{"",-28} {ProbeCulling.Report(runtime, runtime.Render.MainCamera!)}");
+                    if (probe) Console.WriteLine(ProbeCulling.KeptByMaterial(runtime, runtime.Render.MainCamera!));
                     foreach (var (cell, pixels) in new[] { (1000f, 0.5f), (32f, 0.5f) })
                         Console.WriteLine($"{"",-28} {ProbeCulling.Groups(runtime, runtime.Render.MainCamera!, cell, pixels)}");
                     foreach (var pixels in new[] { 0f, 0.25f, 0.5f, 1f })
@@ -124,6 +139,7 @@ internal static class GameplayProbe
                         toggle(runtime, true);
                     }
                     Console.WriteLine(ProbeCulling.SeenByMaterial(runtime, runtime.Render.MainCamera!));
+                    Console.WriteLine(ProbeCulling.KeptByMaterial(runtime, runtime.Render.MainCamera!));
                 }
             }
             runtime.Dispose();

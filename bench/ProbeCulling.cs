@@ -300,4 +300,33 @@ internal static class ProbeCulling
         }
         return $"per facing, sorted by area, skipping under {pixels} px: {kept:N0} triangles kept in {ranges} ranges";
     }
+
+    /// <summary>What the renderer's culler keeps of each material's triangles for this camera: kept of seen, and renderers.</summary>
+    public static string KeptByMaterial(Runtime runtime, Camera camera)
+    {
+        var culler = new TriangleCuller();
+        var (_, height) = camera.TargetSize;
+        if (camera.Orthographic) culler.SetOrthographic(camera.Frustum, camera.Transform.Forward, camera.OrthographicSize, height);
+        else culler.SetPerspective(camera.Frustum, camera.Transform.Position, camera.Transform.Forward, camera.NearClip, camera.FieldOfView, height);
+        var rows = new Dictionary<string, (int Seen, int Kept, int Renderers)>();
+        var frustum = camera.Frustum;
+        foreach (var r in runtime.Render.Renderers.Items)
+        {
+            var mesh = r.Mesh;
+            if (!r.Visible || mesh == null || mesh.VertexCount == 0) continue;
+            if ((camera.CullingMask & (1 << r.Owner.Layer)) == 0 || !frustum.Intersects(r.WorldBounds)) continue;
+            culler.SetObject(r.Transform.LocalToWorld);
+            for (var s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var materials = r.SharedMaterials;
+                var name = materials.Length == 0 ? "-" : materials[Math.Min(s, materials.Length - 1)]?.Name ?? "-";
+                var order = FacingOrder.Build(mesh, s);
+                var kept = order.Groups.Sum(g => culler.VisibleCount(g));
+                rows.TryGetValue(name, out var row);
+                rows[name] = (row.Seen + order.Triangles.Length / 3, row.Kept + kept, row.Renderers + 1);
+            }
+        }
+        return "kept by the culler, by material (kept of seen, renderers):\n" + string.Join("\n",
+            rows.OrderByDescending(p => p.Value.Kept).Select(p => $"  {p.Key,-18} {p.Value.Kept,7:N0} of {p.Value.Seen,7:N0} in {p.Value.Renderers,4}"));
+    }
 }

@@ -30,7 +30,7 @@ internal static class MeshesBench
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"{(options.Batch ? "batched" : "not batched")}, {(options.Rendered ? "rendered at 1280×720" : "headless")}, {timings.Count} frames after {BenchOptions.WarmUpFrames} warm-up frames");
             Console.WriteLine($"scene build: {buildMs:0} ms");
-            Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: median {timings.Median:0.00} ms, p99 {timings.P99:0.00} ms");
+            Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: {FloorBench.Figures(options, timings.Median, timings.P99)}");
             Console.WriteLine($"peak memory (working set): {process.PeakWorkingSet64 / (1024 * 1024)} MB");
             Console.WriteLine(extra);
             return 0;

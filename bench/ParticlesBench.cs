@@ -9,7 +9,7 @@ internal static class ParticlesBench
 {
     private const int Frames = 600;
 
-    public static int Run()
+    public static int Run(BenchOptions options)
     {
         using var host = new HeadlessHost(strict: false);
         var runtime = host.Runtime;
@@ -37,7 +37,7 @@ internal static class ParticlesBench
                 frames.Add(window.Timings.Recent(1).Median);
             }
             var live = runtime.FindBehaviours<ParticleEffect>().Sum(p => p.ParticleCount);
-            Console.WriteLine($"{live} particles live (after warm-up {count}): frame median {BenchMath.Median(frames):0.00} ms, p99 {BenchMath.Percentile(frames, 0.99):0.00} ms over {Frames} frames; {window.Renderer.Stats.DrawCalls} draw calls");
+            Console.WriteLine($"{live} particles live (after warm-up {count}): frame {FloorBench.Figures(options with { Rendered = true }, BenchMath.Median(frames), BenchMath.Percentile(frames, 0.99))} over {Frames} frames; {window.Renderer.Stats.DrawCalls} draw calls");
         }
         return 0;
     }

@@ -75,7 +75,7 @@ internal static class PopulationBench
             Console.WriteLine($"free mode with mission 1 shown, by day, {(options.Rendered ? "rendered at 1280×720" : "headless")}, {timings.Count} frames after {FillSeconds:0} s of play and {BenchOptions.WarmUpFrames} warm-up frames");
             Console.WriteLine($"population when measuring began: {filled.Humans} walkers, {filled.Vehicles} cars; at the end: {after.Humans} walkers, {after.Vehicles} cars, {foes} opponents alive");
             Console.WriteLine($"scene build and start: {buildMs:0} ms");
-            Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: median {timings.Median:0.00} ms, p99 {timings.P99:0.00} ms");
+            Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: {FloorBench.Figures(options, timings.Median, timings.P99)}");
             Console.WriteLine($"hero fired {shots} rockets while measured; score {score}");
             Console.WriteLine($"peak memory (working set): {process.PeakWorkingSet64 / (1024 * 1024)} MB");
             Console.WriteLine(extra);

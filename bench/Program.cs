@@ -4,10 +4,11 @@ using Steelshift.Bench;
 // (all when none is named) and prints their medians.
 var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
 {
+    ("floor", "a 1280×720 frame that only clears and presents, the cost every drawn frame starts from (needs a display)", FloorBench.Run),
     ("meshes", "2,000 lit static meshes and 500 behaviours; headless ticks, or drawn with --rendered (needs a display; use xvfb-run -a)", MeshesBench.Run),
     ("navigation", "walkable grid bake of a 600 m city, path queries, 20 walking agents (headless)", _ => NavigationBench.Run()),
     ("physics", "300 static boxes, 40 dynamic bodies, 8 wheeled cars, 20 walkers with kinematic capsules on a mesh ground (headless)", PhysicsBench.Run),
-    ("particles", "1,000 particles drawn in a window (needs a display; use xvfb-run -a)", _ => ParticlesBench.Run()),
+    ("particles", "1,000 particles drawn in a window (needs a display; use xvfb-run -a)", ParticlesBench.Run),
     ("gameplay", "the play scene at full size with the robot running, at night and by day; headless ticks, or drawn with --rendered", GameplayBench.Run),
     ("vehicles", "the play scene with the player's car racing down a street and six AI racers on their loops (headless), with the physics-step median", VehiclesBench.Run),
     ("vehicles-shots", "pictures of the car drifting with its mirror, the dragon and the helicopter in flight and the AI racers, into ./vehicles-shots (needs a display)", VehiclesBench.Shots),

@@ -71,11 +71,15 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame(Clock.UnscaledDeltaTime);
         Ui.ProcessInput();
 
+        var stepping = Clock.PhysicsDebt >= Clock.FixedDeltaTime - 1e-6f && Clock.TimeScale > 0f;
+        if (stepping) Physics.RestoreStepPoses();
         while (Clock.PhysicsDebt >= Clock.FixedDeltaTime - 1e-6f && Clock.TimeScale > 0f)
         {
             Clock.PhysicsDebt -= Clock.FixedDeltaTime;
             PhysicsStep();
         }
+        // Frame hooks, cameras and the picture see moving bodies between their last two steps.
+        Physics.ShowInterpolatedPoses(Clock.PhysicsDebt / Clock.FixedDeltaTime);
 
         Lifecycle.RunPendingStarts();
         foreach (var b in Lifecycle.Walk())

@@ -33,6 +33,12 @@ internal sealed class BodyRecord
     public int Index;
     /// <summary>Velocities just before the last solver run: a new touch reports how hard the bodies met.</summary>
     public Vector3 VelocityBefore, AngularVelocityBefore;
+    /// <summary>The pose written by the last step and the one before it, for drawing between steps.</summary>
+    public Vector3 StepPosition, PreviousPosition;
+    public Quaternion StepRotation = Quaternion.Identity, PreviousRotation = Quaternion.Identity;
+    public bool HasStepPose;
+    /// <summary>The owner's transform holds a drawn pose between two steps, not the step's own.</summary>
+    public bool ShowingInterpolated;
 
     public Vector3 TransformToBodyPosition(Vector3 position, Quaternion rotation) => position + Vector3.Transform(Com, rotation);
 }

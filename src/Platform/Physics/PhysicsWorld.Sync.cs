@@ -147,10 +147,16 @@ public sealed partial class PhysicsWorld
             var kinematicMove = rb.IsKinematic && (rb.MoveTargetPosition.HasValue || rb.MoveTargetRotation.HasValue);
             rb.MoveTargetPosition = null;
             rb.MoveTargetRotation = null;
-            if (rb.IsKinematic ? !kinematicMove : !body.IsActive) continue;
+            if (rb.IsKinematic ? !kinematicMove : !body.IsActive)
+            {
+                // At rest: nothing to blend until it moves again.
+                record.HasStepPose = false;
+                continue;
+            }
             var t = record.Owner.Transform;
             var rotation = body.Orientation.ToQ();
             var position = body.Position.ToV() - Vector3.Transform(record.Com, rotation);
+            if (!rb.IsKinematic) RecordStepPose(record, t, position, rotation, record.MovedStep == _stepNumber);
             t.SetPositionAndRotation(position, rotation);
             record.SyncedVersion = t.Version;
         }

@@ -103,6 +103,8 @@ public class RigidBodyTests
     public void Moving_a_transform_by_hand_teleports_its_body_and_keeps_it_simulated_there()
     {
         using var s = new PhysicsScene();
+        // Reads the pose of the very step after the teleport, not the drawn one a step behind.
+        s.World.Interpolation = false;
         s.AddFloor();
         var box = s.AddBox("Crate", new Vector3(0, 0.5f, 0));
         s.Seconds(1);

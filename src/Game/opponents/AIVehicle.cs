@@ -5,8 +5,9 @@ namespace Steelshift.Game;
 
 /// <summary>
 /// Drives a traffic car along the road network: towards <see cref="nextNode"/> in its lane, then on
-/// to the neighbour of that node it did not come from, turning back at the end of a road. It slows
-/// behind anything solid in its lane and stops short of it.
+/// to the neighbour of that node it did not come from, now and then turning into the crossing road,
+/// and turning back at the end of a road. It slows behind anything solid in its lane and stops short
+/// of it, and keeps its wheels on the road below it.
 /// </summary>
 public sealed class AIVehicle : Behaviour
 {
@@ -33,9 +34,18 @@ public sealed class AIVehicle : Behaviour
     public int obstacleMask = PhysicsWorld.AllLayers;
     /// <summary>Seconds it waits behind something before it edges on regardless (two cars meeting at a crossing).</summary>
     public float patience = 4f;
+    /// <summary>Chance, at a crossing, of turning into the crossing road (either way) instead of going straight on.</summary>
+    public float turnChance = 0.5f;
+    /// <summary>Layers the car drives on.</summary>
+    public int groundMask = PhysicsWorld.AllLayers;
+    /// <summary>Highest step up, in metres, the car follows (a kerb, a slope); anything higher is not its road.</summary>
+    public float climb = 1.2f;
+    public Random random = new(1143);
 
     private float _speed;
     private float _waited;
+    private float _fall;
+    private readonly List<RayHit> _hits = new();
 
     /// <summary>Where it is heading: the next node, moved sideways into the lane.</summary>
     public Vector3 LaneTarget
@@ -58,9 +68,11 @@ public sealed class AIVehicle : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (nextNode == null) return;
         var dt = Time.DeltaTime;
         var position = Transform.Position;
+        var height = Settle(position, dt);
+        if (height != position.Y) Transform.Position = position = position with { Y = height };
+        if (nextNode == null) return;
         var target = LaneTarget;
         var toTarget = Flat(target - position);
         if (toTarget.Length() < reachDistance)
@@ -90,10 +102,56 @@ public sealed class AIVehicle : Behaviour
         Transform.SetPositionAndRotation(position + Vector3.Transform(Vector3.UnitZ, heading) * _speed * dt, heading);
     }
 
+    /// <summary>The car's height after this step: on the road under it, falling onto it when above.</summary>
+    private float Settle(Vector3 at, float dt)
+    {
+        var road = RoadHeight(at);
+        if (road == null || road >= at.Y)
+        {
+            _fall = 0f;
+            return road ?? at.Y;
+        }
+        _fall += 9.81f * dt;
+        return MathF.Max(road.Value, at.Y - _fall * dt);
+    }
+
+    /// <summary>The highest surface under the car within its climb, skipping the car itself and road markers.</summary>
+    public float? RoadHeight(Vector3 at)
+    {
+        Runtime.Physics.RaycastAll(at + new Vector3(0f, climb, 0f), -Vector3.UnitY, _hits, float.PositiveInfinity, groundMask, QueryTriggers.Ignore);
+        foreach (var hit in _hits)
+        {
+            if (IsOwn(hit.Object) || hit.Object.GetBehaviour<Node>() != null) continue;
+            return hit.Point.Y;
+        }
+        return null;
+    }
+
+    private bool IsOwn(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == Owner) return true;
+        return false;
+    }
+
     /// <summary>On to the neighbour of the node reached that it did not come from; back the way it came at a road's end.</summary>
     private void Advance()
     {
         var reached = nextNode!;
+        if (reached.crossing is { } across && random.NextDouble() < turnChance)
+        {
+            // Into the crossing road, left or right as that road allows.
+            var ways = new[] { (across.nextNode, NextPoint), (across.previousNode, PreviousPoint) }.Where(w => w.Item1 != null).ToArray();
+            if (ways.Length > 0)
+            {
+                var (to, statue) = ways[random.Next(ways.Length)];
+                currentNode = across;
+                nextNode = to;
+                myStatue = statue;
+                KeepSide();
+                return;
+            }
+        }
         var came = currentNode;
         Node? onward;
         if (reached.nextNode != null && reached.nextNode != came)
@@ -111,10 +169,19 @@ public sealed class AIVehicle : Behaviour
             onward = came;
             myStatue = myStatue == NextPoint ? PreviousPoint : NextPoint;
         }
-        // Turning round at a road's end keeps the car on its side of the road.
-        if (onward == came && came != null) wayMove = wayMove switch { WayMove.Right => WayMove.Left, WayMove.Left => WayMove.Right, _ => wayMove };
         currentNode = reached;
         nextNode = onward;
+        KeepSide();
+    }
+
+    /// <summary>
+    /// Lanes are named along a road's next direction, so the same side of the car is the left lane
+    /// going next-wards and the right one going back: whichever way it now goes, it stays on its side.
+    /// </summary>
+    private void KeepSide()
+    {
+        if (wayMove == WayMove.Center) return;
+        wayMove = myStatue == NextPoint ? WayMove.Left : WayMove.Right;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

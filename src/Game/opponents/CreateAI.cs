@@ -38,6 +38,8 @@ public sealed class CreateAI : Behaviour
     public Random random = new(4505);
 
     private readonly List<Collider> _found = new();
+    private readonly List<RayHit> _hits = new();
+    private readonly Random _driverSeeds = new(1143);
 
     protected override void OnCreated() => AICScript = AIContoller.manager;
 
@@ -123,12 +125,14 @@ public sealed class CreateAI : Behaviour
         AIVehicle = registry.vehiclesPrefabs[random.Next(registry.vehiclesPrefabs.Count)];
         if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return;
         // Nothing under the node: no road to stand on, so no car (and the car placed last stays where it is).
-        if (!Runtime.Physics.Raycast(at, -Vector3.UnitY, out var ground, float.PositiveInfinity, PhysicsWorld.AllLayers, QueryTriggers.Ignore)) return;
+        if (RoadUnder(node) is not { } ground) return;
         registry.currentVehicles++;
-        var car = Instantiate(AIVehicle, ground.Point + new Vector3(0f, VehicleLift, 0f), Quaternion.Identity);
+        var car = Instantiate(AIVehicle, ground + new Vector3(0f, VehicleLift, 0f), Quaternion.Identity);
         AiVehicleCreated = car;
         car.Name = "AIVehicle";
         if (car.GetBehaviour<AIVehicle>() is not { } driver) return;
+        // Each car its own choices at crossings, from a sequence apart from the spawner's own draws.
+        driver.random = new Random(_driverSeeds.Next());
 
         if (node.mode == Node.TwoWay)
         {
@@ -161,6 +165,18 @@ public sealed class CreateAI : Behaviour
             var r = (float)(random.NextDouble() * 2.0 - 1.0) * node.widthDistance;
             car.Transform.Position = car.Transform.TransformPoint(new Vector3(r * 0.5f, 0f, 0f));
         }
+    }
+
+    /// <summary>
+    /// The surface under a node. The ray starts inside the node's own marker, and a marker is no road:
+    /// taking the first thing hit stood every car on its node, storeys above the street.
+    /// </summary>
+    private Vector3? RoadUnder(Node node)
+    {
+        Runtime.Physics.RaycastAll(node.Transform.Position, -Vector3.UnitY, _hits, float.PositiveInfinity, PhysicsWorld.AllLayers, QueryTriggers.Ignore);
+        foreach (var hit in _hits)
+            if (hit.Object.GetBehaviour<Node>() == null) return hit.Point;
+        return null;
     }
 
     // Level: cars on a sloping road would otherwise nose into it.

@@ -16,4 +16,6 @@ public sealed class Node : Behaviour
     public float widthDistance = 2.5f;
     /// <summary>"TwoWay" marks a road with a lane each way.</summary>
     public string mode = TwoWay;
+    /// <summary>At a crossing: the node of the crossing road on the same spot, where traffic may turn.</summary>
+    public Node? crossing;
 }

@@ -174,6 +174,20 @@ public sealed class PopulationTests
     }
 
     [Fact]
+    public void a_car_is_placed_on_the_ground_under_a_solid_node_marker_and_settles_onto_it()
+    {
+        using var city = new City(mode: 2);
+        var node = city.Node(new Vector3(40f, 4.5f, -100f));
+        node.Owner.GetBehaviour<SphereCollider>()!.IsTrigger = false;
+        city.Begin();
+        city.World.Step();
+        var car = Assert.Single(city.Cars);
+        Assert.Equal(CreateAI.VehicleLift, car.Transform.Position.Y, 2);
+        city.World.Advance(1f);
+        Assert.Equal(0f, car.Transform.Position.Y, 2);
+    }
+
+    [Fact]
     public void a_node_with_a_car_near_it_gets_no_other()
     {
         using var city = new City(mode: 2);

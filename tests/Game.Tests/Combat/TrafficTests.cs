@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Platform;
+using Steelshift.Platform.Input;
 
 namespace Steelshift.Game.Tests.Combat;
 
@@ -63,5 +64,46 @@ public sealed class TrafficTests
         world.Add(block);
         world.Advance(12f);
         Assert.InRange(car.Transform.Position.Z, -12f, -4f);
+    }
+
+    [Fact]
+    public void a_car_at_a_crossing_turns_into_the_crossing_road_and_keeps_to_its_side()
+    {
+        using var world = new CombatWorld();
+        var along = Road(world, new Vector3(0f, 0f, -30f), new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 30f));
+        var across = Road(world, new Vector3(-30f, 0f, 0f), new Vector3(0f, 0f, 0f), new Vector3(30f, 0f, 0f));
+        along[1].crossing = across[1];
+        across[1].crossing = along[1];
+        var car = Car(world, along[0], along[1]);
+        car.turnChance = 1f;
+
+        Assert.True(world.Host.AdvanceUntil(() => car.currentNode == across[1], 10f));
+        var goingEast = car.nextNode == across[2];
+        Assert.True(goingEast || car.nextNode == across[0]);
+        world.Advance(2.5f);
+        var forward = car.Transform.Forward;
+        Assert.True(MathF.Abs(forward.X) > 0.9f, $"heading {forward} after the turn");
+        // On the left of its travel, as before the turn: south of the crossing road going east, north going west.
+        var left = Vector3.Cross(forward, Vector3.UnitY);
+        Assert.InRange(Vector3.Dot(car.Transform.Position - across[1].Transform.Position, left), 1.5f, 3.5f);
+        Assert.Equal(goingEast ? AIVehicle.NextPoint : AIVehicle.PreviousPoint, car.myStatue);
+    }
+
+    [Fact]
+    public void traffic_in_the_play_scene_stands_with_its_wheels_on_the_road()
+    {
+        using var scene = new PlayScene(mode: 0);
+        scene.Press(Key.Enter);
+        List<SceneObject> Cars() => scene.Runtime.FindAllWithTag(CreateAI.VehicleTag);
+        Assert.True(scene.Game.AdvanceUntil(() => Cars().Count >= 3, 20f), "no traffic came");
+        scene.Game.Advance(1f);
+        foreach (var car in Cars())
+        {
+            var at = car.Transform.Position;
+            Assert.True(scene.Runtime.Physics.Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var road, 10f, EnemyLayers.CityMask, QueryTriggers.Ignore),
+                $"no road under the car at {at}");
+            var wheels = car.GetBehavioursInChildren<MeshRenderer>().Select(r => r.WorldBounds.Min.Y).Min();
+            Assert.True(MathF.Abs(wheels - road.Point.Y) < 0.05f, $"the car at {at} has its wheels at {wheels:0.00} m over a road at {road.Point.Y:0.00} m");
+        }
     }
 }

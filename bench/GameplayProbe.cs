@@ -1,6 +1,5 @@
 using Steelshift.Desktop;
 using Steelshift.Game;
-using Steelshift.Game.Content;
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
 

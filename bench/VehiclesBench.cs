@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Steelshift.Desktop;
 using Steelshift.Game;
-using Steelshift.Game.Content;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.Packages;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Steelshift.Desktop.Audio;
-using Steelshift.Game.Content;
+using Steelshift.Game;
 using Steelshift.Platform;
 
 namespace Steelshift.Desktop;

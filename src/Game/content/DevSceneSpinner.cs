@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift.Platform;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>Turns its object about the vertical at a steady rate, so the development scene shows motion.</summary>
 public sealed class DevSceneSpinner : Behaviour

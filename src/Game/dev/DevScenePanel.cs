@@ -1,7 +1,7 @@
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>The development scene's controls: the button starts and stops the spinning shapes, the slider sets the sun's strength.</summary>
 public sealed class DevScenePanel : Behaviour

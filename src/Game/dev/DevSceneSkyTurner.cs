@@ -1,6 +1,6 @@
 using Steelshift.Platform;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>Turns the sky box slowly through its "_Rotation" property, as the play scene's sky does.</summary>
 public sealed class DevSceneSkyTurner : Behaviour

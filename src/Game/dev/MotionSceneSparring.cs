@@ -1,6 +1,6 @@
 using Steelshift.Platform;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>Makes a figure throw its moves in turn, by trigger, every few seconds; for the motion development scene.</summary>
 public sealed class MotionSceneSparring : Behaviour

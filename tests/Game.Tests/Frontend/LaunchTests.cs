@@ -57,7 +57,7 @@ public sealed class LaunchTests
         game.Launch();
         game.Step();
         game.Tap("PrivacyPolicy");
-        Assert.Equal(new[] { new Content.FrontEndSettings().PrivacyPolicyLink }, game.Links.Opened);
+        Assert.Equal(new[] { new FrontEndSettings().PrivacyPolicyLink }, game.Links.Opened);
         Assert.Equal(0, game.ActiveIndex);
     }
 }

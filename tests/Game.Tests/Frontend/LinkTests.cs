@@ -46,11 +46,11 @@ public sealed class LinkTests
         var folder = HeadlessHost.NewTempFolder();
         try
         {
-            File.WriteAllText(Path.Combine(folder, Content.FrontEndSettings.FileName),
+            File.WriteAllText(Path.Combine(folder, FrontEndSettings.FileName),
                 """{ "RateUsLink": null, "MoreGamesLink": "https://games.steelshift.example/" }""");
-            var defaults = new Content.FrontEndSettings();
+            var defaults = new FrontEndSettings();
 
-            var read = Content.FrontEndSettings.Load(folder, new Log(null, toConsole: false));
+            var read = FrontEndSettings.Load(folder, new Log(null, toConsole: false));
 
             Assert.Equal(defaults.RateUsLink, read.RateUsLink);
             Assert.Equal("https://games.steelshift.example/", read.MoreGamesLink);
@@ -68,14 +68,14 @@ public sealed class LinkTests
         var folder = HeadlessHost.NewTempFolder();
         try
         {
-            File.WriteAllText(Path.Combine(folder, Content.FrontEndSettings.FileName), """{ "RateUsLink": "https://rate.steelshift.example/x" }""");
+            File.WriteAllText(Path.Combine(folder, FrontEndSettings.FileName), """{ "RateUsLink": "https://rate.steelshift.example/x" }""");
             using var game = new GameFixture(folder);
             game.SkipFirstLaunch();
             game.Prefs.SetInt(SavedKeys.DailyrewardShown, 1);
-            game.Open(Content.MenuScene.Name);
+            game.Open(MenuScene.Name);
             game.Tap(game.Find("MainMenu", "RateUs"));
             game.Tap(game.Find("MainMenu", "MoreGames"));
-            Assert.Equal(new[] { "https://rate.steelshift.example/x", new Content.FrontEndSettings().MoreGamesLink }, game.Links.Opened);
+            Assert.Equal(new[] { "https://rate.steelshift.example/x", new FrontEndSettings().MoreGamesLink }, game.Links.Opened);
         }
         finally
         {

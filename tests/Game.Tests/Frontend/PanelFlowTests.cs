@@ -127,13 +127,13 @@ public sealed class PanelFlowTests
     {
         using var game = MenuFixture.Open();
         game.Runtime.Clock.TimeScale = 0f;
-        var opener = game.Find("MainMenu").AddBehaviour(new SceneOpenerButton { sceneName = Content.LaunchAgeGateScene.Name });
+        var opener = game.Find("MainMenu").AddBehaviour(new SceneOpenerButton { sceneName = LaunchAgeGateScene.Name });
         game.Step();
         opener.OnClick();
         game.Step();
 
         Assert.Equal(SceneLoaderManager.SceneName, game.ActiveScene);
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
-        Assert.True(game.WaitForScene(Content.LaunchAgeGateScene.Name, 1f));
+        Assert.True(game.WaitForScene(LaunchAgeGateScene.Name, 1f));
     }
 }

@@ -1,4 +1,4 @@
-using Steelshift.Game.Content;
+using Steelshift.Game;
 using Steelshift.Game.Tests.Support;
 
 namespace Steelshift.Game.Tests.Frontend;

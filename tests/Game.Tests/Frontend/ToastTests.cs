@@ -1,4 +1,4 @@
-using Steelshift.Game.Content;
+using Steelshift.Game;
 using Steelshift.Platform;
 
 namespace Steelshift.Game.Tests.Frontend;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>
 /// A development scene that exercises the renderer: lit shapes of every primitive in strong

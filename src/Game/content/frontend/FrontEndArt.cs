@@ -1,8 +1,8 @@
 using System.Numerics;
 using Steelshift.Platform;
-using static Steelshift.Game.Content.FrontEndPainter;
+using static Steelshift.Game.FrontEndPainter;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>
 /// The front end's pictures, painted in code: the coin, lock and tick, the menu icons (white, so an

@@ -1,6 +1,6 @@
 using Steelshift.Platform;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>The front end's palette: deep night blues behind, amber for the way forward, and one colour per meaning.</summary>
 public static class FrontEndColors

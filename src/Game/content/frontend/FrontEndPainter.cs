@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift.Platform;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>
 /// Paints anti-aliased shapes into a square picture for icons and faces. Coordinates run 0 to 1

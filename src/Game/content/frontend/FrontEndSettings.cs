@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Steelshift.Platform;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>
 /// The front end's settings: the addresses the player's browser opens. Defaults here; a

@@ -1,7 +1,7 @@
 using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>The front end's sounds, synthesised once at start-up and registered under "Sounds/…".</summary>
 public static class FrontEndSounds

@@ -3,7 +3,7 @@ using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>How a button looks: its fill, its label colour and an optional outline.</summary>
 public sealed record ButtonLook(Color Fill, Color Label, Color? Outline = null)

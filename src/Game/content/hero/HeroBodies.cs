@@ -1,5 +1,5 @@
 using System.Numerics;
-using Steelshift.Game.Content;
+using Steelshift.Game;
 using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 

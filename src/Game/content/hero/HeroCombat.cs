@@ -206,7 +206,7 @@ public static class HeroCombat
     /// <summary>Every renderer of a shop body learns the paints of that character's variants.</summary>
     private static void Dress(SceneObject model, int character)
     {
-        var variants = Content.FrontEndCatalogue.Characters[character].Variants;
+        var variants = FrontEndCatalogue.Characters[character].Variants;
         foreach (var r in model.GetBehavioursInChildren<MeshRenderer>(includeInactive: true))
         {
             var glow = r.SharedMaterials.Length > 1 ? r.SharedMaterials[1] : null;

@@ -1,7 +1,7 @@
 using Steelshift.Platform;
-using static Steelshift.Game.Content.MenuWidgets;
+using static Steelshift.Game.MenuWidgets;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>The transit scene "SceneLoader": a plain loading card while memory is freed and the next scene opens.</summary>
 public static class FrontEndTransitScene

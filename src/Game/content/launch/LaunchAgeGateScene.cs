@@ -2,9 +2,9 @@ using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.Content.MenuWidgets;
+using static Steelshift.Game.MenuWidgets;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>Scene list position 1: the age gate, shown until it has been passed once.</summary>
 public static class LaunchAgeGateScene

@@ -1,8 +1,8 @@
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.Content.MenuWidgets;
+using static Steelshift.Game.MenuWidgets;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>What the launch screens share: a plain camera, the gradient backdrop, the logo and the loading bar.</summary>
 public static class LaunchCommon

@@ -1,9 +1,9 @@
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.Content.MenuWidgets;
+using static Steelshift.Game.MenuWidgets;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>Scene list position 0: the ads singleton and its consent screen, shown once per install.</summary>
 public static class LaunchConsentScene

@@ -1,8 +1,8 @@
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.Content.MenuWidgets;
+using static Steelshift.Game.MenuWidgets;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>Scene list positions 2 and 3: the studio splash, then the title splash that loads the menu.</summary>
 public static class LaunchSplashScenes

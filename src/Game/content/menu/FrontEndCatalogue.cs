@@ -1,4 +1,4 @@
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>A look built from robot parts: the set of each part kind (head, body, arms, legs).</summary>
 public readonly record struct RobotLook(int Head, int Body, int Arm, int Leg)

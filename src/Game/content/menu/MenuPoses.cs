@@ -2,7 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using static Steelshift.Platform.HumanBone;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>
 /// The display robots' stances: one breathing pose per robot set, chosen by the integer parameter

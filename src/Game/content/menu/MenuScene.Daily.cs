@@ -1,9 +1,9 @@
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.Content.MenuWidgets;
+using static Steelshift.Game.MenuWidgets;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 public sealed partial class MenuScene
 {

@@ -1,8 +1,8 @@
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.Content.MenuWidgets;
+using static Steelshift.Game.MenuWidgets;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 public sealed partial class MenuScene
 {

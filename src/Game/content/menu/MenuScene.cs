@@ -2,9 +2,9 @@ using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.Content.MenuWidgets;
+using static Steelshift.Game.MenuWidgets;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>
 /// The "Menu" scene: the display stage, the shared header and loading screen, and every menu panel

@@ -21,7 +21,7 @@ internal static class GameplayBench
         var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, BuildScenesOnWorkerThread = false });
         GameContent.Register(runtime);
         ModeSelection.modeNumber = 0;
-        runtime.Scenes.LoadNow(GameplayScene.Name);
+        runtime.Scenes.LoadNow(SceneNames.Gameplay);
         runtime.Tick(FrameSeconds);
         var gm = GameManager.instance ?? throw new InvalidOperationException("the play scene has no controller");
         gm.OnObjectiveOK();

@@ -25,11 +25,11 @@ internal static class GameplayProbe
         ("without the streets", (rt, on) => ShowMaterial(rt, "Streets", on)),
         ("without the buildings", (rt, on) => ShowMaterial(rt, "MainBuilding", on)),
         ("without the night glow", (rt, on) => ShowMaterial(rt, "NightGlow", on)),
-        ("without the hero's layer", (rt, on) => ShowLayer(rt, GameplayLayers.Player, on)),
+        ("without the hero's layer", (rt, on) => ShowLayer(rt, Layers.Player, on)),
         ("without the sky box", SkyOff),
         ("without the minimap", ShowMap),
         ("without effects", ShowEffects),
-        ("without any of these", (rt, on) => { ShowUi(rt, on); ShowUnder(rt, "City", on); ShowLayer(rt, GameplayLayers.Player, on); SkyOff(rt, on); ShowMap(rt, on); }),
+        ("without any of these", (rt, on) => { ShowUi(rt, on); ShowUnder(rt, "City", on); ShowLayer(rt, Layers.Player, on); SkyOff(rt, on); ShowMap(rt, on); }),
     };
 
     private static Action? _undoFrontOnly;
@@ -107,7 +107,7 @@ internal static class GameplayProbe
             var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, BuildScenesOnWorkerThread = false });
             GameContent.Register(runtime);
             ModeSelection.modeNumber = 0;
-            runtime.Scenes.LoadNow(GameplayScene.Name);
+            runtime.Scenes.LoadNow(SceneNames.Gameplay);
             runtime.Tick(FrameSeconds);
             GameManager.instance!.OnObjectiveOK();
             GameWindow window;

@@ -25,7 +25,7 @@ internal static class PopulationBench
         var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, LogToConsole = false, BuildScenesOnWorkerThread = false });
         GameContent.Register(runtime);
         ModeSelection.modeNumber = mode;
-        runtime.Scenes.LoadNow(GameplayScene.Name);
+        runtime.Scenes.LoadNow(SceneNames.Gameplay);
         runtime.Tick(FrameSeconds);
         var gm = GameManager.instance ?? throw new InvalidOperationException("the play scene has no controller");
         if (mode != 2) gm.OnObjectiveOK();

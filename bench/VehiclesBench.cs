@@ -33,7 +33,7 @@ internal static class VehiclesBench
         }
         else
         {
-            runtime.Scenes.LoadNow(GameplayScene.Name);
+            runtime.Scenes.LoadNow(SceneNames.Gameplay);
         }
         runtime.Tick(FrameSeconds);
         var gm = GameManager.instance ?? throw new InvalidOperationException("the play scene has no controller");

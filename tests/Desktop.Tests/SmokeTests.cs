@@ -40,7 +40,7 @@ public class SmokeTests
         try
         {
             var shot = Path.Combine(folder, "dev.png");
-            var result = GameProcess.Run(new[] { "--scene", "DevScene", "--run-seconds", "2", "--screenshot", shot, "--data-dir", folder }, window: true, TimeSpan.FromSeconds(90));
+            var result = GameProcess.Run(new[] { "--scene", Steelshift.Game.SceneNames.Dev, "--run-seconds", "2", "--screenshot", shot, "--data-dir", folder }, window: true, TimeSpan.FromSeconds(90));
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
             var picture = Texture.LoadPng(shot)!;
 

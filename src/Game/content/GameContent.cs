@@ -18,17 +18,17 @@ public static class GameContent
         var settings = FrontEndSettings.Load(runtime.DataFolder, runtime.Log);
 
         // The launch: consent, age gate, splashes; then the menu, play and the transit scene.
-        runtime.Scenes.Register(LaunchConsentScene.Name, LaunchConsentScene.Builder(settings));
-        runtime.Scenes.Register(LaunchAgeGateScene.Name, LaunchAgeGateScene.Build);
-        runtime.Scenes.Register(LaunchSplashScenes.StudioName, LaunchSplashScenes.BuildStudio);
-        runtime.Scenes.Register(LaunchSplashScenes.TitleName, LaunchSplashScenes.BuildTitle);
-        runtime.Scenes.Register(MenuScene.Name, MenuScene.Builder(settings));
+        runtime.Scenes.Register(SceneNames.Consent, LaunchConsentScene.Builder(settings));
+        runtime.Scenes.Register(SceneNames.AgeGate, LaunchAgeGateScene.Build);
+        runtime.Scenes.Register(SceneNames.Splash, LaunchSplashScenes.BuildStudio);
+        runtime.Scenes.Register(SceneNames.Title, LaunchSplashScenes.BuildTitle);
+        runtime.Scenes.Register(SceneNames.Menu, MenuScene.Builder(settings));
         GameplayScene.RegisterResources(runtime.Resources);
-        runtime.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
-        runtime.Scenes.Register(SceneLoaderManager.SceneName, FrontEndTransitScene.Build);
+        runtime.Scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
+        runtime.Scenes.Register(SceneNames.Transit, FrontEndTransitScene.Build);
         // Development only, reached by name.
-        runtime.Scenes.Register(DevScene.Name, DevScene.Build);
-        runtime.Scenes.Register(MotionScene.Name, MotionScene.Build);
+        runtime.Scenes.Register(SceneNames.Dev, DevScene.Build);
+        runtime.Scenes.Register(SceneNames.Motion, MotionScene.Build);
     }
 
     /// <summary>The desktop's services, for every kind not already set (tests set their doubles first).</summary>

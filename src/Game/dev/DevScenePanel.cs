@@ -28,7 +28,7 @@ public sealed class DevScenePanel : Behaviour
     public void ToggleSpin()
     {
         _spinning = !_spinning;
-        foreach (var s in Runtime.FindBehaviours<DevSceneSpinner>(includeInactive: true)) s.Enabled = _spinning;
+        foreach (var s in Runtime.FindBehaviours<RotateSceneObject>(includeInactive: true)) s.Enabled = _spinning;
         if (spinLabel != null) spinLabel.Value = _spinning ? "Stop spinning" : "Spin";
     }
 

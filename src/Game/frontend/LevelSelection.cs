@@ -66,7 +66,7 @@ public sealed class LevelSelection : Behaviour
     public void OnNext()
     {
         Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, myLevel);
-        Loading(ModeSelection.GameplayScene);
+        Loading(SceneNames.Gameplay);
     }
 
     public void OnBack()

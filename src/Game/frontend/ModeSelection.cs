@@ -12,7 +12,6 @@ public sealed class ModeSelection : Behaviour
     /// <summary>0 points, 1 free, 2 mission; kept for the whole run.</summary>
     public static int modeNumber;
 
-    public const string GameplayScene = "Gameplay";
 
     public Button? backBtn;
     public Image? loadingFiller;
@@ -50,7 +49,7 @@ public sealed class ModeSelection : Behaviour
                 Analytics.Design(Runtime, "MissionModeSelected");
                 break;
             case 1:
-                Loading(GameplayScene);
+                Loading(SceneNames.Gameplay);
                 Analytics.Design(Runtime, "FreeModeSelected");
                 break;
             case 0:

@@ -5,7 +5,6 @@ namespace Steelshift.Game;
 /// <summary>The transit scene: lets go of what the last scene held, then opens the scene asked for.</summary>
 public sealed class SceneLoaderManager : Behaviour
 {
-    public const string SceneName = "SceneLoader";
 
     /// <summary>The scene the transit scene opens next; kept for the whole run.</summary>
     public static string sceneNameToLoad = "";
@@ -19,7 +18,7 @@ public sealed class SceneLoaderManager : Behaviour
         if (Runtime.Scenes.IndexOf(sceneNameToLoad) < 0)
         {
             Log($"Scene loader: no scene named '{sceneNameToLoad}', opening the menu");
-            Runtime.Scenes.Load(SplashScreen.MenuScene);
+            Runtime.Scenes.Load(SceneNames.Menu);
             return;
         }
         Runtime.Scenes.Load(sceneNameToLoad);

@@ -11,6 +11,6 @@ public sealed class SceneOpenerButton : Behaviour
     {
         SceneLoaderManager.sceneNameToLoad = sceneName;
         Time.TimeScale = 1f;
-        Runtime.Scenes.Load(SceneLoaderManager.SceneName);
+        Runtime.Scenes.Load(SceneNames.Transit);
     }
 }

@@ -6,7 +6,6 @@ namespace Steelshift.Game;
 /// <summary>The title splash: loads the menu behind its loading bar and lets the daily reward open itself once this launch.</summary>
 public sealed class SplashScreen : Behaviour
 {
-    public const string MenuScene = "Menu";
 
     public Image? loadingFiller;
     public Text? percentText;
@@ -16,7 +15,7 @@ public sealed class SplashScreen : Behaviour
     protected override void OnStarted()
     {
         Runtime.Prefs.SetInt(SavedKeys.DailyrewardShown, 0);
-        Loading(MenuScene);
+        Loading(SceneNames.Menu);
     }
 
     public void Loading(string LevelName)

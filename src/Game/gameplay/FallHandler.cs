@@ -10,8 +10,6 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class FallHandler : Behaviour
 {
-    public const string GroundTag = "Ground";
-    public const string BuildingsTag = "Buildings";
     /// <summary>Metres of ray cast below the detector.</summary>
     public const float RayLength = 1000f;
     /// <summary>At this height or more the robot is falling; above <see cref="LandingHeight"/> it is landing.</summary>
@@ -30,7 +28,7 @@ public sealed class FallHandler : Behaviour
     protected override void OnPhysicsStep()
     {
         if (!Runtime.Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, RayLength, groundMask, QueryTriggers.Ignore)) return;
-        if (!hit.Object.CompareTag(GroundTag) && !hit.Object.CompareTag(BuildingsTag)) return;
+        if (!hit.Object.CompareTag(Tags.Ground) && !hit.Object.CompareTag(Tags.Buildings)) return;
         if (hit.Distance >= FallingHeight)
         {
             playerAnim?.SetLayerWeight(FallLayer, 1f);

@@ -10,8 +10,6 @@ public sealed partial class GameManager
     public const float BloodFlashSeconds = 1f;
     /// <summary>Seconds the reward takes to count up on the win screen.</summary>
     public const float RewardCountSeconds = 5f;
-    public const string GameplayScene = "Gameplay";
-    public const string MenuScene = "Menu";
 
     public void UpdateHealth(float amount, HealthMode healthMode)
     {
@@ -152,13 +150,13 @@ public sealed partial class GameManager
 
     public void Restart()
     {
-        StartSequence(Loading(GameplayScene));
+        StartSequence(Loading(SceneNames.Gameplay));
         AudioHandler.instance?.NormalClick();
     }
 
     public void Home()
     {
-        StartSequence(Loading(MenuScene));
+        StartSequence(Loading(SceneNames.Menu));
         AudioHandler.instance?.NormalClick();
     }
 
@@ -171,11 +169,11 @@ public sealed partial class GameManager
         if (currentLevel < table.Length - 1)
         {
             Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, currentLevel + 1);
-            StartSequence(Loading(GameplayScene));
+            StartSequence(Loading(SceneNames.Gameplay));
         }
         else
         {
-            StartSequence(Loading(MenuScene));
+            StartSequence(Loading(SceneNames.Menu));
         }
     }
 

@@ -78,7 +78,6 @@ public sealed partial class GameManager : Behaviour
     public Texture? mainBuildingAtlasNight;
     public SceneObject?[] nightObjects = Array.Empty<SceneObject?>();
 
-    public const string NightTag = "no";
     public const string DayShader = "Mobile/Bumped Diffuse";
     public const string NightShader = "Legacy Shaders/Self-Illumin/Diffuse";
     public const string DayAtlasPath = "Misc/MainBuildingAtlasDay";
@@ -92,7 +91,7 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         instance = this;
-        nightObjects = Runtime.AllObjects(includeInactive: true).Where(o => o.Tag == NightTag && !o.IsDestroyed).ToArray();
+        nightObjects = Runtime.AllObjects(includeInactive: true).Where(o => o.Tag == Tags.Night && !o.IsDestroyed).ToArray();
         ChooseRobot(Runtime.Prefs.GetInt(SavedKeys.Robot, 0));
     }
 

@@ -27,7 +27,7 @@ public sealed class PickupItem : Behaviour
 
     private void Touch(SceneObject other)
     {
-        if (!other.CompareTag(GenericAI.PlayerTag) || type != PickupType.health) return;
+        if (!other.CompareTag(Tags.Player) || type != PickupType.health) return;
         var gm = GameManager.instance;
         if (gm == null) return;
         if (gm.hp < gm.maxHealth)

@@ -39,7 +39,7 @@ public sealed class pickpart : Behaviour
 
     private void Touch(SceneObject other)
     {
-        if (_taken || !other.CompareTag(GenericAI.PlayerTag)) return;
+        if (_taken || !other.CompareTag(Tags.Player)) return;
         var robot = other.GetBehaviour<IRobotPartSwap>();
         if (robot != null)
         {

@@ -16,7 +16,7 @@ public sealed class RocketDamage : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_spent || other.IsTrigger || other.Owner.CompareTag(GenericAI.PlayerTag)) return;
+        if (_spent || other.IsTrigger || other.Owner.CompareTag(Tags.Player)) return;
         _spent = true;
         var receiver = other.Owner.GetBehaviour<AIDamage>() ?? other.Owner.GetBehaviourInParent<AIDamage>();
         receiver?.Damage(damage);

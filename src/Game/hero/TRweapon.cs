@@ -88,7 +88,7 @@ public sealed class TRweapon : Behaviour
     }
 
     /// <summary>The laser target of an object tagged "enemy", if it has one.</summary>
-    private static enemy? TargetOf(SceneObject obj) => obj.CompareTag(enemy.EnemyTag) ? obj.GetBehaviour<enemy>() : null;
+    private static enemy? TargetOf(SceneObject obj) => obj.CompareTag(Tags.Enemy) ? obj.GetBehaviour<enemy>() : null;
 
     private bool OneInFour() => random.Next(-2000, 2001) > 1000;
 

@@ -7,7 +7,6 @@ namespace Steelshift.Game;
 /// <summary>Knocks loose scenery free: a prop that the hero or a vehicle runs into becomes a falling, movable body.</summary>
 public sealed class propcollision : Behaviour
 {
-    public const string PropTag = "prop";
     /// <summary>Kilograms given to a freed prop.</summary>
     public float propMass = 40f;
 
@@ -17,7 +16,7 @@ public sealed class propcollision : Behaviour
 
     private void Free(SceneObject other)
     {
-        if (!other.CompareTag(PropTag) || other.GetBehaviour<RigidBody>() != null) return;
+        if (!other.CompareTag(Tags.Prop) || other.GetBehaviour<RigidBody>() != null) return;
         other.AddBehaviour(new RigidBody { Mass = propMass });
     }
 }

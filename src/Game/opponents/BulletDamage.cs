@@ -14,7 +14,7 @@ public sealed class BulletDamage : Behaviour
 
     private void Touch(SceneObject other)
     {
-        if (!other.CompareTag(GenericAI.PlayerTag)) return;
+        if (!other.CompareTag(Tags.Player)) return;
         var gm = GameManager.instance;
         if (gm == null) return;
         gm.UpdateHealth(bulletDamage, HealthMode.subtract);

@@ -23,7 +23,7 @@ public sealed class BulletFlight : Behaviour
         var from = Transform.Position;
         var direction = Transform.Forward;
         if (Runtime.Physics.Raycast(from, direction, out var hit, step, stopMask, QueryTriggers.Ignore)
-            && !hit.Object.CompareTag(GenericAI.PlayerTag))
+            && !hit.Object.CompareTag(Tags.Player))
         {
             Transform.Position = hit.Point;
             stopped = true;

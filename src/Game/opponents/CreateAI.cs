@@ -11,8 +11,6 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class CreateAI : Behaviour
 {
-    public const string HumanTag = "Human";
-    public const string VehicleTag = "Vehicle";
     /// <summary>Road nodes are used between these distances (metres) from this object.</summary>
     public const float NearestNode = 50f;
     public const float FarthestNode = 150f;
@@ -105,7 +103,7 @@ public sealed class CreateAI : Behaviour
         if (!surface.SamplePosition(candidate, HumanRadius, out var spot)) return;
         Runtime.Physics.OverlapSphere(spot.Position, HumanClearance, _found);
         foreach (var c in _found)
-            if (c.Owner.CompareTag(HumanTag) || c.Owner.CompareTag(VehicleTag)) return;
+            if (c.Owner.CompareTag(Tags.Human) || c.Owner.CompareTag(Tags.Vehicle)) return;
         if (registry.currentHumans >= registry.maxHumans || GameManager.instance is not { gameOver: false }) return;
         registry.currentHumans++;
         var human = Instantiate(template, spot.Position, Quaternion.Identity);
@@ -121,7 +119,7 @@ public sealed class CreateAI : Behaviour
         var free = true;
         Runtime.Physics.OverlapSphere(at, offsetDistance, _found);
         foreach (var c in _found)
-            if (c.Owner.CompareTag(VehicleTag)) { free = false; break; }
+            if (c.Owner.CompareTag(Tags.Vehicle)) { free = false; break; }
         AIVehicle = registry.vehiclesPrefabs[random.Next(registry.vehiclesPrefabs.Count)];
         if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return;
         // Nothing under the node: no road to stand on, so no car (and the car placed last stays where it is).

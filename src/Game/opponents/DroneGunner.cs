@@ -47,7 +47,7 @@ public sealed class DroneGunner : Behaviour
     protected override void OnPhysicsStep()
     {
         if (_health is { isDead: true }) return;
-        if (!target.Exists()) target = Runtime.FindWithTag(GenericAI.PlayerTag);
+        if (!target.Exists()) target = Runtime.FindWithTag(Tags.Player);
         if (!target.Exists()) return;
         var dt = Time.DeltaTime;
         var here = Transform.Position;
@@ -84,7 +84,7 @@ public sealed class DroneGunner : Behaviour
         var length = to.Length();
         if (length < 1e-3f) return true;
         return !Runtime.Physics.Raycast(from, to / length, out var hit, length, sightMask, QueryTriggers.Ignore)
-               || hit.Object.CompareTag(GenericAI.PlayerTag);
+               || hit.Object.CompareTag(Tags.Player);
     }
 
     private void Fire()

@@ -10,7 +10,6 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class GenericAI : Behaviour
 {
-    public const string PlayerTag = "Player";
     /// <summary>Game seconds between two counted shots.</summary>
     public const float ShotSeconds = 1f;
     /// <summary>Real seconds a reload takes; the pause screen does not stop it.</summary>
@@ -54,7 +53,7 @@ public sealed class GenericAI : Behaviour
     private void UpdateTarget()
     {
         if (target.Exists()) return;
-        target = Runtime.FindWithTag(PlayerTag);
+        target = Runtime.FindWithTag(Tags.Player);
     }
 
     private void ChangeState()

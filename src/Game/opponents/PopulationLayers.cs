@@ -7,6 +7,6 @@ public sealed class PopulationLayers : Behaviour
 {
     protected override void OnCreated()
     {
-        for (var layer = 0; layer < 32; layer++) Runtime.Physics.IgnoreLayerCollision(EnemyLayers.RoadNode, layer);
+        for (var layer = 0; layer < 32; layer++) Runtime.Physics.IgnoreLayerCollision(Layers.RoadNode, layer);
     }
 }

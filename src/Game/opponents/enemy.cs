@@ -12,7 +12,6 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class enemy : Behaviour
 {
-    public const string EnemyTag = "enemy";
     /// <summary>Speed change of the death push, metres per second.</summary>
     public const float DeathPush = 8f;
     /// <summary>Speed of the shove of a heavy hit.</summary>
@@ -40,7 +39,7 @@ public sealed class enemy : Behaviour
     {
         anim ??= GetBehaviourInChildren<Animator>();
         rigid ??= GetBehaviour<RigidBody>();
-        player = Runtime.FindWithTag(GenericAI.PlayerTag);
+        player = Runtime.FindWithTag(Tags.Player);
         alive = true;
         if (weapon == 2) anim?.SetLayerWeight(1, 1f);
     }

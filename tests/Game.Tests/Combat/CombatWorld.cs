@@ -57,7 +57,7 @@ public sealed class CombatWorld : IDisposable
     /// <summary>A floor whose top is at y = 0, with a walkable grid baked from it.</summary>
     public static SceneObject Floor(float half = FloorHalf)
     {
-        var floor = new SceneObject("Floor") { Tag = "Ground" };
+        var floor = new SceneObject("Floor") { Tag = Tags.Ground };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddBehaviour(new BoxCollider { Size = new Vector3(2f * half, 1f, 2f * half) });
         floor.AddBehaviour(new NavSurface());
@@ -69,7 +69,7 @@ public sealed class CombatWorld : IDisposable
     /// <summary>A hero stand-in: tagged "Player", with an upright capsule.</summary>
     public SceneObject AddPlayer(Vector3 at)
     {
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player") { Tag = Tags.Player };
         player.Transform.Position = at;
         player.AddBehaviour(new CharacterBody { Center = new Vector3(0f, 1f, 0f) });
         return Add(player);

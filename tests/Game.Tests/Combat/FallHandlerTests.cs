@@ -14,7 +14,7 @@ public sealed class FallHandlerTests
         public readonly CustomAttacks Attacks;
         public readonly SceneObject Wind;
 
-        public Rig(string floorTag = "Ground")
+        public Rig(string floorTag = Tags.Ground)
         {
             World = new CombatWorld(controller: true);
             World.Runtime.FindByName("Floor")!.Tag = floorTag;
@@ -83,7 +83,7 @@ public sealed class FallHandlerTests
     }
 
     [Theory]
-    [InlineData("Buildings", true)]
+    [InlineData(Tags.Buildings, true)]
     [InlineData("Untagged", false)]
     public void only_the_ground_and_buildings_count_as_somewhere_to_fall_to(string tag, bool falls)
     {

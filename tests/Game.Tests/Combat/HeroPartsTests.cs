@@ -50,7 +50,7 @@ public sealed class HeroPartsTests
         using var world = new CombatWorld();
         var hero = world.AddPlayer(Vector3.Zero);
         hero.AddBehaviour(new propcollision());
-        var crate = new SceneObject("Crate") { Tag = propcollision.PropTag };
+        var crate = new SceneObject("Crate") { Tag = Tags.Prop };
         crate.Transform.Position = new Vector3(0f, 0.5f, 1.5f);
         crate.AddBehaviour(new BoxCollider { Size = Vector3.One });
         world.Add(crate);

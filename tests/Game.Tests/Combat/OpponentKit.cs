@@ -36,7 +36,7 @@ public static class OpponentKit
     /// <summary>A laser target standing on the floor, facing +Z.</summary>
     public static SceneObject Target(Vector3 at, int life, int weapon = 1)
     {
-        var o = new SceneObject("Target") { Tag = enemy.EnemyTag };
+        var o = new SceneObject("Target") { Tag = Tags.Enemy };
         o.Transform.Position = at;
         o.AddBehaviour(new Animator { Controller = Controller() });
         o.AddBehaviour(new RigidBody { Mass = 70f, FreezeRotation = true });

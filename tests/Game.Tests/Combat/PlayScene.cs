@@ -16,7 +16,7 @@ public sealed class PlayScene : IDisposable
         Game.SkipFirstLaunch();
         ModeSelection.modeNumber = mode;
         Game.Prefs.SetInt(SavedKeys.CurrentLevel, level);
-        Game.Open(GameplayScene.Name);
+        Game.Open(SceneNames.Gameplay);
         Game.Step();
     }
 

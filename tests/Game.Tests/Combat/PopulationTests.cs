@@ -9,14 +9,14 @@ public sealed class PopulationTests
 
     private static readonly Template Walker = new("Walker", () =>
     {
-        var o = new SceneObject("Walker") { Tag = CreateAI.HumanTag };
+        var o = new SceneObject("Walker") { Tag = Tags.Human };
         o.AddBehaviour(new SphereCollider { Radius = 0.5f, Center = new Vector3(0f, 1f, 0f), IsTrigger = true });
         return o;
     });
 
     private static readonly Template Traffic = new("Traffic", () =>
     {
-        var o = new SceneObject("Traffic") { Tag = CreateAI.VehicleTag };
+        var o = new SceneObject("Traffic") { Tag = Tags.Vehicle };
         o.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         o.AddBehaviour(new BoxCollider { Size = new Vector3(2f, 1.4f, 4.5f), Center = new Vector3(0f, 0.7f, 0f) });
         o.AddBehaviour(new AIVehicle { speed = 0f });
@@ -61,8 +61,8 @@ public sealed class PopulationTests
             World.Gm.startSpawning = true;
         }
 
-        public List<SceneObject> Cars => World.Runtime.FindAllWithTag(CreateAI.VehicleTag);
-        public List<SceneObject> Walkers => World.Runtime.FindAllWithTag(CreateAI.HumanTag);
+        public List<SceneObject> Cars => World.Runtime.FindAllWithTag(Tags.Vehicle);
+        public List<SceneObject> Walkers => World.Runtime.FindAllWithTag(Tags.Human);
 
         public void Dispose() => World.Dispose();
     }
@@ -205,7 +205,7 @@ public sealed class PopulationTests
     public void a_walker_spot_near_another_walker_or_a_car_is_dropped_and_tried_again_two_seconds_later()
     {
         using var city = new City(mode: 0);
-        var crowd = new SceneObject("Crowd") { Tag = CreateAI.HumanTag };
+        var crowd = new SceneObject("Crowd") { Tag = Tags.Human };
         crowd.AddBehaviour(new BoxCollider { Size = new Vector3(400f, 40f, 400f), IsTrigger = true });
         city.World.Add(crowd);
         city.Begin();

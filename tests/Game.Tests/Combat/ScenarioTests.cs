@@ -98,7 +98,7 @@ public sealed class ScenarioTests
         var registry = AIContoller.manager!;
         Assert.InRange(registry.currentHumans, 3, PopulationContent.MaxHumans);
         Assert.InRange(registry.currentVehicles, 1, PopulationContent.MaxVehicles);
-        Assert.Equal(registry.currentVehicles, play.Runtime.FindAllWithTag(CreateAI.VehicleTag).Count);
+        Assert.Equal(registry.currentVehicles, play.Runtime.FindAllWithTag(Tags.Vehicle).Count);
 
         var soldier = play.Foes(e => e.type == AIType.Robot).First();
         play.StepUpTo(soldier);

@@ -10,7 +10,7 @@ public sealed class AgeGateTests : IDisposable
 
     public AgeGateTests()
     {
-        _game.Open(LaunchAgeGateScene.Name);
+        _game.Open(SceneNames.AgeGate);
         _gate = _game.Behaviour<AgeHandler_Script>();
     }
 

@@ -56,7 +56,7 @@ public sealed class DailyRewardTests
                 using var game = new GameFixture(folder);
                 game.SkipFirstLaunch();
                 arrange(game);
-                game.Open(MenuScene.Name);
+                game.Open(SceneNames.Menu);
                 game.Step();
                 return game.IsShown("DailyRewardPanel");
             }

@@ -26,7 +26,7 @@ public sealed class FirstLaunchScenarioTests : IDisposable
             Assert.True(game.IsShown("ConsentCanvas"));
 
             game.Tap("Accept");
-            Assert.True(game.WaitForScene("AgeGate", 1f));
+            Assert.True(game.WaitForScene(SceneNames.AgeGate, 1f));
             Assert.Equal(1, game.ActiveIndex);
             game.Step();
 
@@ -38,10 +38,10 @@ public sealed class FirstLaunchScenarioTests : IDisposable
             Assert.True(gate.Confirm_btn.Interactable);
 
             game.Tap("Confirm_btn");
-            Assert.True(game.WaitForScene("Splash", 1f));
+            Assert.True(game.WaitForScene(SceneNames.Splash, 1f));
             Assert.Equal(2, game.ActiveIndex);
-            Assert.True(game.WaitForScene("SplashScreen", 10f));
-            Assert.True(game.WaitForScene("Menu", 10f));
+            Assert.True(game.WaitForScene(SceneNames.Title, 10f));
+            Assert.True(game.WaitForScene(SceneNames.Menu, 10f));
             game.Step();
 
             Assert.Equal("0", game.TextOf("CoinAmount"));
@@ -64,7 +64,7 @@ public sealed class FirstLaunchScenarioTests : IDisposable
             game.Tap(levels[0]);
             Assert.Equal(0, game.Prefs.GetInt(SavedKeys.CurrentLevel));
             Assert.True(game.IsShown("LoadingScreen"));
-            Assert.True(game.WaitForScene("Gameplay", 10f));
+            Assert.True(game.WaitForScene(SceneNames.Gameplay, 10f));
         }
 
         var lines = File.ReadAllLines(Path.Combine(_folder, JsonLinesAnalytics.FileName));
@@ -85,7 +85,7 @@ public sealed class FirstLaunchScenarioTests : IDisposable
             Assert.Equal(0, again.ActiveIndex);
             again.Step();
             Assert.Equal(2, again.ActiveIndex);
-            Assert.Equal("Splash", again.ActiveScene);
+            Assert.Equal(SceneNames.Splash, again.ActiveScene);
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class LaunchTests
         game.SkipFirstLaunch();
         game.Launch();
         var ads = AdsInitializer.instance;
-        Assert.True(game.WaitForScene("Menu", 15f));
+        Assert.True(game.WaitForScene(SceneNames.Menu, 15f));
         Assert.Same(ads, AdsInitializer.instance);
         Assert.False(ads!.IsDestroyed);
     }

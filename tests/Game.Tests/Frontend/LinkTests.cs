@@ -72,7 +72,7 @@ public sealed class LinkTests
             using var game = new GameFixture(folder);
             game.SkipFirstLaunch();
             game.Prefs.SetInt(SavedKeys.DailyrewardShown, 1);
-            game.Open(MenuScene.Name);
+            game.Open(SceneNames.Menu);
             game.Tap(game.Find("MainMenu", "RateUs"));
             game.Tap(game.Find("MainMenu", "MoreGames"));
             Assert.Equal(new[] { "https://rate.steelshift.example/x", new FrontEndSettings().MoreGamesLink }, game.Links.Opened);

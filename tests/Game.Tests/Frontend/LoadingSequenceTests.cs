@@ -23,14 +23,14 @@ public sealed class LoadingSequenceTests : IDisposable
         var percent = Percent;
         var shown = new List<string> { percent.Value };
         var allowedBefore99 = false;
-        while (_game.ActiveScene == "Menu" && shown.Count < 1000)
+        while (_game.ActiveScene == SceneNames.Menu && shown.Count < 1000)
         {
             _game.Step();
             shown.Add(percent.Value);
             if (percent.Value != "99" && levels.asyncLevelLoad!.AllowActivation) allowedBefore99 = true;
         }
 
-        Assert.Equal("Gameplay", _game.ActiveScene);
+        Assert.Equal(SceneNames.Gameplay, _game.ActiveScene);
         Assert.Equal("99", shown[^1]);
         Assert.DoesNotContain("100", shown);
         Assert.Equal(Enumerable.Range(0, 100).Select(i => i.ToString()), shown.Distinct());

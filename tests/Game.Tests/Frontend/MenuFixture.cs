@@ -15,7 +15,7 @@ internal static class MenuFixture
         return game.Then(g =>
         {
             before?.Invoke(g);
-            g.Open(MenuScene.Name);
+            g.Open(SceneNames.Menu);
             g.Step();
             return g;
         });

@@ -39,7 +39,7 @@ public sealed class PanelFlowTests
         game.WaitForPanel("ModeSelection");
         game.Tap(game.Find("ModeSelection", "Mode1"));
 
-        Assert.True(game.WaitForScene("Gameplay", 10f));
+        Assert.True(game.WaitForScene(SceneNames.Gameplay, 10f));
         Assert.Equal(1, ModeSelection.modeNumber);
         Assert.Equal(4, game.Prefs.GetInt(SavedKeys.CurrentLevel));
         Assert.Contains("design:FreeModeSelected", game.Analytics.Events);
@@ -127,13 +127,13 @@ public sealed class PanelFlowTests
     {
         using var game = MenuFixture.Open();
         game.Runtime.Clock.TimeScale = 0f;
-        var opener = game.Find("MainMenu").AddBehaviour(new SceneOpenerButton { sceneName = LaunchAgeGateScene.Name });
+        var opener = game.Find("MainMenu").AddBehaviour(new SceneOpenerButton { sceneName = SceneNames.AgeGate });
         game.Step();
         opener.OnClick();
         game.Step();
 
-        Assert.Equal(SceneLoaderManager.SceneName, game.ActiveScene);
+        Assert.Equal(SceneNames.Transit, game.ActiveScene);
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
-        Assert.True(game.WaitForScene(LaunchAgeGateScene.Name, 1f));
+        Assert.True(game.WaitForScene(SceneNames.AgeGate, 1f));
     }
 }

@@ -29,11 +29,11 @@ public sealed class GameplayFixture : IDisposable
         ModeSelection.modeNumber = mode;
         Host = new HeadlessHost(dataFolder);
         Runtime.Services.Set<IAnalyticsService>(Analytics);
-        Runtime.Scenes.Register("Menu", b => b.Add("MenuRoot"));
-        Runtime.Scenes.Register("Gameplay", b => { GameplayBuilds++; BuildScene(b); });
+        Runtime.Scenes.Register(SceneNames.Menu, b => b.Add("MenuRoot"));
+        Runtime.Scenes.Register(SceneNames.Gameplay, b => { GameplayBuilds++; BuildScene(b); });
         Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, level);
         beforeLoad?.Invoke(Runtime);
-        Runtime.Scenes.LoadNow("Gameplay");
+        Runtime.Scenes.LoadNow(SceneNames.Gameplay);
         Host.Step();
     }
 
@@ -91,7 +91,7 @@ public sealed class GameplayFixture : IDisposable
             gm.players[i] = Panel(forms, names[i], active: i == 0);
             gm.cameras[i] = Panel(forms, names[i] + "Camera", active: i == 0);
         }
-        gm.players[0]!.Tag = "Player";
+        gm.players[0]!.Tag = Tags.Player;
         gm.RobotParent = new SceneObject("RobotParent", gm.players[0]);
         gm.RobotParent.AddBehaviour<Animator>();
         gm.Robot1 = new SceneObject("Robot1", gm.RobotParent);
@@ -149,7 +149,7 @@ public sealed class GameplayFixture : IDisposable
         gm.mainBuildingAtlasDay = new Texture(1, 1, "day");
         gm.mainBuildingAtlasNight = new Texture(1, 1, "night");
         var lamps = new SceneObject("Lamps", root);
-        for (var i = 0; i < 3; i++) new SceneObject("Lamp" + i, lamps) { Tag = GameManager.NightTag };
+        for (var i = 0; i < 3; i++) new SceneObject("Lamp" + i, lamps) { Tag = Tags.Night };
 
         var miniMapObject = new SceneObject("MiniMap", root);
         gm.miniMap = miniMapObject.AddBehaviour(new MinimapView { Enabled = false });

@@ -19,13 +19,13 @@ public class LevelScenarioTests
             {
                 game.SkipFirstLaunch();
                 game.Prefs.SetInt(SavedKeys.DailyrewardShown, 1);
-                game.Open(MenuScene.Name);
+                game.Open(SceneNames.Menu);
                 game.Tap(game.Find("MainMenu", "Play"));
                 game.WaitForPanel("ModeSelection");
                 game.Tap(game.Find("ModeSelection", "Mode0"));
                 game.WaitForPanel("LevelSelection");
                 game.Tap(game.Find("LevelSelection", "Level1"));
-                Assert.True(game.WaitForScene(GameplayScene.Name, 10f));
+                Assert.True(game.WaitForScene(SceneNames.Gameplay, 10f));
                 game.Step();
 
                 var gm = PlaySceneFixture.Gm;

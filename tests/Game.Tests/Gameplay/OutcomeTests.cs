@@ -98,7 +98,7 @@ public class OutcomeTests
         using var f = new GameplayFixture(mode: 0, level: Levels - 1);
         f.Gm.NextLevel();
         f.Host.Advance(2f);
-        Assert.Equal("Menu", f.Runtime.Scenes.Active!.Name);
+        Assert.Equal(SceneNames.Menu, f.Runtime.Scenes.Active!.Name);
         Assert.Equal(Levels - 1, f.Runtime.Prefs.GetInt(SavedKeys.CurrentLevel));
     }
 
@@ -111,7 +111,7 @@ public class OutcomeTests
         var first = f.Gm;
         f.Gm.NextLevel();
         Assert.True(f.Host.AdvanceUntil(() => GameManager.instance != null && GameManager.instance != first, 5f));
-        Assert.Equal("Gameplay", f.Runtime.Scenes.Active!.Name);
+        Assert.Equal(SceneNames.Gameplay, f.Runtime.Scenes.Active!.Name);
         Assert.Equal(2, f.Runtime.Prefs.GetInt(SavedKeys.CurrentLevel));
         f.Host.Step();
         Assert.Equal(2, f.Gm.currentLevel);

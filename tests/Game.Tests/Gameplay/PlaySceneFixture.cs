@@ -13,7 +13,7 @@ internal static class PlaySceneFixture
             game.SkipFirstLaunch();
             ModeSelection.modeNumber = mode;
             game.Prefs.SetInt(SavedKeys.CurrentLevel, level);
-            game.Open(GameplayScene.Name);
+            game.Open(SceneNames.Gameplay);
             return game;
         }
         catch

@@ -12,10 +12,10 @@ public class PlaySceneTests
     {
         using var game = PlaySceneFixture.Open();
         var rt = game.Runtime;
-        var buildings = rt.AllObjects(includeInactive: true).Where(o => o.Tag == CityBuilder.BuildingsTag).ToList();
+        var buildings = rt.AllObjects(includeInactive: true).Where(o => o.Tag == Tags.Buildings).ToList();
         var buildingBoxes = buildings.SelectMany(o => o.GetBehaviours<BoxCollider>()).ToList();
         Assert.True(buildingBoxes.Count >= 200, $"{buildingBoxes.Count} buildings");
-        Assert.Contains(rt.AllObjects(includeInactive: true), o => o.Tag == CityBuilder.GroundTag && o.GetBehaviours<BoxCollider>().Count > 100);
+        Assert.Contains(rt.AllObjects(includeInactive: true), o => o.Tag == Tags.Ground && o.GetBehaviours<BoxCollider>().Count > 100);
 
         // One material for every building mesh, lit by day from the registered atlas.
         var gm = PlaySceneFixture.Gm;
@@ -26,7 +26,7 @@ public class PlaySceneTests
         Assert.NotNull(rt.Resources.Load<Texture>(GameManager.NightAtlasPath));
 
         Assert.NotEmpty(gm.nightObjects);
-        Assert.All(gm.nightObjects, o => Assert.Equal(GameManager.NightTag, o!.Tag));
+        Assert.All(gm.nightObjects, o => Assert.Equal(Tags.Night, o!.Tag));
 
         var surface = NavSurface.Find(rt)!;
         Assert.True(surface.SamplePosition(new Vector3(0f, 0f, -40f), 1f, out _));

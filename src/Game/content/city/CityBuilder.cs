@@ -10,8 +10,6 @@ namespace Steelshift.Game;
 /// </summary>
 public static class CityBuilder
 {
-    public const string GroundTag = "Ground";
-    public const string BuildingsTag = "Buildings";
 
     public sealed record Result(SceneObject Root, Material BuildingMaterial, IReadOnlyList<SceneObject> NightObjects, CityLayout Layout, NavGrid Grid);
 
@@ -38,9 +36,9 @@ public static class CityBuilder
             {
                 var d = meshes.Parts[x, z];
                 var name = $"District{x}{z}";
-                Renderable(root, name + "Buildings", d.Buildings, BuildingsTag, buildingMaterial);
-                Renderable(root, name + "Streets", d.Streets, GroundTag, streetMaterial);
-                night.Add(Renderable(root, name + "Night", d.Night, GameManager.NightTag, glowMaterial));
+                Renderable(root, name + "Buildings", d.Buildings, Tags.Buildings, buildingMaterial);
+                Renderable(root, name + "Streets", d.Streets, Tags.Ground, streetMaterial);
+                night.Add(Renderable(root, name + "Night", d.Night, Tags.Night, glowMaterial));
             }
         AddWater(root);
         AddColliders(root, layout);
@@ -52,7 +50,7 @@ public static class CityBuilder
     private static SceneObject Renderable(SceneObject parent, string name, MeshBuilder mb, string tag, params Material[] materials)
     {
         var obj = new SceneObject(name, parent) { Tag = tag };
-        obj.AddBehaviour(new MeshRenderer(mb.ToMesh(name), materials) { CastShadows = tag != GameManager.NightTag });
+        obj.AddBehaviour(new MeshRenderer(mb.ToMesh(name), materials) { CastShadows = tag != Tags.Night });
         return obj;
     }
 
@@ -78,7 +76,7 @@ public static class CityBuilder
         for (var z = 6f; z < 60f; z += 8f)
             foreach (var x in new[] { 86f, 94f })
                 mb.AddBox(new Vector3(x, CityPlan.WaterLevel - 1f, CityPlan.QuayZ + z), new Vector3(0.6f, 3f, 0.6f), CityPalette.QuayWall);
-        var ground = new SceneObject("Ground", root) { Tag = GroundTag };
+        var ground = new SceneObject("Ground", root) { Tag = Tags.Ground };
         ground.AddBehaviour(new MeshRenderer(mb.ToMesh("Ground"), material));
     }
 
@@ -100,7 +98,7 @@ public static class CityBuilder
     /// </summary>
     private static void AddColliders(SceneObject root, CityLayout layout)
     {
-        var ground = new SceneObject("GroundColliders", root) { Tag = GroundTag };
+        var ground = new SceneObject("GroundColliders", root) { Tag = Tags.Ground };
         var edge = CityPlan.Half + CityPlan.RoadWidth * 0.5f;
         const float land = 900f;
         var landDepth = CityPlan.QuayZ + land;
@@ -114,7 +112,7 @@ public static class CityBuilder
             Box(ground, t.Position + new Vector3(0f, CityPlan.CurbHeight + t.Height * 0.25f, 0f), new Vector3(0.6f, t.Height * 0.5f, 0.6f));
         foreach (var r in layout.Ramps) ground.AddBehaviour(RampCollider(r));
 
-        var buildings = new SceneObject("BuildingColliders", root) { Tag = BuildingsTag };
+        var buildings = new SceneObject("BuildingColliders", root) { Tag = Tags.Buildings };
         foreach (var b in layout.Buildings)
             Box(buildings, b.Centre + new Vector3(0f, CityPlan.CurbHeight + b.Height * 0.5f, 0f), new Vector3(b.Footprint.X, b.Height, b.Footprint.Y));
     }

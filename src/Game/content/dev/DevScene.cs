@@ -12,7 +12,6 @@ namespace Steelshift.Game;
 /// </summary>
 public static class DevScene
 {
-    public const string Name = "DevScene";
 
     private enum Shape { Box, Sphere, Cylinder, Capsule, Cone }
 
@@ -80,7 +79,7 @@ public static class DevScene
         {
             var obj = Solid(shape.ToString(), ShapeMesh(shape), position, Lit(shape.ToString(), color));
             obj.Transform.LocalScale = size;
-            if (spin != 0f) obj.AddBehaviour(new DevSceneSpinner { degreesPerSecond = spin });
+            if (spin != 0f) obj.AddBehaviour(new RotateSceneObject { rot_speed_y = spin });
             build.Add(obj);
         }
 

@@ -11,7 +11,6 @@ namespace Steelshift.Game;
 /// </summary>
 public static class MotionScene
 {
-    public const string Name = "MotionScene";
 
     private static readonly Vector2 GroundHalfSize = new(50f, 50f);
 

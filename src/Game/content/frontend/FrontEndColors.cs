@@ -15,7 +15,7 @@ public static class FrontEndColors
     public static readonly Color Header = Hex(0x0A1430, 0.92f);
     public static readonly Color Scrim = Hex(0x03060F, 0.72f);
 
-    public static readonly Color Primary = Hex(0xFFB300);
+    public static readonly Color Primary = Palette.Accent;
     public static readonly Color PrimaryText = Hex(0x1B1200);
     public static readonly Color Secondary = Hex(0x1E88E5);
     public static readonly Color Good = Hex(0x43A047);
@@ -27,5 +27,6 @@ public static class FrontEndColors
     public static readonly Color Gold = Hex(0xFFCA28);
     public static readonly Color Locked = Hex(0x101A30, 0.78f);
     public static readonly Color Shadow = Hex(0x000000, 0.55f);
-    public static readonly Color Accent = Hex(0x40C4FF);
+    /// <summary>The cool counterpart of the accent: outlines, the strapline and the splash marks.</summary>
+    public static readonly Color Highlight = Hex(0x40C4FF);
 }

@@ -12,7 +12,6 @@ namespace Steelshift.Game;
 /// </summary>
 public static class GameplayScene
 {
-    public const string Name = "Gameplay";
 
     /// <summary>Follow offsets of the forms' cameras (metres behind and above, in the form's heading).</summary>
     private static readonly Vector3[] FormCameraOffsets =
@@ -108,7 +107,7 @@ public static class GameplayScene
         {
             var form = models[i - 1]();
             form.SetParent(forms, worldPositionStays: false);
-            foreach (var o in form.SelfAndDescendants()) o.Layer = GameplayLayers.Player;
+            foreach (var o in form.SelfAndDescendants()) o.Layer = Layers.Player;
             form.SetActive(false);
             gm.players[i] = form;
         }
@@ -120,13 +119,13 @@ public static class GameplayScene
         var rigs = build.Add("CameraRigs");
         var robotCam = new SceneObject("RobotCamera", rigs);
         robotCam.AddBehaviour(new VirtualCamera { Priority = 10, FieldOfView = 60f });
-        robotCam.AddBehaviour(new RobotOrbitCamera { target = player, obstacleMask = GameplayLayers.AllButPlayer });
+        robotCam.AddBehaviour(new RobotOrbitCamera { target = player, obstacleMask = Layers.AllButPlayer });
         gm.cameras[0] = robotCam;
         for (var i = 1; i < gm.players.Length; i++)
         {
             var cam = new SceneObject(gm.players[i]!.Name + "Camera", rigs);
             cam.AddBehaviour(new VirtualCamera { Priority = 10, Follow = gm.players[i], FollowOffset = FormCameraOffsets[i], LookAtOffset = new Vector3(0f, 1.5f, 2f), FieldOfView = 62f });
-            cam.AddBehaviour(new CameraCollider { LayerMask = GameplayLayers.AllButPlayer });
+            cam.AddBehaviour(new CameraCollider { LayerMask = Layers.AllButPlayer });
             cam.SetActive(false);
             gm.cameras[i] = cam;
         }

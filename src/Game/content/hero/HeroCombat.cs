@@ -95,7 +95,7 @@ public static class HeroCombat
         {
             PlayerAnimator = robotAnimator,
             PowersAnimatorController = HeroAnimations.Powers(),
-            PowerAttackLayerMask = EnemyLayers.EnemyMask,
+            PowerAttackLayerMask = Layers.EnemyMask,
             AllCanvases = gm.robotCanvas.Parent,
             audioSource = player.AddBehaviour(new SoundPlayer()),
         };
@@ -111,7 +111,7 @@ public static class HeroCombat
         build.Add(HeroCanvas.Popups(controller));
 
         var wind = WindEffect(gm.fallDetector!);
-        gm.fallDetector!.AddBehaviour(new FallHandler { wind = wind, playerAnim = robotAnimator, customAttacksScript = attacks, groundMask = GameplayLayers.AllButPlayer });
+        gm.fallDetector!.AddBehaviour(new FallHandler { wind = wind, playerAnim = robotAnimator, customAttacksScript = attacks, groundMask = Layers.AllButPlayer });
         player.AddBehaviour(new propcollision());
         ArmDrill(gm.players[(int)MyPlayerState.Car2]);
         player.AddBehaviour(new HeroParts { launchers = new Launcher?[] { right, left }, weapons = new Template?[] { Rocket, Plasma } });
@@ -146,7 +146,7 @@ public static class HeroCombat
         return animated.AddBehaviour(new CustomAttacks
         {
             animStateName = creature ? new[] { "Bite", "Lash" } : new[] { HeroAnimations.AttackStates[0], HeroAnimations.AttackStates[1] },
-            damageRadius = MeleeRadius, layerMask = EnemyLayers.EnemyMask, powerPoint = point, walker = character, anim = animator,
+            damageRadius = MeleeRadius, layerMask = Layers.EnemyMask, powerPoint = point, walker = character, anim = animator,
             footSounds = new AudioClip?[] { StepRight, StepLeft }, source = voice, powerFill = Charge, powerEnd = Release,
         });
     }
@@ -159,7 +159,7 @@ public static class HeroCombat
         return player.AddBehaviour(new TRweapon
         {
             player = player, firespot = muzzle, effects = flash, laser = EnemyEffects.BurstBeam, altlaser = EnemyEffects.SingleBeam,
-            sparks = EnemyEffects.LaserSparks, hitMask = EnemyLayers.LaserMask,
+            sparks = EnemyEffects.LaserSparks, hitMask = Layers.LaserMask,
         });
     }
 
@@ -192,7 +192,7 @@ public static class HeroCombat
 
             var cam = new SceneObject(b.Name + "Camera", cameras);
             cam.AddBehaviour(new VirtualCamera { Priority = 10, FieldOfView = 60f });
-            cam.AddBehaviour(new RobotOrbitCamera { target = hero.Player, obstacleMask = GameplayLayers.AllButPlayer, distance = b.CameraDistance, pivotOffset = new Vector3(0f, 1.9f * b.Scale, 0f) });
+            cam.AddBehaviour(new RobotOrbitCamera { target = hero.Player, obstacleMask = Layers.AllButPlayer, distance = b.CameraDistance, pivotOffset = new Vector3(0f, 1.9f * b.Scale, 0f) });
             cam.SetActive(false);
             entry.T_Folder = folder;
             entry.T_Model = model;
@@ -278,7 +278,7 @@ public static class HeroCombat
     private static void ArmDrill(SceneObject? driller)
     {
         if (driller?.FindDeep("Drill") is not { } drill) return;
-        var bit = new SceneObject("DrillDamage", drill) { Layer = GameplayLayers.Player };
+        var bit = new SceneObject("DrillDamage", drill) { Layer = Layers.Player };
         bit.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
         bit.AddBehaviour(new SphereCollider { Radius = 0.9f, IsTrigger = true });
         bit.AddBehaviour(new TriggerDamage());

@@ -10,7 +10,6 @@ namespace Steelshift.Game;
 /// </summary>
 public static class RobotHero
 {
-    public const string PlayerTag = "Player";
     /// <summary>Robot set each body wears until the garage's choices are applied.</summary>
     public const int Robot1Set = 0, Robot2Set = 2;
 
@@ -19,7 +18,7 @@ public static class RobotHero
 
     public static Result Build(SceneObject? crosshair)
     {
-        var player = new SceneObject("Player") { Tag = PlayerTag, Layer = GameplayLayers.Player };
+        var player = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         player.AddBehaviour(new CharacterBody { Radius = 0.45f, Height = 2f, Center = new Vector3(0f, 1f, 0f), StepOffset = 0.35f });
         var robotParent = new SceneObject("RobotParent", player);
         var controller1 = RobotAnimations.Create("Robot1Controller");

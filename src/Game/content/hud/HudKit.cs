@@ -10,7 +10,7 @@ namespace Steelshift.Game;
 public static class HudKit
 {
     public static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.82f);
-    public static readonly Color Accent = new(1.0f, 0.74f, 0.12f);
+    public static readonly Color Accent = Palette.Accent;
     public static readonly Color ButtonFace = new(0.12f, 0.18f, 0.30f, 0.88f);
     public static readonly Color Positive = new(0.16f, 0.62f, 0.30f, 0.95f);
     public static readonly Color Negative = new(0.72f, 0.16f, 0.16f, 0.95f);

@@ -9,7 +9,6 @@ namespace Steelshift.Game;
 /// <summary>Scene list position 1: the age gate, shown until it has been passed once.</summary>
 public static class LaunchAgeGateScene
 {
-    public const string Name = "AgeGate";
     public const float MinAge = 1f;
     public const float MaxAge = 60f;
 
@@ -27,7 +26,7 @@ public static class LaunchAgeGateScene
 
         var male = Picture(card, "EmojiHolder_Male", At(0f, 0f, 70f, 130f, 190f, 190f), r.Load<Texture>(FrontEndArt.Face(true, 0)));
         var female = Picture(card, "EmojiHolder_Female", At(1f, 0f, -70f, 130f, 190f, 190f), r.Load<Texture>(FrontEndArt.Face(false, 0)));
-        var agePill = Panel(card, "AgePill", At(0.5f, 0f, 0f, 150f, 260f, 140f), FrontEndColors.PanelRaised, radius: 40f, outline: FrontEndColors.Accent, outlineWidth: 3f, blocksTouches: false).Owner;
+        var agePill = Panel(card, "AgePill", At(0.5f, 0f, 0f, 150f, 260f, 140f), FrontEndColors.PanelRaised, radius: 40f, outline: FrontEndColors.Highlight, outlineWidth: 3f, blocksTouches: false).Owner;
         var ageText = Label(agePill, "Age_text", Fill(6f), "1", 96f, FrontEndColors.Text, bold: true, shadow: true);
 
         var slider = AgeSlider(card);

@@ -27,7 +27,7 @@ public static class LaunchCommon
     {
         var logo = Node(parent, "Logo", At(anchorX, anchorY, x, y, 760f * scale, 150f * scale));
         Label(logo, "Name", Stretch(0f, 0f, 1f, 0.72f), GameInfo.Title.ToUpperInvariant(), 104f * scale, FrontEndColors.Gold, bold: true, shadow: true);
-        Label(logo, "Strapline", Stretch(0f, 0.72f, 1f, 1f), "ROBOT  ·  CAR  ·  DRAGON  ·  HELI  ·  EAGLE", 24f * scale, FrontEndColors.Accent, bold: true, shadow: true);
+        Label(logo, "Strapline", Stretch(0f, 0.72f, 1f, 1f), "ROBOT  ·  CAR  ·  DRAGON  ·  HELI  ·  EAGLE", 24f * scale, FrontEndColors.Highlight, bold: true, shadow: true);
     }
 
     /// <summary>A rounded bar whose filler is a horizontal fill image; returns the filler.</summary>

@@ -8,7 +8,6 @@ namespace Steelshift.Game;
 /// <summary>Scene list position 0: the ads singleton and its consent screen, shown once per install.</summary>
 public static class LaunchConsentScene
 {
-    public const string Name = "Consent";
 
     private const string Question =
         "We show ads to keep the game free. With your consent they can be chosen to suit you; " +
@@ -23,7 +22,7 @@ public static class LaunchConsentScene
         LaunchCommon.Backdrop(canvas, r);
         LaunchCommon.Logo(canvas, 0f, 40f, 0.7f);
         var card = Panel(canvas, "Card", Centre(0f, 40f, 860f, 380f), FrontEndColors.Panel, outline: FrontEndColors.PanelOutline, outlineWidth: 3f).Owner;
-        Picture(card, "Shield", At(0.5f, 0f, 0f, 24f, 72f, 72f), r.Load<Texture>(FrontEndArt.Icon("Shield")), FrontEndColors.Accent);
+        Picture(card, "Shield", At(0.5f, 0f, 0f, 24f, 72f, 72f), r.Load<Texture>(FrontEndArt.Icon("Shield")), FrontEndColors.Highlight);
         Label(card, "Title", At(0.5f, 0f, 0f, 100f, 780f, 50f), "YOUR PRIVACY", 40f, FrontEndColors.Gold, bold: true, shadow: true);
         var body = Label(card, "Question", At(0.5f, 0f, 0f, 156f, 760f, 110f), Question, 23f, FrontEndColors.TextDim);
         body.Wrap = true;

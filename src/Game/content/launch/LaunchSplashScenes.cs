@@ -7,8 +7,6 @@ namespace Steelshift.Game;
 /// <summary>Scene list positions 2 and 3: the studio splash, then the title splash that loads the menu.</summary>
 public static class LaunchSplashScenes
 {
-    public const string StudioName = "Splash";
-    public const string TitleName = "SplashScreen";
     public const string Studio = "NORTHBOLT GAMES";
 
     public static void BuildStudio(SceneBuild build)
@@ -18,10 +16,10 @@ public static class LaunchSplashScenes
         var canvas = Canvas("SplashCanvas");
         var back = Panel(canvas, "Backdrop", Fill(), FrontEndColors.BackdropTop, radius: 0f);
         _ = back;
-        Picture(canvas, "Mark", Centre(0f, -70f, 150f, 150f), r.Load<Texture>(FrontEndArt.Icon("Robot")), FrontEndColors.Accent);
+        Picture(canvas, "Mark", Centre(0f, -70f, 150f, 150f), r.Load<Texture>(FrontEndArt.Icon("Robot")), FrontEndColors.Highlight);
         Label(canvas, "Studio", Centre(0f, 50f, 800f, 70f), Studio, 56f, FrontEndColors.Text, bold: true, shadow: true);
         Label(canvas, "Presents", Centre(0f, 104f, 800f, 34f), "PRESENTS", 24f, FrontEndColors.TextDim, bold: true);
-        var filler = LaunchCommon.Bar(canvas, "Bar", At(0.5f, 1f, 0f, -80f, 420f, 12f), FrontEndColors.Accent);
+        var filler = LaunchCommon.Bar(canvas, "Bar", At(0.5f, 1f, 0f, -80f, 420f, 12f), FrontEndColors.Highlight);
         canvas.AddBehaviour(new Splash { loadingFiller = filler });
         build.Add(canvas);
     }

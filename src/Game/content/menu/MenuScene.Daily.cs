@@ -29,7 +29,7 @@ public sealed partial class MenuScene
         {
             var tile = Panel(card, "Day" + (d + 1), TopLeft(left + d * (DayWidth + DayGap), 128f, DayWidth, DayHeight), FrontEndColors.PanelRaised,
                 radius: 16f, outline: FrontEndColors.PanelOutline, blocksTouches: false).Owner;
-            Label(tile, "DayLabel", At(0.5f, 0f, 0f, 8f, DayWidth - 8f, 28f), "DAY " + (d + 1), 20f, FrontEndColors.Accent, bold: true);
+            Label(tile, "DayLabel", At(0.5f, 0f, 0f, 8f, DayWidth - 8f, 28f), "DAY " + (d + 1), 20f, FrontEndColors.Highlight, bold: true);
             Picture(tile, "Coin", At(0.5f, 0f, 0f, 42f, 56f, 56f), _r.Load<Texture>(FrontEndArt.Coin));
             Label(tile, "Amount", At(0.5f, 1f, 0f, -12f, DayWidth - 8f, 36f), rewards[d].ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, FrontEndColors.Gold, bold: true);
             var today = Panel(tile, "Today", Fill(-4f), FrontEndColors.Primary.WithAlpha(0.16f), radius: 20f, outline: FrontEndColors.Primary, outlineWidth: 4f, blocksTouches: false).Owner;

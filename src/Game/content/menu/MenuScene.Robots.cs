@@ -36,7 +36,7 @@ public sealed partial class MenuScene
 
         var info = Panel(p, "Info", TopLeft(40f, 110f, 430f, 250f), FrontEndColors.Panel, outline: FrontEndColors.PanelOutline).Owner;
         _robots.robotNameText = Label(info, "Name", TopLeft(24f, 18f, 382f, 56f), "STRIKER", 44f, FrontEndColors.Gold, bold: true, align: TextAlign.Left, shadow: true);
-        _robots.robotCountText = Label(info, "Count", TopLeft(24f, 74f, 382f, 30f), "ROBOT 1 / 3", 22f, FrontEndColors.Accent, bold: true, align: TextAlign.Left);
+        _robots.robotCountText = Label(info, "Count", TopLeft(24f, 74f, 382f, 30f), "ROBOT 1 / 3", 22f, FrontEndColors.Highlight, bold: true, align: TextAlign.Left);
         var blurb = Label(info, "Blurb", TopLeft(24f, 110f, 382f, 120f),
             "Pick the robot you take into the city. Striker can be rebuilt part by part in the garage.", 21f, FrontEndColors.TextDim, align: TextAlign.TopLeft);
         blurb.Wrap = true;

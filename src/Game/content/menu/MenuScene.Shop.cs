@@ -39,13 +39,13 @@ public sealed partial class MenuScene
         };
 
         var card = Panel(p, "Characters", TopLeft(40f, 110f, 450f, 570f), FrontEndColors.Panel, outline: FrontEndColors.PanelOutline).Owner;
-        Label(card, "Heading", TopLeft(24f, 16f, 402f, 30f), "CHARACTER", 20f, FrontEndColors.Accent, bold: true, align: TextAlign.Left);
+        Label(card, "Heading", TopLeft(24f, 16f, 402f, 30f), "CHARACTER", 20f, FrontEndColors.Highlight, bold: true, align: TextAlign.Left);
         Button(card, "PreviousCharacter", TopLeft(20f, 52f, 64f, 64f), ButtonLook.Quiet, "", screen.PreviousCharacter, _r, "Left");
         Button(card, "NextCharacter", At(1f, 0f, -20f, 52f, 64f, 64f), ButtonLook.Quiet, "", screen.NextCharacter, _r, "Right");
         screen.CharacterName_Text = Label(card, "Name", At(0.5f, 0f, 0f, 56f, 270f, 56f), "VANGUARD", 36f, FrontEndColors.Gold, bold: true, shadow: true);
 
         Panel(card, "Divider", TopLeft(24f, 134f, 402f, 2f), FrontEndColors.PanelOutline, radius: 1f, blocksTouches: false);
-        Label(card, "LookHeading", TopLeft(24f, 148f, 402f, 30f), "LOOK", 20f, FrontEndColors.Accent, bold: true, align: TextAlign.Left);
+        Label(card, "LookHeading", TopLeft(24f, 148f, 402f, 30f), "LOOK", 20f, FrontEndColors.Highlight, bold: true, align: TextAlign.Left);
         Button(card, "Left", TopLeft(20f, 184f, 64f, 64f), ButtonLook.Quiet, "", screen.Left, _r, "Left", key: Key.Left);
         Button(card, "Right", At(1f, 0f, -20f, 184f, 64f, 64f), ButtonLook.Quiet, "", screen.Right, _r, "Right", key: Key.Right);
         screen.VarientName_Text = Label(card, "LookName", At(0.5f, 0f, 0f, 188f, 270f, 56f), "CLASSIC", 32f, FrontEndColors.Text, bold: true);

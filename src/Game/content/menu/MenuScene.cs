@@ -12,7 +12,6 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed partial class MenuScene
 {
-    public const string Name = "Menu";
 
     /// <summary>Dialogs answer keys before the panel under them.</summary>
     public const int DialogKeyPriority = 10;

@@ -86,7 +86,7 @@ public static class MissionContent
         var crates = new SceneObject("Crates", content);
         foreach (var spot in CrateSpots)
         {
-            var c = new SceneObject("Crate", crates) { Tag = propcollision.PropTag };
+            var c = new SceneObject("Crate", crates) { Tag = Tags.Prop };
             c.Transform.Position = checkPoint + spot;
             c.AddBehaviour(new MeshRenderer(CrateMesh, CrateWood));
             c.AddBehaviour(new BoxCollider { Size = new Vector3(1.2f, 1.2f, 1.2f) });

@@ -48,7 +48,7 @@ public static class EnemyModels
             var rotor = new SceneObject("Rotor" + i, model);
             rotor.Transform.LocalPosition = RotorSpots[i];
             rotor.AddBehaviour(new MeshRenderer(RotorMesh, Lit) { CastShadows = false });
-            rotor.AddBehaviour(new EnemyRotor { speed = i % 2 == 0 ? 1400f : -1400f });
+            rotor.AddBehaviour(new RotateSceneObject { rot_speed_y = i % 2 == 0 ? 1400f : -1400f, local = true });
         }
     }
 

@@ -46,7 +46,7 @@ public static class EnemyTemplates
         o.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         o.AddBehaviour(new SphereCollider { Radius = 0.18f, IsTrigger = true });
         o.AddBehaviour(new MeshRenderer(BulletMesh, glow) { CastShadows = false });
-        o.AddBehaviour(new BulletFlight { speed = speed, stopMask = EnemyLayers.BulletStopMask });
+        o.AddBehaviour(new BulletFlight { speed = speed, stopMask = Layers.BulletStopMask });
         o.AddBehaviour(new BulletDamage { bulletDamage = damage });
         var muzzle = EnemyEffects.MuzzleFlash(flash);
         muzzle.SetParent(o, worldPositionStays: false);
@@ -63,7 +63,7 @@ public static class EnemyTemplates
         var o = new SceneObject("Claw");
         o.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         o.AddBehaviour(new SphereCollider { Radius = 0.6f, IsTrigger = true });
-        o.AddBehaviour(new BulletFlight { speed = 8f, stopMask = EnemyLayers.BulletStopMask });
+        o.AddBehaviour(new BulletFlight { speed = 8f, stopMask = Layers.BulletStopMask });
         o.AddBehaviour(new BulletDamage { bulletDamage = ClawDamage });
         o.AddBehaviour(new RemoveAfter { seconds = 0.2f });
         return o;
@@ -76,14 +76,14 @@ public static class EnemyTemplates
     private static SceneObject Humanoid(Kind kind, int set, AnimatorController controller, Template shot, bool armed)
     {
         var root = RobotModels.Build(kind.Name, set);
-        root.Tag = enemy.EnemyTag;
-        root.Layer = EnemyLayers.Enemy;
+        root.Tag = Tags.Enemy;
+        root.Layer = Layers.Enemy;
         root.AddBehaviour(new Animator { Controller = controller, Skeleton = RobotAnimations.Skeleton(kind.Name) });
         root.AddBehaviour(new RigidBody { Mass = 80f, FreezeRotation = true });
         root.AddBehaviour(new CapsuleCollider { Radius = 0.45f, Height = 2f, Center = new Vector3(0f, 1f, 0f) });
         root.AddBehaviour(new NavAgent { Speed = kind.Speed, AngularSpeed = 240f, StoppingDistance = 0.5f });
 
-        var presence = new SceneObject("Presence", root) { Tag = CreateAI.HumanTag, Layer = EnemyLayers.Presence };
+        var presence = new SceneObject("Presence", root) { Tag = Tags.Human, Layer = Layers.Presence };
         presence.AddBehaviour(new SphereCollider { Radius = 0.6f, Center = new Vector3(0f, 1f, 0f), IsTrigger = true });
 
         var muzzle = new SceneObject("Muzzle", root);
@@ -119,7 +119,7 @@ public static class EnemyTemplates
 
     public static readonly Template Drone = new("Drone", () =>
     {
-        var root = new SceneObject("Drone") { Layer = EnemyLayers.Enemy };
+        var root = new SceneObject("Drone") { Layer = Layers.Enemy };
         EnemyModels.Drone(root);
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddBehaviour(new SphereCollider { Radius = 0.9f });
@@ -127,7 +127,7 @@ public static class EnemyTemplates
         muzzle.Transform.LocalPosition = new Vector3(0f, -0.45f, 0.8f);
         root.AddBehaviour(new DroneGunner
         {
-            bulletPrefab = DroneShot, bulletSpawnPoint = muzzle, speed = DroneKind.Speed, range = DroneKind.AttackRange, sightMask = EnemyLayers.CityMask,
+            bulletPrefab = DroneShot, bulletSpawnPoint = muzzle, speed = DroneKind.Speed, range = DroneKind.AttackRange, sightMask = Layers.CityMask,
         });
         var bar = EnemyBars.Add(root, new Vector3(0f, 1.1f, 0f), new Color(0.3f, 0.75f, 1f));
         root.AddBehaviour(new EnemyWrapper
@@ -151,12 +151,12 @@ public static class EnemyTemplates
 
     private static Template Car(CarStyle style) => new(style.Name, () =>
     {
-        var root = new SceneObject(style.Name) { Tag = CreateAI.VehicleTag, Layer = EnemyLayers.Enemy };
+        var root = new SceneObject(style.Name) { Tag = Tags.Vehicle, Layer = Layers.Enemy };
         EnemyModels.Car(root, style);
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         var height = style.BodyHeight + style.CabinHeight;
         root.AddBehaviour(new BoxCollider { Size = new Vector3(style.Width, height, style.Length), Center = new Vector3(0f, height * 0.5f + 0.2f, 0f) });
-        root.AddBehaviour(new AIVehicle { speed = CarKind.Speed, obstacleMask = EnemyLayers.TrafficObstacleMask, lookAhead = 10f });
+        root.AddBehaviour(new AIVehicle { speed = CarKind.Speed, obstacleMask = Layers.TrafficObstacleMask, lookAhead = 10f });
         var bar = EnemyBars.Add(root, new Vector3(0f, height + 0.9f, 0f), new Color(1f, 0.6f, 0.15f));
         root.AddBehaviour(new EnemyWrapper
         {

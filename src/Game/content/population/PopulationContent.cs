@@ -28,7 +28,7 @@ public static class PopulationContent
         registry.humansPrefabs.Add(EnemyTemplates.Zombie);
         registry.vehiclesPrefabs.AddRange(EnemyTemplates.TrafficCars);
         root.AddBehaviour(registry);
-        camera.AddBehaviour(new CreateAI { nodeMask = 1 << EnemyLayers.RoadNode });
+        camera.AddBehaviour(new CreateAI { nodeMask = Layers.RoadNodeMask });
         camera.AddBehaviour(new PopulationCamera());
         PopulationRoads.Build(root);
         PopulationPickups.Build(root);

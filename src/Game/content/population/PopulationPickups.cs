@@ -63,7 +63,7 @@ public static class PopulationPickups
         var crates = new SceneObject("Crates", parent);
         for (var i = 0; i < Crates.Length; i++)
         {
-            var c = new SceneObject("Crate" + i, crates) { Tag = propcollision.PropTag };
+            var c = new SceneObject("Crate" + i, crates) { Tag = Tags.Prop };
             c.Transform.Position = Crates[i] + new Vector3(0f, 0.5f, 0f);
             c.AddBehaviour(new MeshRenderer(CrateMesh, CrateWood));
             c.AddBehaviour(new BoxCollider { Size = new Vector3(1.1f, 1f, 1.1f) });
@@ -72,21 +72,21 @@ public static class PopulationPickups
 
     private static void Health(SceneObject parent, Vector3 at)
     {
-        var o = new SceneObject("HealthPickup", parent) { Layer = EnemyLayers.Pickup };
+        var o = new SceneObject("HealthPickup", parent) { Layer = Layers.Pickup };
         o.Transform.Position = at;
         o.AddBehaviour(new SphereCollider { Radius = 0.8f, IsTrigger = true });
         o.AddBehaviour(new SoundPlayer { Spatial = true });
         o.AddBehaviour(new PickupItem { type = PickupType.health, pickupClip = Pick, unavailableClip = Refuse });
         var model = new SceneObject("Cross", o);
         model.AddBehaviour(new MeshRenderer(Cross, PickupGlow) { CastShadows = false });
-        model.AddBehaviour(new EnemyRotor { speed = 90f });
+        model.AddBehaviour(new RotateSceneObject { rot_speed_y = 90f });
         // Far pickups are not drawn: twenty crosses across the city would be twenty draws for specks.
         o.AddBehaviour(new DistanceDisableObject { distance = ShowWithin, objectToDisable = model });
     }
 
     private static void Part(SceneObject parent, (float X, float Z, int Head, int Body, int Arms, int Legs, int Weapon) s)
     {
-        var o = new SceneObject(s.Weapon > 0 ? "WeaponPickup" : "PartPickup", parent) { Layer = EnemyLayers.Pickup };
+        var o = new SceneObject(s.Weapon > 0 ? "WeaponPickup" : "PartPickup", parent) { Layer = Layers.Pickup };
         o.Transform.Position = new Vector3(s.X, CityPlan.CurbHeight + 1f, s.Z);
         o.AddBehaviour(new SphereCollider { Radius = 0.8f, IsTrigger = true });
         o.AddBehaviour(new pickpart { head = s.Head, body = s.Body, arms = s.Arms, legs = s.Legs, weapon = s.Weapon });

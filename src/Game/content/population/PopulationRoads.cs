@@ -35,7 +35,7 @@ public static class PopulationRoads
         var i = 0;
         for (var s = -CityPlan.Half; s <= CityPlan.Half + 0.01f; s += Spacing, i++)
         {
-            var o = new SceneObject(name + "_" + i, road) { Layer = EnemyLayers.RoadNode };
+            var o = new SceneObject(name + "_" + i, road) { Layer = Layers.RoadNode };
             o.Transform.Position = at(s);
             o.AddBehaviour(new SphereCollider { Radius = 0.25f });
             nodes.Add(o.AddBehaviour(new Node { widthDistance = LaneOffset, mode = Node.TwoWay }));

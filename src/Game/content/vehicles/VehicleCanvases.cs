@@ -20,7 +20,7 @@ public sealed record FlierCanvasParts(SceneObject Canvas, OnScreenButton Climb, 
 public static class VehicleCanvases
 {
     private static readonly Color Pad = new(0.08f, 0.09f, 0.12f, 0.55f);
-    private static readonly Color Accent = new(0.95f, 0.62f, 0.12f, 0.85f);
+    private static readonly Color Accent = Palette.Accent.WithAlpha(0.85f);
     private static readonly Color Danger = new(0.85f, 0.18f, 0.16f, 0.8f);
 
     // name, anchor, position, size, axis, value, label

@@ -59,7 +59,7 @@ public static class VehicleForms
         var mirrorScreen = new Material(ShaderCatalog.Unlit, form + "MirrorScreen");
         var mirror = new SceneObject("MirrorCamera", root);
         // It looks past the car's own body, which shares the form's layer.
-        mirror.AddBehaviour(new Camera { TargetTexture = mirrorTexture, FieldOfView = 38f, FarClip = 180f, Depth = -5f, CullingMask = GameplayLayers.AllButPlayer });
+        mirror.AddBehaviour(new Camera { TargetTexture = mirrorTexture, FieldOfView = 38f, FarClip = 180f, Depth = -5f, CullingMask = Layers.AllButPlayer });
         mirror.AddBehaviour(new MirrorCam { RearViewMaterial = mirrorScreen, mirrorTarget = rig.MirrorMount });
 
         // The GPS: a map camera high over the car, heading up, drawn every few frames.
@@ -95,7 +95,7 @@ public static class VehicleForms
             }
             // The blend's wall stop works from the follow target, which this view no longer has; the chase camera stops itself.
             if (cam.GetBehaviour<CameraCollider>() is { } stop) stop.Enabled = false;
-            cam.AddBehaviour(new DriverCam { _car = rig.Engine, _target = rig.CameraMount, _pivot = root, _obstacleMask = GameplayLayers.AllButPlayer });
+            cam.AddBehaviour(new DriverCam { _car = rig.Engine, _target = rig.CameraMount, _pivot = root, _obstacleMask = Layers.AllButPlayer });
         }
     }
 
@@ -105,7 +105,7 @@ public static class VehicleForms
         if (root == null) return;
         var model = root.Find("Model") ?? root;
         var rig = VehicleFliers.Attach(root, model, tuning, sound, loop);
-        rig.Controller.groundMask = GameplayLayers.AllButPlayer;
+        rig.Controller.groundMask = Layers.AllButPlayer;
         if (model.GetBehaviour<WingBeat>() is { } wings) wings.sound = root.GetBehaviour<DragonWingsSound>();
         SameLayer(root);
 

@@ -45,7 +45,7 @@ public sealed class WaterMover : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.Owner.CompareTag(GenericAI.PlayerTag)) return;
+        if (!other.Owner.CompareTag(Tags.Player)) return;
         GameManager.instance?.UpdateHealth(DrowningDamage, HealthMode.subtract);
     }
 }

@@ -55,8 +55,8 @@ public sealed class WaterTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Player", true)]
-    [InlineData("enemy", false)]
+    [InlineData(Tags.Player, true)]
+    [InlineData(Tags.Enemy, false)]
     [InlineData("Untagged", false)]
     public void Only_the_hero_drowns(string tag, bool drowns)
     {

@@ -94,13 +94,13 @@ public sealed class TrafficTests
     {
         using var scene = new PlayScene(mode: 0);
         scene.Press(Key.Enter);
-        List<SceneObject> Cars() => scene.Runtime.FindAllWithTag(CreateAI.VehicleTag);
+        List<SceneObject> Cars() => scene.Runtime.FindAllWithTag(Tags.Vehicle);
         Assert.True(scene.Game.AdvanceUntil(() => Cars().Count >= 3, 20f), "no traffic came");
         scene.Game.Advance(1f);
         foreach (var car in Cars())
         {
             var at = car.Transform.Position;
-            Assert.True(scene.Runtime.Physics.Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var road, 10f, EnemyLayers.CityMask, QueryTriggers.Ignore),
+            Assert.True(scene.Runtime.Physics.Raycast(at + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var road, 10f, Layers.CityMask, QueryTriggers.Ignore),
                 $"no road under the car at {at}");
             var wheels = car.GetBehavioursInChildren<MeshRenderer>().Select(r => r.WorldBounds.Min.Y).Min();
             Assert.True(MathF.Abs(wheels - road.Point.Y) < 0.05f, $"the car at {at} has its wheels at {wheels:0.00} m over a road at {road.Point.Y:0.00} m");

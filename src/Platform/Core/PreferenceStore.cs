@@ -8,7 +8,9 @@ namespace Steelshift.Platform;
 /// The saved progress: a flat map from keys to 32-bit integers, floats and strings. A key holds one
 /// kind at a time; reading it as another kind gives the default. Writes take effect in memory at once
 /// and reach the disk at the end of the frame (and on exit) through a temporary file and an atomic
-/// rename, so the file on disk is always a whole old or a whole new version.
+/// rename, so the file on disk is always a whole old or a whole new version. A file that cannot be
+/// written is retried with growing pauses, logged once when saving stops and once when it works
+/// again; <see cref="SaveProblem"/> says why in the meantime, so the host can tell the player.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -21,6 +23,14 @@ public sealed class PreferenceStore
     private bool _dirty;
     // Set when an unreadable file could not be moved aside: saving over it would lose the player's progress.
     private bool _saveBlocked;
+    // Pause before the next automatic attempt after a failed save; doubles up to MaxRetrySeconds.
+    private double _retrySeconds;
+    private TimeSpan _nextAttempt;
+
+    /// <summary>First pause after a failed save, in seconds.</summary>
+    public const double FirstRetrySeconds = 1;
+    /// <summary>Longest pause between automatic attempts, in seconds.</summary>
+    public const double MaxRetrySeconds = 30;
 
     public PreferenceStore(string filePath, Log log)
     {
@@ -34,8 +44,39 @@ public sealed class PreferenceStore
     /// <summary>Test seam: runs between writing the temporary file and the rename that commits it.</summary>
     internal Action? BeforeCommit { get; set; }
 
+    /// <summary>Test seam: the clock the retry pauses are measured on.</summary>
+    internal Func<TimeSpan> Now { get; set; } = static () => TimeSpan.FromTicks(Environment.TickCount64 * TimeSpan.TicksPerMillisecond);
+
+    /// <summary>Why progress is not reaching the disk, or null while saving works.</summary>
+    public string? SaveProblem
+    {
+        get { lock (_gate) return _saveProblem; }
+    }
+
+    private string? _saveProblem;
+
     public int GetInt(string key, int defaultValue = 0)
         => TryGet(key, Kind.Int, out var v) ? (int)v : defaultValue;
+
+    /// <summary>
+    /// An integer that must lie in <paramref name="min"/>..<paramref name="max"/>: a stored value
+    /// outside is used as the nearest end of the range, and logged the first time this run.
+    /// </summary>
+    public int GetIntInRange(string key, int min, int max, int defaultValue = 0)
+    {
+        if (max < min) max = min;
+        var stored = GetInt(key, defaultValue);
+        var used = Math.Clamp(stored, min, max);
+        if (used != stored)
+        {
+            bool first;
+            lock (_gate) first = _correctionsLogged.Add(key);
+            if (first) _log.Write($"Preference '{key}' holds {stored}, outside {min} to {max}; {used} is used instead");
+        }
+        return used;
+    }
+
+    private readonly HashSet<string> _correctionsLogged = new(StringComparer.Ordinal);
 
     public float GetFloat(string key, float defaultValue = 0f)
         => TryGet(key, Kind.Float, out var v) ? (float)v : defaultValue;
@@ -107,13 +148,21 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the file if anything changed since the last write.</summary>
+    /// <summary>
+    /// Writes the file if anything changed since the last write. After a failed save this waits out
+    /// the retry pause first, so an unwritable folder costs one attempt a while, not one a frame.
+    /// </summary>
     public void FlushIfChanged()
     {
-        if (HasUnsavedChanges) Flush();
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            if (_saveProblem != null && Now() < _nextAttempt) return;
+            Flush();
+        }
     }
 
-    /// <summary>Writes the whole store now; a failure is logged and retried at the next flush.</summary>
+    /// <summary>Writes the whole store now, whatever the retry pause (the game is closing, say).</summary>
     public void Flush()
     {
         lock (_gate)
@@ -132,10 +181,19 @@ public sealed class PreferenceStore
                 // A rename within one folder replaces the old file in one step: readers see the old or the new, never a mix.
                 File.Move(temp, FilePath, overwrite: true);
                 _dirty = false;
+                if (_saveProblem != null) _log.Write("Preferences are saved again");
+                _saveProblem = null;
+                _retrySeconds = 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Write($"Preferences could not be saved: {e.Message}");
+                // Nothing half-written is left lying about; the file on disk is untouched.
+                try { File.Delete(temp); }
+                catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+                if (_saveProblem == null) _log.Write($"Preferences could not be saved: {e.Message}; progress is kept in memory and saving is retried");
+                _saveProblem = e.Message;
+                _retrySeconds = _retrySeconds == 0 ? FirstRetrySeconds : Math.Min(_retrySeconds * 2, MaxRetrySeconds);
+                _nextAttempt = Now() + TimeSpan.FromSeconds(_retrySeconds);
             }
         }
     }
@@ -182,9 +240,11 @@ public sealed class PreferenceStore
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            ReadKind(root, "ints", Kind.Int);
-            ReadKind(root, "floats", Kind.Float);
-            ReadKind(root, "strings", Kind.String);
+            var dropped = new List<string>();
+            ReadKind(root, "ints", Kind.Int, dropped);
+            ReadKind(root, "floats", Kind.Float, dropped);
+            ReadKind(root, "strings", Kind.String, dropped);
+            if (dropped.Count > 0) ReportDropped(dropped);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -195,36 +255,103 @@ public sealed class PreferenceStore
             else
             {
                 _saveBlocked = true;
+                _saveProblem = "the damaged preference file could not be moved aside";
                 _log.Write($"Preferences could not be read ({e.Message}) nor moved aside; play starts from the defaults and nothing is saved this run");
             }
         }
     }
 
-    private void ReadKind(JsonElement root, string section, Kind kind)
+    // One bad entry costs only itself: it is named in the log and dropped, and every other key is kept.
+    private void ReadKind(JsonElement root, string section, Kind kind, List<string> dropped)
     {
         if (!root.TryGetProperty(section, out var obj)) return;
-        if (obj.ValueKind != JsonValueKind.Object) throw new FormatException($"'{section}' is not an object");
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            dropped.Add($"section '{section}' ({Describe(obj)} where a map of keys belongs)");
+            return;
+        }
         foreach (var p in obj.EnumerateObject())
         {
-            object value = kind switch
+            if (TryReadValue(p.Value, kind, out var value, out var problem)) _values[p.Name] = (kind, value);
+            else
             {
-                Kind.Int => p.Value.GetInt32(),
+                _values.Remove(p.Name);
+                dropped.Add($"'{p.Name}' in '{section}' ({problem})");
+            }
+        }
+    }
+
+    private static bool TryReadValue(JsonElement e, Kind kind, out object value, out string problem)
+    {
+        value = null!;
+        problem = "";
+        switch (kind)
+        {
+            case Kind.Int:
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) { value = i; return true; }
+                problem = e.ValueKind == JsonValueKind.Number ? $"{e.GetRawText()} is not a 32-bit whole number" : $"{Describe(e)} where a whole number belongs";
+                return false;
+            case Kind.Float:
                 // Written as text (so NaN survives); a plain number from a hand-edited file reads too.
-                Kind.Float => p.Value.ValueKind == JsonValueKind.Number
-                    ? p.Value.GetSingle()
-                    : float.Parse(p.Value.GetString() ?? throw new FormatException($"float '{p.Name}' has no value"), NumberStyles.Float, CultureInfo.InvariantCulture),
-                _ => p.Value.GetString() ?? throw new FormatException($"string '{p.Name}' has no value"),
-            };
-            _values[p.Name] = (kind, value);
+                if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var n) && float.IsFinite(n)) { value = n; return true; }
+                if (e.ValueKind == JsonValueKind.String && float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) { value = f; return true; }
+                problem = $"{Describe(e)} where a number belongs";
+                return false;
+            default:
+                if (e.ValueKind == JsonValueKind.String) { value = e.GetString()!; return true; }
+                problem = $"{Describe(e)} where text belongs";
+                return false;
+        }
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => $"the text {Quote(e.GetString()!)}",
+        JsonValueKind.Number => $"the number {Quote(e.GetRawText())}",
+        JsonValueKind.True or JsonValueKind.False => $"the value {e.GetRawText()}",
+        JsonValueKind.Null => "nothing (null)",
+        JsonValueKind.Array => "a list",
+        _ => "a map",
+    };
+
+    private static string Quote(string s) => s.Length <= 40 ? $"\"{s}\"" : $"\"{s[..40]}…\"";
+
+    /// <summary>Logs each dropped entry by name and keeps a copy of the file as it was, so nothing the player had is lost for good.</summary>
+    private void ReportDropped(List<string> dropped)
+    {
+        var copy = CopyAside();
+        var kept = copy != null ? $"the file as it was is kept as {Path.GetFileName(copy)}" : "the file as it was could not be copied aside";
+        foreach (var d in dropped)
+            _log.Write($"Preference {d} could not be read and was dropped; every other key was kept, and {kept}");
+    }
+
+    private string DamagedName()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.damaged-{stamp}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n}";
+        return aside;
+    }
+
+    private string? CopyAside()
+    {
+        var aside = DamagedName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"The preference file could not be copied aside: {e.Message}");
+            return null;
         }
     }
 
     /// <summary>Moves an unreadable file out of the way under a new name; null when that was not possible.</summary>
     private string? KeepAside()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n}";
+        var aside = DamagedName();
         try
         {
             File.Move(FilePath, aside);

@@ -247,7 +247,8 @@ public sealed class Runtime : IDisposable
         }
         finally
         {
-            Prefs.FlushIfChanged();
+            // Leaving is one last attempt, whatever pause a failed save had asked for.
+            if (Prefs.HasUnsavedChanges) Prefs.Flush();
             Physics.Dispose();
             Services.DisposeAll();
             Log.Dispose();

@@ -137,11 +137,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "not utf-8", new byte[] { 0x7B, 0x22, 0xC3, 0x28, 0x22, 0x3A, 0x31, 0x7D } },
         { "a list", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "null", Encoding.UTF8.GetBytes("null") },
-        { "a section that is not a map", Encoding.UTF8.GetBytes("{\"ints\":[1]}") },
-        { "an int that is text", Encoding.UTF8.GetBytes("{\"ints\":{\"LevelPoints\":\"many\"}}") },
-        { "an int too big", Encoding.UTF8.GetBytes("{\"ints\":{\"LevelPoints\":99999999999}}") },
-        { "a float that is not a number", Encoding.UTF8.GetBytes("{\"floats\":{\"f\":\"fast\"}}") },
-        { "a string that is null", Encoding.UTF8.GetBytes("{\"strings\":{\"s\":null}}") },
     };
 
     [Theory]
@@ -158,6 +153,41 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.False(File.Exists(FilePath), damage);
         Assert.Contains(_log.Lines, l => l.StartsWith("Preferences could not be read") && l.Contains(Path.GetFileName(aside)));
+    }
+
+    /// <summary>A saved game with one bad entry among good ones: the bad key, where it sits, and the text the log must name it by.</summary>
+    public static TheoryData<string, string, string> BadEntries => new()
+    {
+        { "a word where a number belongs", "\"ints\":{\"LevelPoints\":1200,\"robot\":\"many\",\"LevelsDone\":4}", "'robot' in 'ints'" },
+        { "an int too big", "\"ints\":{\"LevelPoints\":1200,\"robot\":99999999999,\"LevelsDone\":4}", "'robot' in 'ints'" },
+        { "an int with a fraction", "\"ints\":{\"LevelPoints\":1200,\"robot\":1.5,\"LevelsDone\":4}", "'robot' in 'ints'" },
+        { "a float that is a word", "\"ints\":{\"LevelPoints\":1200,\"LevelsDone\":4},\"floats\":{\"Camber\":\"fast\"}", "'Camber' in 'floats'" },
+        { "a string that is null", "\"ints\":{\"LevelPoints\":1200,\"LevelsDone\":4},\"strings\":{\"CurrentCarID\":null}", "'CurrentCarID' in 'strings'" },
+        { "a string that is a number", "\"ints\":{\"LevelPoints\":1200,\"LevelsDone\":4},\"strings\":{\"CurrentCarID\":7}", "'CurrentCarID' in 'strings'" },
+        { "a section that is not a map", "\"ints\":{\"LevelPoints\":1200,\"LevelsDone\":4},\"floats\":[1]", "section 'floats'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void one_bad_entry_is_dropped_by_name_and_every_other_key_survives(string damage, string sections, string named)
+    {
+        var content = Encoding.UTF8.GetBytes("{" + sections + "}");
+        File.WriteAllBytes(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal(1200, store.GetInt("LevelPoints"));
+        Assert.Equal(4, store.GetInt("LevelsDone"));
+        Assert.False(store.HasKey("robot"), damage);
+        Assert.False(store.HasKey("Camber"), damage);
+        Assert.False(store.HasKey("CurrentCarID"), damage);
+        var line = Assert.Single(_log.Lines, l => l.Contains("could not be read"));
+        Assert.Contains(named, line);
+        // The file as it was stays beside the store, so the dropped value can still be found by hand.
+        var copy = Assert.Single(Directory.GetFiles(_folder, "prefs.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(copy));
+        Assert.Contains(Path.GetFileName(copy), line);
+        Assert.Equal(content, File.ReadAllBytes(FilePath));
     }
 
     [Fact]
@@ -192,7 +222,9 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void a_save_that_fails_before_its_commit_leaves_the_old_file_and_a_later_save_succeeds()
     {
+        var now = TimeSpan.Zero;
         var store = Open();
+        store.Now = () => now;
         store.SetInt("LevelPoints", 100);
         store.Flush();
         var before = File.ReadAllBytes(FilePath);
@@ -206,13 +238,86 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(200, store.GetInt("LevelPoints"));
         Assert.True(store.HasUnsavedChanges);
         Assert.Contains(_log.Lines, l => l.Contains("could not be saved") && l.Contains("disk full"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
 
         store.BeforeCommit = null;
+        now += TimeSpan.FromSeconds(PreferenceStore.MaxRetrySeconds);
         store.FlushIfChanged();
 
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(200, Open().GetInt("LevelPoints"));
         Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    /// <summary>Ways the disk can refuse a save: each is undone by the returned action.</summary>
+    public static TheoryData<string> Refusals => new() { "the file is a folder", "the folder is a file", "the commit fails" };
+
+    private Action Refuse(string how, PreferenceStore store)
+    {
+        switch (how)
+        {
+            case "the file is a folder":
+                Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+                return () => Directory.Delete(FilePath, recursive: true);
+            case "the folder is a file":
+                return () => { };
+            default:
+                store.BeforeCommit = () => throw new IOException("disk full");
+                return () => store.BeforeCommit = null;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void an_unwritable_store_is_logged_once_retried_with_pauses_and_logged_again_when_it_recovers(string how)
+    {
+        var folderAsFile = Path.Combine(_folder, "blocked");
+        var path = how == "the folder is a file" ? Path.Combine(folderAsFile, "prefs.json") : FilePath;
+        if (how == "the folder is a file") File.WriteAllText(folderAsFile, "not a folder");
+        var now = TimeSpan.Zero;
+        var store = new PreferenceStore(path, _log) { Now = () => now };
+        var undo = how == "the folder is a file" ? () => File.Delete(folderAsFile) : Refuse(how, store);
+        var attempts = 0;
+        var commit = store.BeforeCommit;
+        store.BeforeCommit = () => { attempts++; commit?.Invoke(); };
+
+        // Ten seconds of frames at 60 per second, each changing a value and flushing as a frame does.
+        for (var frame = 0; frame < 600; frame++)
+        {
+            store.SetInt("LevelPoints", frame);
+            store.FlushIfChanged();
+            now += TimeSpan.FromSeconds(1.0 / 60);
+        }
+
+        Assert.Single(_log.Lines, l => l.Contains("could not be saved"));
+        Assert.NotNull(store.SaveProblem);
+        Assert.True(attempts <= 6, $"{attempts} attempts in ten seconds");
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp", SearchOption.AllDirectories));
+
+        undo();
+        now += TimeSpan.FromSeconds(PreferenceStore.MaxRetrySeconds);
+        store.FlushIfChanged();
+
+        Assert.Null(store.SaveProblem);
+        Assert.Single(_log.Lines, l => l.Contains("saved again"));
+        Assert.Equal(599, new PreferenceStore(path, _log).GetInt("LevelPoints"));
+    }
+
+    [Fact]
+    public void closing_the_game_tries_once_more_whatever_the_pause()
+    {
+        using (var host = new HeadlessHost(dataFolder: _folder))
+        {
+            var store = host.Runtime.Prefs;
+            store.Now = () => TimeSpan.Zero;
+            store.BeforeCommit = () => throw new IOException("disk full");
+            store.SetInt("LevelPoints", 5);
+            host.Step();
+            Assert.NotNull(store.SaveProblem);
+            store.BeforeCommit = null;
+        }
+
+        Assert.Equal(5, Open().GetInt("LevelPoints"));
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public sealed class CharacterSelection : Behaviour
 
     public void UpdateCoins()
     {
-        if (coinsText != null) coinsText.Value = Runtime.Prefs.GetInt(SavedKeys.LevelPoints).ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Value = Coins.Read(Runtime.Prefs).ToString(CultureInfo.InvariantCulture);
     }
 
     public void NextCharacter()
@@ -157,7 +157,7 @@ public sealed class CharacterSelection : Behaviour
         // Robot 0 is free and has no entry in the price list: there is nothing to buy.
         if (PriceOf(characerNo) is { } price)
         {
-            if (Owned(characerNo) || Runtime.Prefs.GetInt(SavedKeys.LevelPoints) < price)
+            if (Owned(characerNo) || Coins.Read(Runtime.Prefs) < price)
                 notEnoughCoins?.SetActive(true);
             else
             {
@@ -172,14 +172,12 @@ public sealed class CharacterSelection : Behaviour
     {
         // Reached through BuyRobot only; checked again so a stray call never charges for nothing or overdraws.
         if (PriceOf(characerNo) is not { } price || Owned(characerNo)) { confirmPanel?.SetActive(false); return; }
-        var coins = Runtime.Prefs.GetInt(SavedKeys.LevelPoints);
-        if (coins < price)
+        if (!Coins.TrySpend(Runtime.Prefs, price))
         {
             confirmPanel?.SetActive(false);
             notEnoughCoins?.SetActive(true);
             return;
         }
-        Runtime.Prefs.SetInt(SavedKeys.LevelPoints, coins - price);
         Runtime.Prefs.SetInt(SavedKeys.PlayerRobot(characerNo), 1);
         confirmPanel?.SetActive(false);
         congratsPanel?.SetActive(true);

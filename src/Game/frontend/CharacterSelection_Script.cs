@@ -84,7 +84,7 @@ public sealed class CharacterSelection_Script : Behaviour
         if (owned == 1)
         {
             Price_Tag?.SetActive(false);
-            var selected = Runtime.Prefs.GetInt(SavedKeys.CurrentVarientNo(c)) == v;
+            var selected = Runtime.Prefs.GetIntInRange(SavedKeys.CurrentVarientNo(c), 0, character.Varients.Length - 1) == v;
             Selected_btn?.SetActive(selected);
             Select_btn?.SetActive(!selected);
             Buy_btn?.SetActive(false);
@@ -118,7 +118,7 @@ public sealed class CharacterSelection_Script : Behaviour
     public void Buy()
     {
         Log(CurrentVarientID.ToString(CultureInfo.InvariantCulture));
-        var coins = Runtime.Prefs.GetInt(SavedKeys.LevelPoints);
+        var coins = Coins.Read(Runtime.Prefs);
         Log("MyCoins: " + coins);
         if (Current is not { } character || CurrentVarientID < 0 || CurrentVarientID >= character.Varients.Length) return;
         var price = character.Varients[CurrentVarientID].CharacterPrice;
@@ -129,7 +129,7 @@ public sealed class CharacterSelection_Script : Behaviour
         }
         else
         {
-            Runtime.Prefs.SetInt(SavedKeys.LevelPoints, coins - price);
+            Coins.Add(Runtime.Prefs, -(long)price);
             Runtime.Prefs.SetInt(SavedKeys.Character(CurrentCharacterID, CurrentVarientID), 1);
             Log("Congratulation");
         }
@@ -154,6 +154,6 @@ public sealed class CharacterSelection_Script : Behaviour
 
     private void ShowCoins()
     {
-        if (MyCoins_Text != null) MyCoins_Text.Value = Runtime.Prefs.GetInt(SavedKeys.LevelPoints).ToString(CultureInfo.InvariantCulture);
+        if (MyCoins_Text != null) MyCoins_Text.Value = Coins.Read(Runtime.Prefs).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -39,7 +39,7 @@ public sealed class DailyRewardTrack
     /// <summary>The day of the track the next claim pays, counting a missed day as a fresh start.</summary>
     public int NextDay(DateOnly today)
     {
-        var stored = Math.Clamp(_prefs.GetInt(SavedKeys.DailyRewardDay), 0, _coins.Count - 1);
+        var stored = _prefs.GetIntInRange(SavedKeys.DailyRewardDay, 0, _coins.Count - 1);
         return LastClaim is { } last && today > last.AddDays(1) ? 0 : stored;
     }
 
@@ -49,9 +49,7 @@ public sealed class DailyRewardTrack
         if (!IsDue(today)) return 0;
         var day = NextDay(today);
         var coins = _coins[day];
-        // Long arithmetic so a huge balance cannot wrap negative.
-        var total = (long)_prefs.GetInt(SavedKeys.LevelPoints) + coins;
-        _prefs.SetInt(SavedKeys.LevelPoints, (int)Math.Min(int.MaxValue, total));
+        Coins.Add(_prefs, coins);
         _prefs.SetInt(SavedKeys.DailyRewardDay, (day + 1) % _coins.Count);
         _prefs.SetString(SavedKeys.DailyRewardLastClaim, today.ToString(DateFormat, CultureInfo.InvariantCulture));
         return coins;

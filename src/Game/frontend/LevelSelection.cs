@@ -24,8 +24,9 @@ public sealed class LevelSelection : Behaviour
     protected override void OnEnabled()
     {
         if (backBtn != null) backBtn.Click += OnBack;
-        if (ModeSelection.modeNumber == 0) unlockedLevels = Runtime.Prefs.GetInt(SavedKeys.LevelsDone) + 1;
-        else if (ModeSelection.modeNumber == 2) unlockedLevels = Runtime.Prefs.GetInt(SavedKeys.LevelsDoneMission) + 1;
+        var last = Math.Max(0, levels.Length - 1);
+        if (ModeSelection.modeNumber == 0) unlockedLevels = Runtime.Prefs.GetIntInRange(SavedKeys.LevelsDone, 0, last) + 1;
+        else if (ModeSelection.modeNumber == 2) unlockedLevels = Runtime.Prefs.GetIntInRange(SavedKeys.LevelsDoneMission, 0, last) + 1;
         Initialize();
     }
 
@@ -39,7 +40,7 @@ public sealed class LevelSelection : Behaviour
 
     public void Initialize()
     {
-        myLevel = Runtime.Prefs.GetInt(SavedKeys.CurrentLevel);
+        myLevel = Runtime.Prefs.GetIntInRange(SavedKeys.CurrentLevel, 0, Math.Max(0, levels.Length - 1));
         foreach (var level in levels) SetOpen(level, false);
         for (var i = 0; i < Math.Min(unlockedLevels, levels.Length); i++) SetOpen(levels[i], true);
         for (var i = 0; i < levels.Length; i++)

@@ -57,7 +57,7 @@ public sealed class MainMenu : Behaviour
 
     public void UpdateCoinsText()
     {
-        if (coinsText != null) coinsText.Value = Runtime.Prefs.GetInt(SavedKeys.LevelPoints).ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Value = Coins.Read(Runtime.Prefs).ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnNext()

@@ -87,12 +87,12 @@ public sealed partial class GameManager
     {
         gameOver = true;
         var prefs = Runtime.Prefs;
-        prefs.SetInt(SavedKeys.LevelPoints, prefs.GetInt(SavedKeys.LevelPoints, 0) + Reward);
+        Coins.Add(prefs, Reward);
         if (currentMode is 0 or 2)
         {
             var key = currentMode == 0 ? SavedKeys.LevelsDone : SavedKeys.LevelsDoneMission;
             var table = currentMode == 0 ? levelData.levelsPointBase : levelData.levelsMissionMode;
-            var done = prefs.GetInt(key, 0);
+            var done = prefs.GetIntInRange(key, 0, Math.Max(0, table.Length - 1));
             if (currentLevel == done && done < table.Length - 1) prefs.SetInt(key, done + 1);
         }
         return Outcome(won: true);

@@ -92,7 +92,7 @@ public sealed partial class GameManager : Behaviour
         }
         instance = this;
         nightObjects = Runtime.AllObjects(includeInactive: true).Where(o => o.Tag == Tags.Night && !o.IsDestroyed).ToArray();
-        ChooseRobot(Runtime.Prefs.GetInt(SavedKeys.Robot, 0));
+        ChooseRobot(Runtime.Prefs.GetIntInRange(SavedKeys.Robot, 0, 1));
     }
 
     protected override void OnDestroyed()

@@ -135,10 +135,9 @@ public sealed class menubody : Behaviour
 
     public void BuyBodyPart()
     {
-        var coins = Runtime.Prefs.GetInt(SavedKeys.LevelPoints);
-        if (coins >= PartPrice)
+        var coins = Coins.Read(Runtime.Prefs);
+        if (Coins.TrySpend(Runtime.Prefs, PartPrice))
         {
-            Runtime.Prefs.SetInt(SavedKeys.LevelPoints, coins - PartPrice);
             UnlockBodyPart();
         }
         else
@@ -183,12 +182,9 @@ public sealed class menubody : Behaviour
         RewardedUnlockCanavas?.SetActive(false);
     }
 
-    // A stored index outside the list shows nothing rather than failing.
+    // A stored index outside the list shows the nearest part, so the stage is never left empty.
     private SceneObject? Saved(SceneObject?[] parts, string key)
-    {
-        var i = Runtime.Prefs.GetInt(key);
-        return i >= 0 && i < parts.Length ? parts[i] : null;
-    }
+        => parts.Length == 0 ? null : parts[Runtime.Prefs.GetIntInRange(key, 0, parts.Length - 1)];
 
     public void basetexture()
     {

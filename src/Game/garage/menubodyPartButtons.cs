@@ -16,7 +16,7 @@ public sealed class menubodyPartButtons : Behaviour
 
     protected override void OnLateFrame()
     {
-        var selected = Runtime.Prefs.GetInt(selectedKey);
+        var selected = Runtime.Prefs.GetIntInRange(selectedKey, 0, Math.Max(0, buttons.Length - 1));
         for (var v = 0; v < buttons.Length; v++)
         {
             var b = buttons[v];

@@ -11,9 +11,10 @@ public sealed class MaterialChanger : Behaviour
 
     protected override void OnEnabled()
     {
-        var variant = Runtime.Prefs.GetInt(SavedKeys.CurrentVarientNo(CurrentCharacterID), 0);
-        // A stored variant this character does not have keeps the look it has.
-        if (variant < 0 || variant >= mats.Length || mats[variant].mats.Length == 0) return;
+        if (mats.Length == 0) return;
+        var variant = Runtime.Prefs.GetIntInRange(SavedKeys.CurrentVarientNo(CurrentCharacterID), 0, mats.Length - 1);
+        // A variant without materials of its own keeps the look the body has.
+        if (mats[variant].mats.Length == 0) return;
         var renderer = GetBehaviour<MeshRenderer>();
         if (renderer != null) renderer.Materials = mats[variant].mats;
     }

@@ -90,11 +90,11 @@ public sealed class PlayerController_Script : Behaviour
         Prefs.SetInt(SavedKeys.Transformation(FreeTransformation), 1);
     }
 
-    // A stored choice beyond the six variants (a damaged store) is ignored rather than crashing the start.
+    // A stored choice beyond the variants (a damaged store) wears the nearest one, so the hero is never missing a part.
     private void WearChosen(SceneObject?[] parts, string key)
     {
-        var chosen = Prefs.GetInt(key, 0);
-        if (chosen >= 0 && chosen < parts.Length) parts[chosen]?.SetActive(true);
+        if (parts.Length == 0) return;
+        parts[Prefs.GetIntInRange(key, 0, parts.Length - 1)]?.SetActive(true);
     }
 
     protected override void OnFrame()
@@ -148,16 +148,15 @@ public sealed class PlayerController_Script : Behaviour
         RewardedUnlockCanavas?.SetActive(true);
         if (TransformtationName_Text != null) TransformtationName_Text.Value = entry.T_Name;
         if (Transformation_Icon != null) Transformation_Icon.Picture = entry.T_Icon;
-        if (TotalCoins_Text != null) TotalCoins_Text.Value = Num(Prefs.GetInt(SavedKeys.LevelPoints, 0));
+        if (TotalCoins_Text != null) TotalCoins_Text.Value = Num(Coins.Read(Prefs));
         Not_EnoughCoins?.SetActive(false);
     }
 
     public void Buy_Transformation()
     {
-        var coins = Prefs.GetInt(SavedKeys.LevelPoints, 0);
-        if (coins >= TransformationPrice)
+        var coins = Coins.Read(Prefs);
+        if (Coins.TrySpend(Prefs, TransformationPrice))
         {
-            Prefs.SetInt(SavedKeys.LevelPoints, coins - TransformationPrice);
             UnlockTransformation();
             return;
         }

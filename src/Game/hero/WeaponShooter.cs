@@ -90,11 +90,11 @@ public sealed class WeaponShooter : Behaviour
             foreach (var launcher in weapon) launcher?.FireOneShot();
             return;
         }
-        var chosen = Runtime.Prefs.GetInt(SavedKeys.Robot, 0) switch
+        // The first robot fires the second launcher and the second robot the first.
+        var chosen = Runtime.Prefs.GetIntInRange(SavedKeys.Robot, 0, 1) switch
         {
             0 => 1,
-            1 => 0,
-            _ => -1,
+            _ => 0,
         };
         if (chosen >= 0 && chosen < weapon.Length) weapon[chosen]?.FireOneShot();
     }

@@ -46,7 +46,9 @@ public sealed class BodiesTests
         Assert.True(f.Hero.Gbody[1]!.ActiveSelf);
         Assert.True(f.Hero.Garms[5]!.ActiveSelf);
         Assert.False(f.Hero.Ghead[0]!.ActiveSelf);
-        Assert.True(f.Hero.Glegs.All(l => !l!.ActiveSelf));
+        // A choice beyond the six variants (a damaged store) wears the last one rather than no legs at all.
+        Assert.Equal(new[] { 5 }, Enumerable.Range(0, f.Hero.Glegs.Length).Where(i => f.Hero.Glegs[i]!.ActiveSelf));
+        Assert.Single(f.World.Runtime.Log.Lines, l => l.Contains("'SelectedLegs' holds 99"));
     }
 
     [Fact]

@@ -57,7 +57,9 @@ public sealed class WeaponShooterTests
     [Theory]
     [InlineData(0, "Second")]
     [InlineData(1, "First")]
-    [InlineData(2, "")]
+    // A damaged store's robot is read as the nearest robot there is.
+    [InlineData(2, "First")]
+    [InlineData(-4, "Second")]
     public void the_robot_fires_the_launcher_of_its_body(int robot, string expected)
     {
         using var world = new CombatWorld();

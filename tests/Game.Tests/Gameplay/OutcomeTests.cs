@@ -63,6 +63,23 @@ public class OutcomeTests
         Assert.Equal(Rewards[level], f.Runtime.Prefs.GetInt(SavedKeys.LevelPoints));
     }
 
+    public static TheoryData<string, int, int> Balances => new()
+    {
+        { "a huge balance saturates", int.MaxValue - 10, int.MaxValue },
+        { "the largest balance stays", int.MaxValue, int.MaxValue },
+        { "a negative balance counts as none", -5000, Rewards[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balances))]
+    public void a_win_pays_onto_the_balance_without_wrapping_round(string balance, int stored, int expected)
+    {
+        using var f = new GameplayFixture(mode: 2, level: 0, beforeLoad: rt => rt.Prefs.SetInt(SavedKeys.LevelPoints, stored));
+        f.Gm.currentKillsMissionMode = KillTargets[0];
+        f.Gm.CheckGameOver();
+        Assert.True(expected == f.Runtime.Prefs.GetInt(SavedKeys.LevelPoints), balance);
+    }
+
     [Fact]
     public void pausing_after_the_end_only_asks_for_an_ad()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Steelshift.Desktop.Audio;
 using Steelshift.Game;
 using Steelshift.Platform;
@@ -9,6 +10,7 @@ namespace Steelshift.Desktop;
 /// The executable's work: read the command line, open the player's data, fill the scene list, open
 /// the window and run frames until the player closes it (or the automation time is up), then write
 /// the screenshot and timings asked for and close the game, which writes the preference store.
+/// A termination signal (SIGTERM, SIGINT, SIGHUP) ends the run the same way as closing the window.
 /// </summary>
 public static class DesktopApp
 {
@@ -33,6 +35,10 @@ public static class DesktopApp
             return Complain(error, parsed.Error ?? "the command line could not be read");
         }
         var options = parsed.Options;
+        if (options.Screenshot != null && ScreenshotFolderProblem(options.Screenshot) is { } problem)
+        {
+            return Complain(error, problem);
+        }
 
         string dataFolder;
         Runtime runtime;
@@ -70,6 +76,23 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>Why a screenshot could not be written where asked, known before the run; null when it may be.</summary>
+    public static string? ScreenshotFolderProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"--screenshot names a folder, not a file: {full}";
+            var folder = Path.GetDirectoryName(full);
+            if (folder != null && !Directory.Exists(folder)) return $"--screenshot cannot be saved: the folder {folder} does not exist";
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot is not a usable path: {e.Message}";
+        }
+    }
+
     private static int Complain(TextWriter error, string message)
     {
         error.WriteLine($"steelshift: {message}");
@@ -103,6 +126,17 @@ public static class DesktopApp
 
         using var audio = DesktopAudio.Open(runtime.Log, options.Mute);
         window.Audio = audio;
+        // The signal arrives on another thread; the frame loop sees the flag and leaves as if the window were closed.
+        var signalled = 0;
+        void Leave(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Interlocked.CompareExchange(ref signalled, (int)context.Signal, 0);
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Leave);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Leave);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Leave);
+        string? screenshotProblem = null;
         using (window)
         {
             runtime.Scenes.LoadNow(scene);
@@ -115,11 +149,17 @@ public static class DesktopApp
             {
                 if (options.Screenshot == null || screenshotTaken) return;
                 screenshotTaken = true;
-                if (runtime.Render.Capture.SaveNow(options.Screenshot)) runtime.Log.Write($"Screenshot saved to {Path.GetFullPath(options.Screenshot)}");
+                if (runtime.Render.Capture.SaveNow(options.Screenshot, out var problem)) runtime.Log.Write($"Screenshot saved to {Path.GetFullPath(options.Screenshot)}");
+                else screenshotProblem = problem;
             }
 
             while (!window.ShouldClose)
             {
+                if (Volatile.Read(ref signalled) != 0)
+                {
+                    runtime.Log.Write($"Leaving on signal {SignalName((PosixSignal)signalled)}, as if the window were closed");
+                    break;
+                }
                 var now = run.Elapsed;
                 var dt = (float)Math.Min((now - last).TotalSeconds, MaxFrameSeconds);
                 last = now;
@@ -139,8 +179,21 @@ public static class DesktopApp
                 output.WriteLine($"slowest frames: {window.Phases.Slowest(window.Timings, 5)}");
             }
         }
+        if (screenshotProblem != null)
+        {
+            error.WriteLine($"steelshift: the screenshot could not be saved to {options.Screenshot}: {screenshotProblem}");
+            return ExitFailure;
+        }
         return ExitOk;
     }
+
+    private static string SignalName(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGTERM => "SIGTERM",
+        PosixSignal.SIGINT => "SIGINT",
+        PosixSignal.SIGHUP => "SIGHUP",
+        _ => signal.ToString(),
+    };
 
     // Frames are capped at 60 per second; the time spent waiting is not counted in the frame timings.
     private static void Pace(Stopwatch run, TimeSpan frameStart)

@@ -37,6 +37,8 @@ public sealed class GameWindow : IDisposable
         UpdateScreenSize();
     }
 
+    public const string SaveWarning = "Progress is not being saved: the data folder cannot be written";
+
     public SceneRenderer Renderer { get; }
     /// <summary>The sound device the runtime's players are heard through, once opened.</summary>
     public DesktopAudio? Audio { get; set; }
@@ -103,6 +105,8 @@ public sealed class GameWindow : IDisposable
         Renderer.DrawFrame(w, h);
         Phases.End(FramePhases.Phase.Scene);
         _ui.Draw(_runtime, w, h);
+        // The player is told while progress is kept in memory only; the log has the reason.
+        if (_runtime.Prefs.SaveProblem != null) _ui.DrawWarning(SaveWarning, w, h);
         Phases.End(FramePhases.Phase.Ui);
     }
 

@@ -27,6 +27,8 @@ public static class HostOptionsParser
         """;
 
     private const int MinSide = 160;
+    /// <summary>Longest automated run, in seconds: one day.</summary>
+    public const int MaxRunSeconds = 86400;
     private const int MaxSide = 16384;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -99,8 +101,8 @@ public static class HostOptionsParser
                 {
                     var v = Value();
                     if (v == null) return Fail("--run-seconds needs a number of seconds");
-                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || s <= 0 || s > 86400 || double.IsNaN(s))
-                        return Fail($"--run-seconds must be a positive number of seconds, not '{v}'");
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || s <= 0 || s > MaxRunSeconds || double.IsNaN(s))
+                        return Fail($"--run-seconds must be a positive number of seconds up to {MaxRunSeconds} (one day), not '{v}'");
                     o = o with { RunSeconds = s };
                     break;
                 }

@@ -38,6 +38,7 @@ public class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--config-url must be an http or https address", "--config-url", "javascript:alert(1)")]
     [InlineData("--run-seconds must be a positive number", "--run-seconds", "NaN")]
+    [InlineData("up to 86400 (one day), not '90000'", "--run-seconds", "90000")]
     public void a_bad_option_is_named_in_the_complaint(string complaint, params string[] args)
     {
         var parsed = HostOptionsParser.Parse(args);

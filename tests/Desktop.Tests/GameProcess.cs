@@ -36,6 +36,53 @@ internal static class GameProcess
     /// <summary>Runs the game with these arguments; <paramref name="window"/> puts it under a virtual display when there is no real one.</summary>
     public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout)
     {
+        using var running = Start(args, window);
+        return running.Wait(timeout);
+    }
+
+    /// <summary>A game started and not yet waited for, its output gathered as it comes.</summary>
+    public sealed class Running(Process process) : IDisposable
+    {
+        private readonly Task<string> _output = process.StandardOutput.ReadToEndAsync();
+        private readonly Task<string> _error = process.StandardError.ReadToEndAsync();
+
+        public Process Process { get; } = process;
+
+        public Result Wait(TimeSpan timeout)
+        {
+            if (!Process.WaitForExit(timeout))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not leave within {timeout.TotalSeconds} s; output so far: {_output.Result}");
+            }
+            Process.WaitForExit();
+            return new Result(Process.ExitCode, _output.Result, _error.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>The id of the game's own process (under xvfb-run it is a child of the wrapper): the one whose command line holds <paramref name="marker"/>.</summary>
+    public static int? GamePid(string marker)
+    {
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
+            string line;
+            try { line = File.ReadAllText(Path.Combine(dir, "cmdline")); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            var words = line.Split('\0');
+            if (words.Any(w => w.EndsWith("steelshift.dll", StringComparison.Ordinal)) && words.Contains(marker)) return pid;
+        }
+        return null;
+    }
+
+    public static Running Start(IEnumerable<string> args, bool window)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -54,16 +101,7 @@ internal static class GameProcess
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not leave within {timeout.TotalSeconds} s; output so far: {output.Result}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return new Running(Process.Start(start) ?? throw new InvalidOperationException("the game did not start"));
     }
 
     private static string? FindOnPath(string name)

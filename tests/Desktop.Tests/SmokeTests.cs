@@ -68,6 +68,7 @@ public class SmokeTests
     [InlineData("--width", "wide")]
     [InlineData("--width")]
     [InlineData("--run-seconds", "-3")]
+    [InlineData("--screenshot", "/no/such/folder/shot.png")]
     [InlineData("--config-url", "file:///etc/passwd")]
     [InlineData("--scene", "NoSuchScene")]
     [InlineData("stray")]

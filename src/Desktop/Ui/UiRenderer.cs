@@ -228,6 +228,18 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>A warning strip along the top of the screen, over every canvas (a host matter such as progress not being saved).</summary>
+    public void DrawWarning(string message, int screenWidth, int screenHeight)
+    {
+        if (_fonts == null || string.IsNullOrEmpty(message)) return;
+        var size = Math.Clamp(screenHeight / 32f, 14f, 30f);
+        var width = Raylib.MeasureTextEx(_fonts.Bold, message, size, 0f).X;
+        var box = new Rectangle((screenWidth - width) / 2f - size, size * 0.5f, width + 2f * size, size * 1.8f);
+        Raylib.DrawRectangleRounded(box, 0.5f, CornerSegments, new RColor(196, 64, 20, 235));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, CornerSegments, 2f, new RColor(255, 214, 120, 255));
+        Raylib.DrawTextEx(_fonts.Bold, message, new Vector2(MathF.Round(box.X + size), MathF.Round(box.Y + size * 0.4f)), size, 0f, RColor.White);
+    }
+
     /// <summary>Lines (and the size after shrinking), kept while the text and its box stay the same.</summary>
     private TextCache Layout(UiText text, Font font, float wanted, UiBox box)
     {

@@ -38,15 +38,20 @@ public sealed class ScreenCapture
     public void CaptureToFile(string path, bool withAlpha = false) => _runtime.AtEndOfFrame(() => SaveNow(path, withAlpha));
 
     /// <summary>Writes the screen as drawn so far to a PNG file now; true when written.</summary>
-    public bool SaveNow(string path, bool withAlpha = false)
+    public bool SaveNow(string path, bool withAlpha = false) => SaveNow(path, out _, withAlpha);
+
+    /// <summary>Writes the screen as drawn so far to a PNG file now; when it cannot, <paramref name="problem"/> says why.</summary>
+    public bool SaveNow(string path, out string problem, bool withAlpha = false)
     {
         try
         {
             ReadScreen().SavePng(path, withAlpha);
+            problem = "";
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            problem = e.Message;
             _runtime.Log.Write($"Could not save the screen to {path}: {e.Message}");
             return false;
         }

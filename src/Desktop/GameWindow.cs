@@ -5,6 +5,7 @@ using Steelshift.Desktop.Input;
 using Steelshift.Desktop.Rendering;
 using Steelshift.Desktop.Ui;
 using Steelshift.Platform;
+using Steelshift.Platform.Input;
 
 namespace Steelshift.Desktop;
 
@@ -58,11 +59,11 @@ public sealed class GameWindow : IDisposable
     {
         _frameClock.Restart();
         Phases.Begin();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) ShowTimings = !ShowTimings;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        UpdateScreenSize();
-
         DesktopInput.Poll(_runtime);
+        var devices = _runtime.Input.Devices;
+        if (devices.WasKeyPressed(Key.F3)) ShowTimings = !ShowTimings;
+        if (devices.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
         Phases.End(FramePhases.Phase.Devices);
 
         Raylib.BeginDrawing();

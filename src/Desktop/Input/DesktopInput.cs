@@ -8,7 +8,9 @@ namespace Steelshift.Desktop.Input;
 
 /// <summary>
 /// Reads the keyboard, the mouse and the first gamepad from the window each frame and hands them
-/// to the runtime's input, before the tick. Window thread only.
+/// to the runtime's input, before the tick. Keys are read twice: whether each is down now, and every
+/// press (and typed character) the window library queued since the last frame, so a tap that went
+/// down and up between two frames still counts. Window thread only.
 /// </summary>
 public static class DesktopInput
 {
@@ -25,6 +27,7 @@ public static class DesktopInput
         runtime.Ui.ScreenSize = drawn;
 
         foreach (var (key, code) in DesktopKeyMap.Keys) d.SetKey(key, Raylib.IsKeyDown(code));
+        ReadQueues(d, static () => (int)Raylib.GetKeyPressed(), static () => Raylib.GetCharPressed());
 
         ApplyCursorLock(input.CursorLocked);
         d.PointerPosition = Raylib.GetMousePosition() * (drawn / window);
@@ -43,6 +46,17 @@ public static class DesktopInput
         d.LeftTrigger = (Axis(RayPadAxis.LeftTrigger) + 1f) * 0.5f;
         d.RightTrigger = (Axis(RayPadAxis.RightTrigger) + 1f) * 0.5f;
         foreach (var (button, code) in DesktopKeyMap.PadButtons) d.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad, code));
+    }
+
+    /// <summary>
+    /// Empties the window library's queues of key presses and typed characters (each read returns 0
+    /// when its queue is empty) into the device state. The queues are bounded, so this always ends.
+    /// </summary>
+    public static void ReadQueues(DeviceState d, Func<int> nextKey, Func<int> nextCharacter)
+    {
+        for (int code; (code = nextKey()) != 0;)
+            if (DesktopKeyMap.FromCode(code) is { } key) d.PressKey(key);
+        for (int c; (c = nextCharacter()) != 0;) d.TypeCharacter(c);
     }
 
     private static float Axis(RayPadAxis axis) => Math.Clamp(Raylib.GetGamepadAxisMovement(Pad, axis), -1f, 1f);

@@ -10,6 +10,11 @@ public static class DesktopKeyMap
 {
     public static IReadOnlyList<(Key Key, KeyboardKey Code)> Keys { get; } = Build();
 
+    private static readonly Dictionary<int, Key> ByCode = Keys.ToDictionary(k => (int)k.Code, k => k.Key);
+
+    /// <summary>The game's key for a window library key code; null for a key the game does not know.</summary>
+    public static Key? FromCode(int code) => ByCode.TryGetValue(code, out var key) ? key : null;
+
     public static IReadOnlyList<(PadButton Button, RayPadButton Code)> PadButtons { get; } = new[]
     {
         (PadButton.South, RayPadButton.RightFaceDown),

@@ -7,7 +7,9 @@ namespace Steelshift.Platform;
 /// Named axes, keys, pointer and gamepad, merged from the devices and the on-screen controls.
 /// The host writes raw device state into <see cref="Devices"/> before each tick; on-screen controls
 /// write their values through the virtual-input calls. Pressed and released edges hold for exactly
-/// the frame in which the merged state changed (and stay readable until the next frame begins).
+/// the frame in which the merged state changed (and stay readable until the next frame begins). A
+/// press the host read from the window's queue counts as the key held for that frame, so a tap shorter
+/// than a frame is one frame down, then up.
 /// </summary>
 public sealed class InputSystem
 {
@@ -97,9 +99,12 @@ public sealed class InputSystem
     // ---- Keys ---------------------------------------------------------------------------------
 
     /// <summary>True while the key is held on the keyboard or by an on-screen control.</summary>
-    public bool GetKey(Key key) => key != Key.None && (Devices.IsKeyHeld(key) || IsVirtualKeyHeld(key));
-    /// <summary>True in the one frame in which the key went down.</summary>
-    public bool GetKeyDown(Key key) => GetKey(key) && !_previousKeys[(int)key];
+    public bool GetKey(Key key) => key != Key.None && (Devices.IsKeyHeld(key) || Devices.WasKeyPressed(key) || IsVirtualKeyHeld(key));
+    /// <summary>True in the one frame in which the key went down (or was pressed again after a release inside the last frame).</summary>
+    public bool GetKeyDown(Key key) => GetKey(key) && (!_previousKeys[(int)key] || Devices.WasKeyPressed(key));
+    /// <summary>The characters typed for this frame, in order (text fields read this, not the keys).</summary>
+    public string TypedText => Devices.TypedText;
+
     /// <summary>True in the one frame in which the key came up.</summary>
     public bool GetKeyUp(Key key) => key != Key.None && !GetKey(key) && _previousKeys[(int)key];
 
@@ -207,6 +212,7 @@ public sealed class InputSystem
         for (var k = 1; k < _endKeys.Length; k++) _endKeys[k] = GetKey((Key)k);
         for (var b = 0; b < _endPointer.Length; b++) _endPointer[b] = Devices.IsPointerButtonHeld((PointerButton)b);
         for (var b = 0; b < _endPad.Length; b++) _endPad[b] = GetGamepadButton((GamepadButton)b);
+        Devices.EndFrame();
     }
 
     private float KeyDirection(string axis)

@@ -112,6 +112,13 @@ public sealed class GameFixture : IDisposable
         Step();
     }
 
+    /// <summary>A key pressed and released between two frames: the window queued the press, and the key is never seen held.</summary>
+    public void TapKey(Key key)
+    {
+        Runtime.Input.Devices.PressKey(key);
+        Step();
+    }
+
     public string TextOf(string name) => Find(name).GetBehaviourInChildren<Text>(includeInactive: true)?.Value ?? "";
 
     public void Dispose() => Host.Dispose();

@@ -37,6 +37,43 @@ public class InputTests
         Assert.Equal(new[] { "", "downheld", "held", "held", "up", "" }, w.Seen);
     }
 
+    /// <summary>What the host reports before each frame: "tap" queues a press of a key that is already up again, "hold"/"free" set it held or not.</summary>
+    public static TheoryData<string, string[], string[]> Taps => new()
+    {
+        { "a tap inside one frame", new[] { "", "tap", "", "" }, new[] { "", "downheld", "up", "" } },
+        { "two taps in a row", new[] { "tap", "tap", "" }, new[] { "downheld", "downheld", "up" } },
+        { "a tap that ends up held", new[] { "tap+hold", "hold", "free" }, new[] { "downheld", "held", "up" } },
+        { "released and pressed again within a frame", new[] { "hold", "tap+hold", "free" }, new[] { "downheld", "downheld", "up" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void a_press_read_from_the_queue_counts_even_when_the_key_is_already_up(string taps, string[] reports, string[] expected)
+    {
+        var (host, w) = Watching(i => $"{(i.GetKeyDown(Key.Space) ? "down" : "")}{(i.GetKey(Key.Space) ? "held" : "")}{(i.GetKeyUp(Key.Space) ? "up" : "")}");
+        using var _ = host;
+        var d = host.Runtime.Input.Devices;
+        foreach (var report in reports)
+        {
+            if (report.Contains("tap")) d.PressKey(Key.Space);
+            if (report.Contains("hold")) d.SetKey(Key.Space, true);
+            if (report.Contains("free")) d.SetKey(Key.Space, false);
+            host.Step();
+        }
+        Assert.True(expected.SequenceEqual(w.Seen), $"{taps}: {string.Join(",", w.Seen)}");
+    }
+
+    [Fact]
+    public void typed_characters_are_read_for_the_one_frame_after_they_came()
+    {
+        var (host, w) = Watching(i => i.TypedText);
+        using var _ = host;
+        var d = host.Runtime.Input.Devices;
+        foreach (var codePoint in new[] { 'H', 'é', 0x1F697, '\b' }) d.TypeCharacter(codePoint);
+        host.Step(2);
+        Assert.Equal(new[] { "Hé🚗", "" }, w.Seen);
+    }
+
     [Fact]
     public void keyboard_axes_ramp_up_snap_through_zero_and_fall_back_to_rest()
     {

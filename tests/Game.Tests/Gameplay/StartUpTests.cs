@@ -120,7 +120,9 @@ public class StartUpTests
     [Theory]
     [InlineData(0, true, false, "controller1")]
     [InlineData(1, false, true, "controller2")]
-    [InlineData(2, true, true, null)]
+    // A robot the store cannot mean (a damaged store) is read as the nearest one.
+    [InlineData(2, false, true, "controller2")]
+    [InlineData(-1, true, false, "controller1")]
     public void the_stored_robot_choice_picks_the_body_and_its_animation(int robot, bool first, bool second, string? controller)
     {
         using var f = new GameplayFixture(beforeLoad: rt => rt.Prefs.SetInt(SavedKeys.Robot, robot));

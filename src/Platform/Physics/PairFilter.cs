@@ -14,6 +14,7 @@ internal sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
         var ca = a.Collider;
         var cb = b.Collider;
         if (ca.IsTrigger || cb.IsTrigger) return false;
+        if (world.Linked(ca.Record, cb.Record)) return false;
         return world.LayersCollide(ca, cb);
     }
 }

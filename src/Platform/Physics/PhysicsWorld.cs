@@ -176,7 +176,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Brings pending bodies and colliders into the world. Runs before each step and each query.</summary>
     internal void Flush()
     {
-        if (_pendingBodies.Count == 0 && _pendingColliders.Count == 0 && _pendingWheels.Count == 0) return;
+        if (_pendingBodies.Count == 0 && _pendingColliders.Count == 0 && _pendingWheels.Count == 0)
+        {
+            if (_pendingJoints.Count > 0) FlushJoints();
+            return;
+        }
         var touched = new HashSet<BodyRecord>();
         while (_pendingBodies.Count > 0)
         {
@@ -216,6 +220,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var record in touched)
             if (record.Rigid?.Record == record) UpdateMass(record);
         FlushWheels();
+        FlushJoints();
     }
 
     /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
@@ -331,6 +336,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void RemoveRecord(BodyRecord record)
     {
+        UnlinkRecord(record);
         foreach (var c in record.Colliders.ToArray()) DetachCollider(c);
         var last = _records[^1];
         _records[record.Index] = last;

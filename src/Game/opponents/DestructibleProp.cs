@@ -15,7 +15,7 @@ public sealed class DestructibleProp : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (g != null || !other.Owner.CompareTag(GenericAI.PlayerTag)) return;
+        if (g != null || !other.Owner.CompareTag(Tags.Player)) return;
         if (objectToInstantiate != null)
         {
             g = Instantiate(objectToInstantiate, Transform.Position, Transform.Rotation);

@@ -20,6 +20,7 @@ public sealed class RuntimeOptions
 public sealed class Runtime : IDisposable
 {
     private readonly List<Action> _endOfFrameActions = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _fromOtherThreads = new();
 
     public Runtime(RuntimeOptions options)
     {
@@ -81,6 +82,7 @@ public sealed class Runtime : IDisposable
         // Frame hooks, cameras and the picture see moving bodies between their last two steps.
         Physics.ShowInterpolatedPoses(Clock.PhysicsDebt / Clock.FixedDeltaTime);
 
+        RunPosted();
         Lifecycle.RunPendingStarts();
         foreach (var b in Lifecycle.Walk())
             if (b.Started && b.IsActiveAndEnabled) Call(b, "OnFrame", static x => x.OnFrame());
@@ -118,6 +120,22 @@ public sealed class Runtime : IDisposable
         finally
         {
             Clock.InPhysicsStep = false;
+        }
+    }
+
+    /// <summary>
+    /// Hands work from any thread (a finished download, say) to the main thread: it runs in the next
+    /// tick, before the frame hooks, in the order it was posted.
+    /// </summary>
+    public void RunOnMainThread(Action action) => _fromOtherThreads.Enqueue(action);
+
+    private void RunPosted()
+    {
+        // Only what was there when the pass began, so work that posts more cannot hold the frame.
+        for (var n = _fromOtherThreads.Count; n > 0 && _fromOtherThreads.TryDequeue(out var a); n--)
+        {
+            try { a(); }
+            catch (Exception e) { ReportError("posted action", e); }
         }
     }
 

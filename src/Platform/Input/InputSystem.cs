@@ -26,6 +26,13 @@ public sealed class InputSystem
     private readonly bool[] _endPad = new bool[DeviceState.GamepadButtonCount];
     private readonly Dictionary<string, List<VirtualAxisEntry>> _virtualAxes = new(StringComparer.Ordinal);
     private readonly List<(object Source, Key Key)> _virtualKeys = new();
+    // Rebinding: a key the game asks about (its action's own key) is read from another physical key
+    // and, optionally, also held by a pad button. No entry means the key reads itself and no button.
+    private readonly Dictionary<Key, Key> _boundKeys = new();
+    private readonly Dictionary<Key, GamepadButton> _boundPad = new();
+    // Physical state at the end of the last frame, for "which key did the player just press".
+    private readonly bool[] _previousPhysicalKeys = new bool[DeviceState.KeyCount];
+    private readonly bool[] _endPhysicalKeys = new bool[DeviceState.KeyCount];
     private Vector2 _tiltStandIn;
 
     public InputSystem(Log? log = null)
@@ -98,15 +105,78 @@ public sealed class InputSystem
 
     // ---- Keys ---------------------------------------------------------------------------------
 
-    /// <summary>True while the key is held on the keyboard or by an on-screen control.</summary>
-    public bool GetKey(Key key) => key != Key.None && (Devices.IsKeyHeld(key) || Devices.WasKeyPressed(key) || IsVirtualKeyHeld(key));
+    /// <summary>
+    /// True while the key is held: on the keyboard through its binding (see <see cref="BindKey"/>), by
+    /// the pad button bound to it, or by an on-screen control (which always holds the key itself).
+    /// A tap inside the last frame counts as held for this one.
+    /// </summary>
+    public bool GetKey(Key key)
+    {
+        if (key == Key.None) return false;
+        var physical = BoundKey(key);
+        return Devices.IsKeyHeld(physical) || Devices.WasKeyPressed(physical) || IsBoundPadHeld(key) || IsVirtualKeyHeld(key);
+    }
+
     /// <summary>True in the one frame in which the key went down (or was pressed again after a release inside the last frame).</summary>
-    public bool GetKeyDown(Key key) => GetKey(key) && (!_previousKeys[(int)key] || Devices.WasKeyPressed(key));
+    public bool GetKeyDown(Key key) => GetKey(key) && (!_previousKeys[(int)key] || Devices.WasKeyPressed(BoundKey(key)));
     /// <summary>The characters typed for this frame, in order (text fields read this, not the keys).</summary>
     public string TypedText => Devices.TypedText;
 
     /// <summary>True in the one frame in which the key came up.</summary>
     public bool GetKeyUp(Key key) => key != Key.None && !GetKey(key) && _previousKeys[(int)key];
+
+    // ---- Bindings -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Makes <paramref name="key"/> read the physical key <paramref name="physical"/> from now on (the
+    /// key itself no longer counts, unless another key is bound to it). Binding a key to itself, or to
+    /// <see cref="Key.None"/> for the key itself, restores the default.
+    /// </summary>
+    public void BindKey(Key key, Key physical)
+    {
+        if (key == Key.None) return;
+        if (physical == key) _boundKeys.Remove(key);
+        else _boundKeys[key] = physical;
+    }
+
+    /// <summary>The physical key that <paramref name="key"/> is read from (<see cref="Key.None"/>: no key).</summary>
+    public Key BoundKey(Key key) => _boundKeys.TryGetValue(key, out var p) ? p : key;
+
+    /// <summary>Lets a pad button hold <paramref name="key"/> (null: none). One button may hold several keys.</summary>
+    public void BindPad(Key key, GamepadButton? button)
+    {
+        if (key == Key.None) return;
+        if (button is { } b) _boundPad[key] = b;
+        else _boundPad.Remove(key);
+    }
+
+    public GamepadButton? BoundPad(Key key) => _boundPad.TryGetValue(key, out var b) ? b : null;
+
+    /// <summary>Every key reads itself again and no pad button holds any key.</summary>
+    public void ClearBindings()
+    {
+        _boundKeys.Clear();
+        _boundPad.Clear();
+    }
+
+    private bool IsBoundPadHeld(Key key)
+        => _boundPad.Count > 0 && _boundPad.TryGetValue(key, out var b) && Devices.GamepadConnected && Devices.IsGamepadButtonHeld(b);
+
+    /// <summary>The first physical key that went down this frame, bindings aside (for "press the new key"); None when none did.</summary>
+    public Key PhysicalKeyPressed()
+    {
+        for (var k = 1; k < _previousPhysicalKeys.Length; k++)
+            if (Devices.WasKeyPressed((Key)k) || (Devices.IsKeyHeld((Key)k) && !_previousPhysicalKeys[k])) return (Key)k;
+        return Key.None;
+    }
+
+    /// <summary>The first pad button that went down this frame, bindings aside; null when none did.</summary>
+    public GamepadButton? PhysicalPadButtonPressed()
+    {
+        for (var b = 0; b < DeviceState.GamepadButtonCount; b++)
+            if (GetGamepadButtonDown((GamepadButton)b)) return (GamepadButton)b;
+        return null;
+    }
 
     // ---- Pointer ------------------------------------------------------------------------------
 
@@ -193,6 +263,7 @@ public sealed class InputSystem
         Array.Copy(_endKeys, _previousKeys, _endKeys.Length);
         Array.Copy(_endPointer, _previousPointer, _endPointer.Length);
         Array.Copy(_endPad, _previousPad, _endPad.Length);
+        Array.Copy(_endPhysicalKeys, _previousPhysicalKeys, _endPhysicalKeys.Length);
         var dt = MathF.Max(0f, realSeconds);
         foreach (var list in _axes.Values)
             foreach (var s in list) s.Advance(this, dt);
@@ -212,6 +283,7 @@ public sealed class InputSystem
         for (var k = 1; k < _endKeys.Length; k++) _endKeys[k] = GetKey((Key)k);
         for (var b = 0; b < _endPointer.Length; b++) _endPointer[b] = Devices.IsPointerButtonHeld((PointerButton)b);
         for (var b = 0; b < _endPad.Length; b++) _endPad[b] = GetGamepadButton((GamepadButton)b);
+        for (var k = 1; k < _endPhysicalKeys.Length; k++) _endPhysicalKeys[k] = Devices.IsKeyHeld((Key)k);
         Devices.EndFrame();
     }
 

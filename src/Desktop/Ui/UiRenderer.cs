@@ -34,9 +34,12 @@ public sealed class UiRenderer : IDisposable
         _fonts ??= new UiFonts(_log ?? runtime.Log);
         runtime.Ui.ScreenSize = new Vector2(screenWidth, screenHeight);
         DrawnLastFrame = 0;
+        _focused = runtime.Ui.Focus.Focused?.Owner;
         foreach (var canvas in runtime.Ui.Canvases)
             runtime.Ui.Visit(canvas, DrawObject);
     }
+
+    private SceneObject? _focused;
 
     private void DrawObject(SceneObject obj, UiNode node)
     {
@@ -46,6 +49,20 @@ public sealed class UiRenderer : IDisposable
             if (b is UiImage image) DrawImage(image, node);
             else if (b is UiText text) DrawText(text, node);
         }
+        if (obj == _focused) DrawFocusRing(node);
+    }
+
+    // The keyboard focus: a bright ring just outside the control, drawn before its children so a caption stays on top.
+    private static readonly RColor FocusColour = new(255, 214, 64, 255);
+
+    private static void DrawFocusRing(UiNode node)
+    {
+        var box = node.ScreenBox;
+        if (box.Width <= 0f || box.Height <= 0f) return;
+        var unit = MathF.Min(MathF.Abs(node.Frame.Scale.X), MathF.Abs(node.Frame.Scale.Y));
+        var thick = MathF.Max(2f, 4f * unit);
+        var ring = new Rectangle(box.X - thick, box.Y - thick, box.Width + 2f * thick, box.Height + 2f * thick);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 12f * unit), CornerSegments, thick, FocusColour);
     }
 
     // ---- Images -------------------------------------------------------------------------------

@@ -18,7 +18,8 @@ public sealed class MenuKeys : Behaviour
     {
         foreach (var key in Keys)
         {
-            if (!Runtime.Input.GetKeyDown(key)) continue;
+            // A key the focus already acted on (Enter on the focused button) does not click a shortcut too.
+            if (!Runtime.Input.GetKeyDown(key) || Runtime.Ui.Focus.Used(key)) continue;
             if (blockers.Any(b => b.Exists() && b!.ActiveInHierarchy)) return;
             Pick(key)?.Button?.PerformClick();
             return;

@@ -30,7 +30,11 @@ public sealed class UiSystem
     {
         _runtime = runtime;
         _collectHits = CollectHits;
+        Focus = new UiFocus(runtime);
     }
+
+    /// <summary>Keyboard and pad focus in the top live focus scope.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The window's size in pixels; the host keeps it current (1280×720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
@@ -130,6 +134,7 @@ public sealed class UiSystem
     {
         FrameStarted?.Invoke();
         var input = _runtime.Input;
+        Focus.Process(input);
         ClickShortcuts(input);
 
         var pos = input.PointerPosition;
@@ -179,7 +184,7 @@ public sealed class UiSystem
         // Collect first: a click may open a panel whose buttons share the shortcut; they wait for the next press.
         List<Button>? due = null;
         foreach (var b in _buttons)
-            if (b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && b.IsInteractable)
+            if (b.Shortcut != Key.None && input.GetKeyDown(b.Shortcut) && b.IsInteractable && !Focus.Used(b.Shortcut))
                 (due ??= new()).Add(b);
         if (due == null) return;
         foreach (var b in due)

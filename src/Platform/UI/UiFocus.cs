@@ -1,0 +1,178 @@
+using System.Numerics;
+using Steelshift.Platform.Input;
+
+namespace Steelshift.Platform.UI;
+
+/// <summary>
+/// Keyboard and pad focus inside the top live <see cref="UiFocusScope"/>. Each frame, before the
+/// game's hooks: Tab (Shift+Tab back) and the arrows move the focus to the next control in that
+/// direction, Left and Right step a focused slider, and the confirm key presses the focused button
+/// or flips the focused toggle. Keys read through the input's bindings, so a rebound key (or the pad
+/// button bound to it) navigates too. A key the focus used this frame is reported by
+/// <see cref="Used"/>, and button shortcuts on it do not fire as well.
+/// </summary>
+public sealed class UiFocus
+{
+    private readonly Runtime _runtime;
+    private readonly List<UiFocusScope> _scopes = new();
+    private readonly List<UiControl> _candidates = new();
+    private readonly HashSet<Key> _used = new();
+    private int _openings;
+
+    internal UiFocus(Runtime runtime) => _runtime = runtime;
+
+    public Key UpKey = Key.Up, DownKey = Key.Down, LeftKey = Key.Left, RightKey = Key.Right;
+    public Key NextKey = Key.Tab, ConfirmKey = Key.Enter, AlternateConfirmKey = Key.KeypadEnter;
+
+    /// <summary>The scope that has the focus now, if any.</summary>
+    public UiFocusScope? Scope { get; private set; }
+    /// <summary>The focused control (drawn with a ring by the host), or null.</summary>
+    public UiControl? Focused { get; private set; }
+    public bool Active => Focused != null;
+
+    /// <summary>True when the focus acted on this key in this frame (game key handlers should then stay quiet).</summary>
+    public bool Used(Key key) => _used.Contains(key);
+
+    /// <summary>Moves the focus to a control of the current scope (a pointer click, a panel that opens on one entry).</summary>
+    public void Set(UiControl control)
+    {
+        Refresh();
+        if (_candidates.Contains(control)) Focused = control;
+    }
+
+    internal void Add(UiFocusScope scope)
+    {
+        _scopes.Remove(scope);
+        scope.Opened = ++_openings;
+        _scopes.Add(scope);
+    }
+
+    internal void Remove(UiFocusScope scope) => _scopes.Remove(scope);
+
+    internal void Process(InputSystem input)
+    {
+        _used.Clear();
+        Refresh();
+        if (Focused == null) return;
+
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (Pressed(input, NextKey)) Step(shift ? -1 : 1);
+        else if (Pressed(input, UpKey)) Move(new Vector2(0f, -1f));
+        else if (Pressed(input, DownKey)) Move(new Vector2(0f, 1f));
+        else if (Focused is Slider slider && (input.GetKeyDown(LeftKey) || input.GetKeyDown(RightKey)))
+        {
+            var right = Pressed(input, RightKey);
+            if (!right) Pressed(input, LeftKey);
+            Nudge(slider, right ? 1 : -1);
+        }
+        else if (Scope!.ArrowsAcross && Pressed(input, LeftKey)) Move(new Vector2(-1f, 0f));
+        else if (Scope.ArrowsAcross && Pressed(input, RightKey)) Move(new Vector2(1f, 0f));
+
+        // The confirm key belongs to the focus whenever there is one, so a shortcut on it cannot fire as well.
+        var confirm = Pressed(input, ConfirmKey) | Pressed(input, AlternateConfirmKey);
+        _used.Add(ConfirmKey);
+        _used.Add(AlternateConfirmKey);
+        if (!confirm || Focused == null) return;
+        try
+        {
+            switch (Focused)
+            {
+                case Button b: b.PerformClick(); break;
+                case Toggle t: t.IsOn = !t.IsOn; break;
+            }
+        }
+        catch (Exception e) when (e is not BehaviourException) { _runtime.ReportError($"focus press of {Focused}", e); }
+    }
+
+    private bool Pressed(InputSystem input, Key key)
+    {
+        if (key == Key.None || !input.GetKeyDown(key)) return false;
+        _used.Add(key);
+        return true;
+    }
+
+    /// <summary>Finds the top scope and its live controls, and keeps the focus on one of them.</summary>
+    private void Refresh()
+    {
+        var top = TopScope();
+        _candidates.Clear();
+        if (top != null) Collect(top.Owner);
+        if (top != Scope || Focused == null || !_candidates.Contains(Focused))
+        {
+            var kept = top == Scope ? Focused : null;
+            Scope = top;
+            Focused = kept != null && _candidates.Contains(kept) ? kept : Opening(top);
+        }
+    }
+
+    private UiFocusScope? TopScope()
+    {
+        UiFocusScope? top = null;
+        foreach (var s in _scopes)
+        {
+            if (!s.IsActiveAndEnabled || s.IsDestroyed) continue;
+            if (top == null || Outranks(s, top)) top = s;
+        }
+        return top;
+    }
+
+    private static bool Outranks(UiFocusScope a, UiFocusScope b)
+    {
+        if (a.Priority != b.Priority) return a.Priority > b.Priority;
+        var ca = UiLayout.RootCanvas(a.Owner)?.SortOrder ?? 0;
+        var cb = UiLayout.RootCanvas(b.Owner)?.SortOrder ?? 0;
+        if (ca != cb) return ca > cb;
+        return a.Opened > b.Opened;
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        foreach (var b in obj.Behaviours)
+            if (b is Button or Slider or Toggle && b is UiControl c && c.IsInteractable) { _candidates.Add(c); break; }
+        foreach (var child in obj.Children) Collect(child);
+    }
+
+    private UiControl? Opening(UiFocusScope? scope)
+    {
+        if (scope == null || _candidates.Count == 0) return null;
+        if (scope.Initial != null && _candidates.Contains(scope.Initial)) return scope.Initial;
+        foreach (var c in _candidates)
+            if (c is Button { Shortcut: var k } && k != Key.None && (k == ConfirmKey || k == AlternateConfirmKey)) return c;
+        return _candidates[0];
+    }
+
+    private void Step(int by)
+    {
+        var i = _candidates.IndexOf(Focused!);
+        Focused = _candidates[((i + by) % _candidates.Count + _candidates.Count) % _candidates.Count];
+    }
+
+    /// <summary>The nearest control whose centre lies that way, sideways distance weighing double; none: the focus stays.</summary>
+    private void Move(Vector2 direction)
+    {
+        if (Centre(Focused!) is not { } from) return;
+        UiControl? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            if (c == Focused || Centre(c) is not { } to) continue;
+            var d = to - from;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(direction.X != 0f ? d.Y : d.X);
+            var score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        if (best != null) Focused = best;
+    }
+
+    private static Vector2? Centre(UiControl c) => UiLayout.Resolve(c.Owner)?.ScreenBox.Center;
+
+    private static void Nudge(Slider s, int sign)
+    {
+        var span = MathF.Abs(s.MaxValue - s.MinValue);
+        var step = s.WholeNumbers ? 1f : span / 20f;
+        s.Value += sign * step;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Steelshift.Platform.UI;
+
+/// <summary>
+/// A branch of the interface (a menu panel, a dialog) whose buttons, sliders and toggles can be
+/// reached with the keyboard or a pad. Only the top live scope has a focus; without a live scope
+/// the navigation keys are left to the game.
+/// </summary>
+public sealed class UiFocusScope : Behaviour
+{
+    /// <summary>A dialog over a panel uses a higher priority; equal priorities go by canvas order, then the latest switched on.</summary>
+    public int Priority;
+    /// <summary>False leaves Left and Right to the panel (it browses with them); they still move a focused slider.</summary>
+    public bool ArrowsAcross = true;
+    /// <summary>The control focused when the scope opens; else the button whose shortcut is the confirm key, else the first.</summary>
+    public UiControl? Initial;
+
+    internal int Opened { get; set; }
+
+    protected internal override void OnEnabled() => Runtime.Ui.Focus.Add(this);
+    protected internal override void OnDisabled() => Owner.Runtime?.Ui.Focus.Remove(this);
+}

@@ -31,7 +31,8 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         // Escape belongs to the game (pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (fullscreen) runtime.Render.Display.Fullscreen = true;
+        ApplyFullscreen();
         Renderer = new SceneRenderer(runtime);
         _ui = new UiRenderer(runtime.Log);
         runtime.Render.Capture.ScreenReader = ScreenReader.Read;
@@ -46,7 +47,22 @@ public sealed class GameWindow : IDisposable
     public FrameTimings Timings { get; } = new();
     /// <summary>Each frame's time split by phase, for --timings and the benchmark.</summary>
     public FramePhases Phases { get; } = new();
-    public bool ShowTimings { get; set; }
+    public bool ShowTimings
+    {
+        get => _runtime.Render.Display.ShowTimings;
+        set => _runtime.Render.Display.ShowTimings = value;
+    }
+
+    private bool _fullscreen;
+
+    // The game's settings may ask for full screen at any frame; F11 flips the same choice so the game can keep it.
+    private void ApplyFullscreen()
+    {
+        var wanted = _runtime.Render.Display.Fullscreen;
+        if (wanted == _fullscreen) return;
+        _fullscreen = wanted;
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>The player closed the window (or the game asked to quit).</summary>
     public bool ShouldClose => Raylib.WindowShouldClose() || _runtime.QuitRequested;
@@ -62,7 +78,8 @@ public sealed class GameWindow : IDisposable
         DesktopInput.Poll(_runtime);
         var devices = _runtime.Input.Devices;
         if (devices.WasKeyPressed(Key.F3)) ShowTimings = !ShowTimings;
-        if (devices.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (devices.WasKeyPressed(Key.F11)) _runtime.Render.Display.Fullscreen = !_runtime.Render.Display.Fullscreen;
+        ApplyFullscreen();
         UpdateScreenSize();
         Phases.End(FramePhases.Phase.Devices);
 
@@ -86,6 +103,7 @@ public sealed class GameWindow : IDisposable
         Phases.End(FramePhases.Phase.Devices);
 
         Timings.Add(_frameClock.Elapsed.TotalMilliseconds);
+        if (Timings.Count % 30 == 0) _runtime.Render.Display.RecentFrameMilliseconds = Timings.Recent(60).Median;
         Phases.Commit();
     }
 

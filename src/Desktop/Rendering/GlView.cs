@@ -18,7 +18,9 @@ internal readonly struct GlView
         Matrix4x4.Invert(world, out var view);
         View = view * FlipZ;
         var near = MathF.Max(1e-3f, camera.NearClip);
-        var far = MathF.Max(near + 0.01f, camera.FarClip);
+        // The player's draw distance applies to the picture on the screen, not to cameras that fill a texture.
+        var reach = camera.TargetTexture == null && camera.Runtime is { } rt ? rt.Render.Display.DrawDistance : 1f;
+        var far = MathF.Max(near + 0.01f, camera.FarClip * reach);
         Projection = camera.Orthographic
             ? Orthographic(camera.OrthographicSize * 2f * aspect, camera.OrthographicSize * 2f, near, far)
             : Perspective(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * MathX.Deg2Rad, aspect, near, far);

@@ -94,6 +94,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var render = _runtime.Render;
         var cameras = render.CamerasInDrawOrder();
         var screenDrawn = false;
+        // Below full render scale the screen's cameras draw into a smaller picture that is stretched over the window.
+        var scale = render.Display.RenderScale;
+        var (sw, sh) = scale < 0.999f ? (Math.Max(1, (int)(screenWidth * scale)), Math.Max(1, (int)(screenHeight * scale))) : (screenWidth, screenHeight);
+        var lowRes = scale < 0.999f ? LowResTarget(sw, sh) : (RenderTexture2D?)null;
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is { } rt)
@@ -104,6 +108,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndTextureMode();
                 rt.MarkDrawn();
             }
+            else if (lowRes is { } low)
+            {
+                Raylib.BeginTextureMode(low);
+                DrawCamera(camera, sw, sh);
+                Raylib.EndTextureMode();
+                screenDrawn = true;
+            }
             else
             {
                 DrawCamera(camera, screenWidth, screenHeight);
@@ -111,10 +122,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         if (!screenDrawn) Raylib.ClearBackground(RColor.Black);
+        else if (lowRes is { } shown)
+            Raylib.DrawTexturePro(shown.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RColor.White);
         render.ClearOneShots();
         Stats.Uploads = _meshes.Uploads - _uploadsBefore + GpuTextures.Uploads - _textureUploadsBefore;
         _meshes.EndFrame();
         GpuTextures.EndFrame();
+    }
+
+    private RenderTexture2D? _lowRes;
+
+    private RenderTexture2D LowResTarget(int width, int height)
+    {
+        if (_lowRes is { } kept && kept.Texture.Width == width && kept.Texture.Height == height) return kept;
+        if (_lowRes is { } old) Raylib.UnloadRenderTexture(old);
+        var made = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(made.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _lowRes = made;
+        return made;
     }
 
     private void DrawCamera(Camera camera, int targetWidth, int targetHeight)
@@ -392,5 +417,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _effects.Dispose();
         foreach (var p in _all) p.Dispose();
+        if (_lowRes is { } low) Raylib.UnloadRenderTexture(low);
+        _lowRes = null;
     }
 }

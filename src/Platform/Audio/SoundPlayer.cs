@@ -24,6 +24,8 @@ public sealed class SoundPlayer : Behaviour
     public bool FollowsTimeScale;
     /// <summary>Fades with distance from the listener and pans to its side.</summary>
     public bool Spatial;
+    /// <summary>Which of the player's volume settings this sound follows.</summary>
+    public SoundGroup Group = SoundGroup.Effects;
     /// <summary>Within this distance a spatial sound is at full volume.</summary>
     public float MinDistance = 2f;
     /// <summary>Beyond this distance a spatial sound is silent.</summary>

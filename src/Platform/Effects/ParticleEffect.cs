@@ -170,6 +170,10 @@ public sealed class ParticleEffect : EffectRenderer
         if (IsPlaying) EmitOver(dt);
     }
 
+    // The player's particle setting thins steady rates and bursts alike; a burst keeps at least one particle.
+    private float Density => Owner.Runtime?.Render.Display.Particles ?? 1f;
+    private int Thinned(int count) => count <= 0 || Density >= 1f ? count : Math.Max(1, (int)MathF.Round(count * Density));
+
     private void EmitOver(float dt)
     {
         var emitter = Transform.Position;
@@ -188,10 +192,10 @@ public sealed class ParticleEffect : EffectRenderer
             {
                 var b = Bursts[_nextBurst++];
                 var at = elapsed + MathF.Max(0f, b.Time - start);
-                for (var i = 0; i < b.Count; i++) SpawnAt(from, emitter, at, dt);
+                for (var i = 0; i < Thinned(b.Count); i++) SpawnAt(from, emitter, at, dt);
             }
             var length = pieceEnd - start;
-            _rateCarry += RatePerSecond * length;
+            _rateCarry += RatePerSecond * length * Density;
             var n = (int)_rateCarry;
             _rateCarry -= n;
             for (var i = 0; i < n; i++) SpawnAt(from, emitter, elapsed + length * (i + 1f) / n, dt);
@@ -211,7 +215,7 @@ public sealed class ParticleEffect : EffectRenderer
 
         if (RatePerMetre > 0f)
         {
-            _distanceCarry += Vector3.Distance(from, emitter) * RatePerMetre;
+            _distanceCarry += Vector3.Distance(from, emitter) * RatePerMetre * Density;
             var n = (int)_distanceCarry;
             _distanceCarry -= n;
             for (var i = 0; i < n; i++) SpawnAt(from, emitter, dt * (i + 1f) / n, dt);

@@ -54,6 +54,9 @@ public sealed class RenderSettings
 
     public ScreenCapture Capture { get; }
 
+    /// <summary>The player's window and picture choices, applied by the host.</summary>
+    public DisplayOptions Display { get; } = new();
+
     /// <summary>The light in use: <see cref="Sun"/> when it is on, else the brightest enabled directional light.</summary>
     public Light? ActiveSun
     {

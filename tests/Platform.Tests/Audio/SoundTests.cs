@@ -120,6 +120,24 @@ public class SoundTests
         Assert.Equal(0.4f, host.Runtime.Audio.Mix(p).Volume, 4);
     }
 
+    [Theory]
+    [InlineData(SoundGroup.Music, false, 0.5f * 0.8f * 0.25f)]
+    [InlineData(SoundGroup.Effects, false, 0.5f * 0.8f * 0.6f)]
+    [InlineData(SoundGroup.Music, true, 0f)]
+    public void the_players_master_and_group_volumes_and_mute_scale_on_top_of_the_games_volume(SoundGroup group, bool muted, float expected)
+    {
+        var (host, p) = PlayerInScene();
+        using var _ = host;
+        var audio = host.Runtime.Audio;
+        p.Group = group;
+        audio.Volume = 0.5f;
+        audio.MasterVolume = 0.8f;
+        audio.MusicVolume = 0.25f;
+        audio.EffectsVolume = 0.6f;
+        audio.Muted = muted;
+        Assert.Equal(expected, audio.Mix(p).Volume, 4);
+    }
+
     [Fact]
     public void an_effect_that_follows_the_time_scale_stands_still_while_the_game_is_paused()
     {

@@ -43,6 +43,18 @@ public class ParticleEffectTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f, 20, 20)]
+    [InlineData(0.5f, 20, 10)]
+    [InlineData(0.1f, 3, 1)]     // a thinned burst keeps one particle
+    public void The_players_particle_setting_thins_bursts(float density, int count, int expected)
+    {
+        _host.Runtime.Render.Display.Particles = density;
+        var effect = Live(Burst(count, lifetime: 5f));
+        _host.Step();
+        Assert.Equal(expected, effect.ParticleCount);
+    }
+
+    [Theory]
     [InlineData(1f, 2.5f, 30)]  // bursts at 0, 1 and 2
     [InlineData(0.5f, 2.2f, 50)] // at 0, 0.5, 1, 1.5 and 2
     public void A_looping_effect_fires_its_bursts_every_cycle(float duration, float seconds, int expected)

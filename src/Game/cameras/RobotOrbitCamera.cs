@@ -71,7 +71,7 @@ public sealed class RobotOrbitCamera : Behaviour
         var input = Runtime.Input;
         if (input.GetPointerButton(PointerButton.Right) || input.CursorLocked) return (x, y);
         // The devices give the larger of mouse and right stick; on-screen look pads add to that.
-        var mouse = new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) * DefaultAxes.MouseSensitivity;
+        var mouse = input.MouseLookMotion * DefaultAxes.MouseSensitivity;
         var stick = input.RightStick;
         static float Larger(float a, float b) => MathF.Abs(a) > MathF.Abs(b) ? a : b;
         return (x - Larger(mouse.X, stick.X) + stick.X, y - Larger(mouse.Y, stick.Y) + stick.Y);

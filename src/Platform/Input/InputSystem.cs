@@ -184,6 +184,21 @@ public sealed class InputSystem
     public Vector2 PointerPosition => Devices.PointerPosition;
     public bool PointerPresent => Devices.PointerPresent;
     public Vector2 MouseDelta => Devices.MouseDelta;
+
+    private float _mouseSensitivity = 1f;
+
+    /// <summary>The player's multiplier on mouse look, 0.05 to 10.</summary>
+    public float MouseSensitivity
+    {
+        get => _mouseSensitivity;
+        set => _mouseSensitivity = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 10f);
+    }
+
+    /// <summary>Moving the mouse forward looks down instead of up.</summary>
+    public bool InvertMouseY { get; set; }
+
+    /// <summary>The mouse motion that the "Mouse X" and "Mouse Y" axes take, in pixels, y up, with the player's sensitivity and inversion.</summary>
+    public Vector2 MouseLookMotion => new Vector2(MouseDelta.X, InvertMouseY ? MouseDelta.Y : -MouseDelta.Y) * _mouseSensitivity;
     public Vector2 ScrollDelta => Devices.Scroll;
     public bool GetPointerButton(PointerButton b) => Devices.IsPointerButtonHeld(b);
     public bool GetPointerButtonDown(PointerButton b) => Devices.IsPointerButtonHeld(b) && !_previousPointer[(int)b];
@@ -348,9 +363,8 @@ public sealed class InputSystem
                 AxisSource.RightStickY => input.RightStick.Y,
                 AxisSource.LeftTrigger => input.LeftTrigger,
                 AxisSource.RightTrigger => input.RightTrigger,
-                AxisSource.MouseX => input.MouseDelta.X,
-                // Mouse motion is reported y down; the axis is positive upward.
-                AxisSource.MouseY => -input.MouseDelta.Y,
+                AxisSource.MouseX => input.MouseLookMotion.X,
+                AxisSource.MouseY => input.MouseLookMotion.Y,
                 _ => 0f,
             };
             if (MathF.Abs(v) < d.DeadZone) return 0f;

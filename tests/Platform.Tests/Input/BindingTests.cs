@@ -123,4 +123,22 @@ public class BindingTests
         Assert.Equal(Key.A, input.BoundKey(Key.A));
         Assert.Null(input.BoundPad(Key.A));
     }
+
+    [Theory]
+    [InlineData(1f, false, 10f, 2f)]
+    [InlineData(2f, false, 20f, 4f)]
+    [InlineData(1f, true, 10f, -2f)]
+    public void the_players_mouse_sensitivity_and_inversion_scale_the_look_axes(float sensitivity, bool invert, float expectedX, float expectedY)
+    {
+        var (host, w) = Watching(i => $"{i.GetAxisRaw("Mouse X") / DefaultAxes.MouseSensitivity:0.0}/{i.GetAxisRaw("Mouse Y") / DefaultAxes.MouseSensitivity:0.0}");
+        using var _ = host;
+        var input = host.Runtime.Input;
+        input.MouseSensitivity = sensitivity;
+        input.InvertMouseY = invert;
+
+        input.Devices.MouseDelta = new System.Numerics.Vector2(10f, -2f);   // right and forward (y down)
+        host.Step();
+
+        Assert.Equal(new[] { $"{expectedX:0.0}/{expectedY:0.0}" }, w.Seen);
+    }
 }

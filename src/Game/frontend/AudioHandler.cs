@@ -58,6 +58,8 @@ public sealed class AudioHandler : Behaviour
     public void PlayBgm()
     {
         if (bgmSource == null) return;
+        // The music follows the player's music volume; every other source is an effect.
+        bgmSource.Group = SoundGroup.Music;
         bgmSource.Mute = false;
         bgmSource.Volume = bgmVol;
         bgmSource.Play();

@@ -18,6 +18,7 @@ public sealed class MusicPlayer : Behaviour
     {
         _player = GetBehaviour<SoundPlayer>();
         if (_player == null) return;
+        _player.Group = SoundGroup.Music;
         if (intro != null)
         {
             _player.Clip = intro;

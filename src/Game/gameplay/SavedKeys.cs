@@ -72,5 +72,28 @@ public static class SavedKeys
     public static string SpeedCameraLowerSpeed(string playerName, int eventLevel, int cameraNumber)
         => playerName + Num(eventLevel) + "SpeedCamera" + Num(cameraNumber) + "LowerSpeed";
 
+    // The player's settings (the settings screen). Volumes and scales are floats, switches ints.
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string Mute = "Mute";
+    public const string Fullscreen = "Fullscreen";
+    /// <summary>0 shown, 1 faded, 2 hidden.</summary>
+    public const string TouchControls = "TouchControls";
+    /// <summary>0 hold the right button to look, 1 captured cursor.</summary>
+    public const string MouseLook = "MouseLook";
+    public const string MouseSensitivity = "MouseSensitivity";
+    public const string InvertY = "InvertY";
+    public const string CameraDistance = "CameraDistance";
+    public const string RenderScale = "RenderScale";
+    public const string DrawDistance = "DrawDistance";
+    /// <summary>0 low, 1 medium, 2 high.</summary>
+    public const string Particles = "Particles";
+    public const string ShowTimings = "ShowTimings";
+    /// <summary>The key an action is bound to, by the key's name; keyed by the action's own default key.</summary>
+    public static string KeyBinding(string action) => "Bind" + action;
+    /// <summary>The pad button an action is bound to, by name ("None" for none).</summary>
+    public static string PadBinding(string action) => "BindPad" + action;
+
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -12,7 +12,7 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class FreeCameraToggle : Behaviour
 {
-    public Key toggleKey = Key.F9;
+    public Key toggleKey = PhotoKeys.FreeCameraKey;
     public int priority = 90;
 
     private SceneObject? _free;

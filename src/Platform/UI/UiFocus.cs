@@ -57,15 +57,15 @@ public sealed class UiFocus
 
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (Pressed(input, NextKey)) Step(shift ? -1 : 1);
-        else if (Pressed(input, UpKey)) Move(new Vector2(0f, -1f));
-        else if (Pressed(input, DownKey)) Move(new Vector2(0f, 1f));
+        else if (Scope!.ArrowsUpDown && Pressed(input, UpKey)) Move(new Vector2(0f, -1f));
+        else if (Scope.ArrowsUpDown && Pressed(input, DownKey)) Move(new Vector2(0f, 1f));
         else if (Focused is Slider slider && (input.GetKeyDown(LeftKey) || input.GetKeyDown(RightKey)))
         {
             var right = Pressed(input, RightKey);
             if (!right) Pressed(input, LeftKey);
             Nudge(slider, right ? 1 : -1);
         }
-        else if (Scope!.ArrowsAcross && Pressed(input, LeftKey)) Move(new Vector2(-1f, 0f));
+        else if (Scope.ArrowsAcross && Pressed(input, LeftKey)) Move(new Vector2(-1f, 0f));
         else if (Scope.ArrowsAcross && Pressed(input, RightKey)) Move(new Vector2(1f, 0f));
 
         // The confirm key belongs to the focus whenever there is one, so a shortcut on it cannot fire as well.

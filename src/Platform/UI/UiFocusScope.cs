@@ -11,6 +11,8 @@ public sealed class UiFocusScope : Behaviour
     public int Priority;
     /// <summary>False leaves Left and Right to the panel (it browses with them); they still move a focused slider.</summary>
     public bool ArrowsAcross = true;
+    /// <summary>False leaves Up and Down to the panel too (a camera steered with the arrows); Tab still moves the focus.</summary>
+    public bool ArrowsUpDown = true;
     /// <summary>The control focused when the scope opens; else the button whose shortcut is the confirm key, else the first.</summary>
     public UiControl? Initial;
 

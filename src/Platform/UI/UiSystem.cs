@@ -46,8 +46,11 @@ public sealed class UiSystem
     public IPointerHandler? PressedHandler => _pressed;
     public IPointerHandler? HoveredHandler => _hovered;
 
-    /// <summary>Live root canvases in drawing order: ascending sort order, then the order they were switched on.</summary>
-    public IReadOnlyList<Canvas> Canvases => FillDrawOrder(new List<Canvas>());
+    /// <summary>Live root canvases in drawing order: ascending sort order, then the order they were switched on; none while <see cref="Hidden"/>.</summary>
+    public IReadOnlyList<Canvas> Canvases => Hidden ? Array.Empty<Canvas>() : FillDrawOrder(new List<Canvas>());
+
+    /// <summary>Draws no interface at all (a picture taken without it); touches and keys work as before.</summary>
+    public bool Hidden { get; set; }
 
     private List<Canvas> FillDrawOrder(List<Canvas> list)
     {

@@ -152,9 +152,9 @@ public class CinematicCameraTests
         car.Host.Step(2);
 
         var devices = car.Host.Runtime.Input.Devices;
-        devices.SetKey(Key.F9, true);
+        devices.SetKey(Key.F8, true);
         car.Host.Step();
-        devices.SetKey(Key.F9, false);
+        devices.SetKey(Key.F8, false);
         Assert.True(toggle.Flying);
         var driver = car.Rig.Root.GetBehaviour<CarControl>()!;
         Assert.False(driver.Enabled);

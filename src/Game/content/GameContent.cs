@@ -5,7 +5,7 @@ namespace Steelshift.Game;
 /// <summary>
 /// The game's content entry point: the host calls <see cref="Register"/> once, before the first
 /// scene loads. It starts the run's static state afresh, puts in the desktop services a host or a
-/// test has not set, registers the pictures and sounds, and fills the scene list in list order.
+/// test has not set, registers the pictures and sounds, and fills the scene list in list order; every scene is checked for missing references once built.
 /// </summary>
 public static class GameContent
 {
@@ -18,17 +18,17 @@ public static class GameContent
         var settings = FrontEndSettings.Load(runtime.DataFolder, runtime.Log);
 
         // The launch: consent, age gate, splashes; then the menu, play and the transit scene.
-        runtime.Scenes.Register(SceneNames.Consent, LaunchConsentScene.Builder(settings));
-        runtime.Scenes.Register(SceneNames.AgeGate, LaunchAgeGateScene.Build);
-        runtime.Scenes.Register(SceneNames.Splash, LaunchSplashScenes.BuildStudio);
-        runtime.Scenes.Register(SceneNames.Title, LaunchSplashScenes.BuildTitle);
-        runtime.Scenes.Register(SceneNames.Menu, MenuScene.Builder(settings));
+        runtime.Scenes.Register(SceneNames.Consent, SceneCheck.Checked(LaunchConsentScene.Builder(settings)));
+        runtime.Scenes.Register(SceneNames.AgeGate, SceneCheck.Checked(LaunchAgeGateScene.Build));
+        runtime.Scenes.Register(SceneNames.Splash, SceneCheck.Checked(LaunchSplashScenes.BuildStudio));
+        runtime.Scenes.Register(SceneNames.Title, SceneCheck.Checked(LaunchSplashScenes.BuildTitle));
+        runtime.Scenes.Register(SceneNames.Menu, SceneCheck.Checked(MenuScene.Builder(settings)));
         GameplayScene.RegisterResources(runtime.Resources);
-        runtime.Scenes.Register(SceneNames.Gameplay, GameplayScene.Build);
-        runtime.Scenes.Register(SceneNames.Transit, FrontEndTransitScene.Build);
+        runtime.Scenes.Register(SceneNames.Gameplay, SceneCheck.Checked(GameplayScene.Build));
+        runtime.Scenes.Register(SceneNames.Transit, SceneCheck.Checked(FrontEndTransitScene.Build));
         // Development only, reached by name.
-        runtime.Scenes.Register(SceneNames.Dev, DevScene.Build);
-        runtime.Scenes.Register(SceneNames.Motion, MotionScene.Build);
+        runtime.Scenes.Register(SceneNames.Dev, SceneCheck.Checked(DevScene.Build));
+        runtime.Scenes.Register(SceneNames.Motion, SceneCheck.Checked(MotionScene.Build));
     }
 
     /// <summary>The desktop's services, for every kind not already set (tests set their doubles first).</summary>

@@ -16,6 +16,9 @@ public sealed class Button : UiControl
     public event Action? Press;
     public event Action? Release;
 
+    /// <summary>Whether anything answers a click.</summary>
+    public bool HasClickHandler => Click != null;
+
     /// <summary>Drops every click handler (so a panel that binds on each opening binds once).</summary>
     public void ClearClick() => Click = null;
 

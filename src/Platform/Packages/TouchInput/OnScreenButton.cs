@@ -18,6 +18,9 @@ public sealed class OnScreenButton : UiControl
     public event Action? Press;
     public event Action? Release;
 
+    /// <summary>Whether holding it does anything: a key, an axis or a press handler.</summary>
+    public bool DoesSomething => Key != Key.None || Axis.Length > 0 || Press != null;
+
     protected override void OnPressed(PointerEvent e)
     {
         if (Key != Key.None) Runtime.Input.SetVirtualKey(this, Key, true);

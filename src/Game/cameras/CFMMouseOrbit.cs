@@ -3,7 +3,11 @@ using Steelshift.Platform;
 
 namespace Steelshift.Game;
 
-/// <summary>Orbit camera round a target, turned by the mouse axes, easing into place.</summary>
+/// <summary>
+/// Orbit camera round a target, turned by the mouse axes, easing into place. It can swing round
+/// behind the target's heading while the mouse leaves it alone (a flier's chase view), and stop short
+/// of walls between the target and itself.
+/// </summary>
 public sealed class CFMMouseOrbit : Behaviour
 {
     public SceneObject? target;
@@ -20,7 +24,16 @@ public sealed class CFMMouseOrbit : Behaviour
     /// <summary>Each time the camera comes on, swing round behind the target's heading (a flier taking over from the robot).</summary>
     public bool startBehindTarget;
 
+    /// <summary>How fast the view swings behind the target's heading when not turned by hand, per second; 0 never.</summary>
+    public float followHeading;
+    /// <summary>Layers the camera stays out of; 0 goes through everything.</summary>
+    public int obstacleMask;
+    public float probeRadius = 0.4f;
+    /// <summary>Closest the camera comes to the target when a wall is in the way, metres.</summary>
+    public float minDistance = 2f;
+
     private bool _anglesRead;
+    private readonly List<Collider> _scratch = new();
 
     protected override void OnStarted()
     {
@@ -49,15 +62,35 @@ public sealed class CFMMouseOrbit : Behaviour
     protected override void OnLateFrame()
     {
         if (target == null) return;
-        x += Runtime.Input.GetAxis("Mouse X") * xSpeed * 0.02f;
+        var turnX = Runtime.Input.GetAxis("Mouse X");
+        x += turnX * xSpeed * 0.02f;
         y -= Runtime.Input.GetAxis("Mouse Y") * ySpeed * 0.02f;
         y = ClampPitch(y, yMinLimit, yMaxLimit);
+        if (followHeading > 0f && MathF.Abs(turnX) < 1e-3f)
+            x = MathX.LerpAngle(x, target.Transform.EulerAngles.Y, 1f - MathF.Exp(-followHeading * Time.DeltaTime));
 
         var rotation = MathX.Euler(y, x, 0f);
         var position = MathX.Rotate(rotation, new Vector3(0f, 0f, -distance)) + target.Transform.Position + targetOffset;
         var t = MathX.Clamp01(2f * Time.DeltaTime);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, rotation, t);
-        Transform.Position = SlerpVector(Transform.Position, position, t);
+        Transform.Position = KeepClear(SlerpVector(Transform.Position, position, t));
+    }
+
+    /// <summary>The spot moved in along the line from the target until no wall stands between them.</summary>
+    private Vector3 KeepClear(Vector3 spot)
+    {
+        if (obstacleMask == 0 || target == null) return spot;
+        var pivot = target.Transform.Position + targetOffset;
+        var to = spot - pivot;
+        var length = to.Length();
+        if (length < 1e-3f) return spot;
+        var direction = to / length;
+        var physics = Runtime.Physics;
+        var reach = MathF.Max(MathF.Min(minDistance, length), CameraSweep.Reach(physics, pivot, direction, length, probeRadius, obstacleMask));
+        var clear = pivot + direction * reach;
+        for (var i = 0; i < 6 && CameraSweep.Inside(physics, clear, obstacleMask, 0.1f, _scratch); i++)
+            clear = Vector3.Lerp(clear, pivot, 0.5f);
+        return clear;
     }
 
     /// <summary>Brings a pitch back once into ±360 and then within its limits.</summary>

@@ -4,7 +4,11 @@ using Steelshift.Platform.Packages;
 
 namespace Steelshift.Game;
 
-/// <summary>The car's chase (or cockpit) camera: sits on a mount, turns after it with damping and widens its view with speed.</summary>
+/// <summary>
+/// The car's chase (or cockpit) camera: sits on a mount, turns after it with damping and widens its
+/// view with speed. A wall behind the car stops it short; when that would put it inside the car
+/// (reversing against a wall) it rises over the roof and looks down ahead instead.
+/// </summary>
 public sealed class DriverCam : Behaviour
 {
     /// <summary>The widest view speed gives, degrees.</summary>
@@ -25,6 +29,10 @@ public sealed class DriverCam : Behaviour
     /// <summary>Layers that block the view; none by default.</summary>
     public int _obstacleMask;
     public float _obstacleRadius = 0.35f;
+    /// <summary>Metres above the pivot the camera may rise to look over the roof.</summary>
+    public float _overRoof = 3.5f;
+
+    private List<Collider>? _body;
 
     protected override void OnStarted()
     {
@@ -57,8 +65,37 @@ public sealed class DriverCam : Behaviour
         var distance = toCamera.Length();
         if (distance < 1e-3f) return;
         var direction = toCamera / distance;
-        if (Runtime.Physics.SphereCast(from, _obstacleRadius, direction, out var hit, distance, _obstacleMask))
-            Transform.Position = from + direction * MathF.Max(1f, hit.Distance);
+        var physics = Runtime.Physics;
+        var reach = CameraSweep.Reach(physics, from, direction, distance, _obstacleRadius, _obstacleMask);
+        if (reach >= distance) return;
+        var spot = from + direction * MathF.Max(1f, reach);
+        if (InsideVehicle(spot))
+        {
+            var up = CameraSweep.Reach(physics, from, Vector3.UnitY, _overRoof, _obstacleRadius, _obstacleMask);
+            var top = from + Vector3.UnitY * up;
+            var flat = new Vector3(direction.X, 0f, direction.Z);
+            flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -_pivot.Transform.Forward;
+            spot = top + flat * CameraSweep.Reach(physics, top, flat, 2f, _obstacleRadius, _obstacleMask);
+            var ahead = from + _pivot.Transform.Forward * 6f - spot;
+            if (ahead.LengthSquared() > 1e-4f) Transform.Rotation = MathX.LookRotation(Vector3.Normalize(ahead));
+        }
+        Transform.Position = spot;
+    }
+
+    /// <summary>Whether a point lies inside the box of the car's own solid colliders, with a little room.</summary>
+    public bool InsideVehicle(Vector3 point)
+    {
+        if (_pivot == null) return false;
+        _body ??= _pivot.GetBehavioursInChildren<Collider>(includeInactive: true).Where(c => !c.IsTrigger).ToList();
+        foreach (var c in _body)
+        {
+            if (!c.InWorld) continue;
+            var (min, max) = c.WorldBounds;
+            var pad = new Vector3(0.3f);
+            if (point.X >= min.X - pad.X && point.Y >= min.Y - pad.Y && point.Z >= min.Z - pad.Z && point.X <= max.X + pad.X && point.Y <= max.Y + pad.Y && point.Z <= max.Z + pad.Z)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The default view plus one degree per unit of speed, up to 50 degrees.</summary>

@@ -14,5 +14,6 @@ public static class GameStatics
         Toast.Notices = null;
         Toast.Log = null;
         TheManager.Reset();
+        CombatAssists.Reset();
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class GameManager
         {
             BloodScreen?.SetActive(true);
             Schedule(TurnOffBloodScreen, BloodFlashSeconds);
+            HitFeedback.instance?.Hit(amount);
             var wasAlive = hp > 0f;
             if (wasAlive) hp -= amount;
             if (wasAlive && hp <= 0f) Die();
@@ -138,9 +139,29 @@ public sealed partial class GameManager
         HideCrossHairs();
     }
 
+    private readonly HashSet<object> _playHolds = new();
+
+    /// <summary>Whether a panel over play holds the game still.</summary>
+    public bool PlayHeld => _playHolds.Count > 0;
+
+    /// <summary>A panel over play opens: the game stands still until every such panel has closed.</summary>
+    public void HoldPlay(object panel)
+    {
+        if (_playHolds.Add(panel)) Time.TimeScale = 0f;
+    }
+
+    /// <summary>A panel over play closes; play goes on when it was the last one and the pause screen is not up.</summary>
+    public void ReleasePlay(object panel)
+    {
+        if (!_playHolds.Remove(panel) || PlayHeld) return;
+        if (pauseScreen is { ActiveSelf: true }) return;
+        Time.TimeScale = 1f;
+    }
+
     public void Resume()
     {
-        Time.TimeScale = 1f;
+        // A panel still open over play keeps the game still behind the pause screen's resume.
+        Time.TimeScale = PlayHeld ? 0f : 1f;
         EnableControls();
         pauseScreen?.SetActive(false);
         AudioHandler.instance?.NormalClick();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Platform;
+using Steelshift.Platform.Packages;
 
 namespace Steelshift.Game;
 
@@ -46,6 +47,7 @@ public sealed partial class GameManager
         HideTransformation(showEntry);
         var vehicle = players[(int)form];
         HandOverPose(players[0], vehicle, Vector3.Zero);
+        PlaceAlongRoad(vehicle, form);
         vehicle?.SetActive(true);
         cameras[(int)form]?.SetActive(true);
         currentPlayer = vehicle;
@@ -82,6 +84,50 @@ public sealed partial class GameManager
     {
         foreach (var p in players) p?.SetActive(false);
         cameras[0]?.SetActive(false);
+    }
+
+    /// <summary>What a car or driller that appears keeps clear of (buildings, kerbs); 0 places it as the robot stood.</summary>
+    public int formObstacleMask;
+    /// <summary>Half the width and half the length of each form's body, metres, by form index.</summary>
+    public Vector2[] formHalfSizes = new Vector2[6];
+    /// <summary>Degrees between the city's road directions: the streets run on a square grid.</summary>
+    public float roadHeadingStep = 90f;
+    /// <summary>Metres a new vehicle keeps between its body and a wall.</summary>
+    public const float FormClearance = 0.8f;
+
+    /// <summary>
+    /// A car or driller appears heading along the road direction nearest the robot's heading, and moves
+    /// off any wall it would stand against, so it never starts nose-first into a building.
+    /// </summary>
+    public void PlaceAlongRoad(SceneObject? vehicle, MyPlayerState form)
+    {
+        if (vehicle == null) return;
+        var yaw = MathX.ToEuler(vehicle.Transform.Rotation).Y;
+        if (roadHeadingStep > 0f) yaw = MathF.Round(yaw / roadHeadingStep) * roadHeadingStep;
+        var rotation = MathX.Euler(0f, yaw, 0f);
+        vehicle.Transform.Rotation = rotation;
+        if (formObstacleMask == 0 || (int)form >= formHalfSizes.Length) return;
+        var half = formHalfSizes[(int)form];
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var position = vehicle.Transform.Position;
+        // Two passes: moving off one wall can bring the body up against the one opposite in a narrow spot.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var shift = Vector3.Zero;
+            foreach (var (direction, reach) in new[] { (forward, half.Y), (-forward, half.Y), (right, half.X), (-right, half.X) })
+            {
+                var need = reach + FormClearance;
+                foreach (var height in new[] { 0.6f, 1.4f })
+                {
+                    var from = position + new Vector3(0f, height, 0f);
+                    if (Runtime.Physics.Raycast(from, direction, out var hit, need, formObstacleMask, QueryTriggers.Ignore) && hit.Distance < need)
+                        shift -= direction * (need - hit.Distance) / 2f;
+                }
+            }
+            position += shift;
+        }
+        vehicle.Transform.Position = position;
     }
 
     private static void HandOverPose(SceneObject? from, SceneObject? to, Vector3 offset)
@@ -131,7 +177,13 @@ public sealed partial class GameManager
                 players[0]!.Transform.Position = source.Transform.Position;
                 players[0]!.Transform.EulerAngles = new Vector3(own.X, source.Transform.EulerAngles.Y, own.Z);
             }
-            if (fromAir) EnableFallDetect();
+            if (fromAir)
+            {
+                EnableFallDetect();
+                // The flier's view may be far off across the roofs: show the robot's camera at once,
+                // placed by its sweep from the robot, rather than blend through the buildings between.
+                Camera.FindMain(Runtime)?.GetBehaviour<CameraBrain>()?.CutToNext();
+            }
         }
 
         cameras[0]?.SetActive(true);

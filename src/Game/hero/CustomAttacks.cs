@@ -1,3 +1,4 @@
+using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 
@@ -39,11 +40,13 @@ public sealed class CustomAttacks : Behaviour
     public AudioClip? powerEnd;
 
     private readonly List<Collider> _found = new();
+    private HeroTargeting? _targeting;
 
     protected override void OnStarted()
     {
         rb ??= GetBehaviourInParent<RigidBody>();
         anim ??= GetBehaviourInChildren<Animator>();
+        _targeting = GetBehaviourInParent<HeroTargeting>();
     }
 
     protected override void OnDisabled()
@@ -59,6 +62,7 @@ public sealed class CustomAttacks : Behaviour
         if (inPower || no is < 0 or > 2) return;
         inPower = true;
         attackNo = no;
+        _targeting?.TurnToMeleeTarget();
         if (no == 2) return;
         if (no == 0)
         {
@@ -77,15 +81,31 @@ public sealed class CustomAttacks : Behaviour
         Enabled = true;
     }
 
-    /// <summary>Hurts every receiver around the robot, once per collider of it in range.</summary>
+    /// <summary>
+    /// Hurts every receiver around the robot, once per collider of it in range. With the melee assist
+    /// the blow also reaches along the arc the robot turned into, out to the assist's reach.
+    /// </summary>
     public void Damage()
     {
-        Runtime.Physics.OverlapSphere(Transform.Position, damageRadius, _found, layerMask);
+        var position = Transform.Position;
+        var arc = _targeting != null && CombatAssists.MeleeTurn ? _targeting : null;
+        var radius = arc != null ? MathF.Max(damageRadius, arc.meleeReach) : damageRadius;
+        Runtime.Physics.OverlapSphere(position, radius, _found, layerMask);
         foreach (var c in _found)
         {
             var receiver = c.Owner.GetBehaviour<AIDamage>() ?? c.Owner.GetBehaviourInParent<AIDamage>();
-            receiver?.Damage(receiver.powerDamage);
+            if (receiver == null) continue;
+            if (radius > damageRadius && !Touches(c, position, damageRadius) && !arc!.BlowCovers(receiver.Transform.Position)) continue;
+            receiver.Damage(receiver.powerDamage);
         }
+    }
+
+    /// <summary>Whether a collider's box comes within <paramref name="radius"/> of a point, as the plain area damage finds it.</summary>
+    private static bool Touches(Collider c, Vector3 point, float radius)
+    {
+        var (min, max) = c.WorldBounds;
+        var nearest = Vector3.Clamp(point, min, max);
+        return Vector3.DistanceSquared(nearest, point) <= radius * radius;
     }
 
     public void SpawnParticle(Template? template)

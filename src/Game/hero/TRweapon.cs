@@ -92,11 +92,17 @@ public sealed class TRweapon : Behaviour
 
     private bool OneInFour() => random.Next(-2000, 2001) > 1000;
 
+    /// <summary>The way the gun points: to the crosshair when the hero has one (the hero turns to it first), else the hero's heading.</summary>
+    private Vector3 _aim = Vector3.UnitZ;
+
     private RayHit? Cast()
     {
         if (!firespot.Exists() || !player.Exists()) return hit = null;
-        hit = Runtime.Physics.Raycast(firespot!.Transform.Position, player!.Transform.Forward, out var h, float.PositiveInfinity, hitMask, QueryTriggers.Ignore)
-            ? h : null;
+        var targeting = HeroTargeting.instance is { } t && t.Owner == player ? t : null;
+        targeting?.FaceAim();
+        var muzzle = firespot!.Transform.Position;
+        _aim = targeting?.ShotDirection(muzzle) ?? player!.Transform.Forward;
+        hit = Runtime.Physics.Raycast(muzzle, _aim, out var h, float.PositiveInfinity, hitMask, QueryTriggers.Ignore) ? h : null;
         return hit;
     }
 
@@ -115,7 +121,7 @@ public sealed class TRweapon : Behaviour
     private void MissBeam(Template? template)
     {
         if (template == null) return;
-        var beam = Instantiate(template, firespot!.Transform.Position, player!.Transform.Rotation);
+        var beam = Instantiate(template, firespot!.Transform.Position, MathX.LookRotation(_aim));
         beam.Transform.LocalScale = new Vector3(1f, 1f, MissBeamScale);
         Destroy(beam, BeamSeconds);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.Packages;
@@ -84,10 +85,11 @@ public sealed class WeaponShooter : Behaviour
     public void Shoot()
     {
         if (!shoot || weapon.Length == 0) return;
+        HeroTargeting.instance?.FaceAim();
         var worn = PlayerController_Script.instance?.CurrentTransformation ?? 0;
         if (worn != 0)
         {
-            foreach (var launcher in weapon) launcher?.FireOneShot();
+            foreach (var launcher in weapon) Fire(launcher);
             return;
         }
         // The first robot fires the second launcher and the second robot the first.
@@ -96,6 +98,18 @@ public sealed class WeaponShooter : Behaviour
             0 => 1,
             _ => 0,
         };
-        if (chosen >= 0 && chosen < weapon.Length) weapon[chosen]?.FireOneShot();
+        if (chosen >= 0 && chosen < weapon.Length) Fire(weapon[chosen]);
+    }
+
+    /// <summary>Points the launcher at the crosshair's point before it fires, so the shot goes where the crosshair shows.</summary>
+    private static void Fire(Launcher? launcher)
+    {
+        if (launcher == null) return;
+        if (HeroTargeting.instance is { } aim && launcher.Owner.GetBehaviourInParent<HeroTargeting>() == aim)
+        {
+            var from = (launcher.Muzzle.Exists() ? launcher.Muzzle! : launcher.Owner).Transform;
+            from.Rotation = MathX.LookRotation(aim.ShotDirection(from.Position));
+        }
+        launcher.FireOneShot();
     }
 }

@@ -26,6 +26,20 @@ public class AIDamage : Behaviour
     /// <summary>Humanoids lie a while before they are removed, so their fall can finish.</summary>
     public bool humanoid;
 
+    private static readonly List<AIDamage> Enabled_ = new();
+
+    /// <summary>Every damage receiver switched on now, in every runtime; the hero's aim, lock-on and map read it instead of searching the scene each frame.</summary>
+    public static IReadOnlyList<AIDamage> AllEnabled => Enabled_;
+
+    /// <summary>Alive and in play in <paramref name="runtime"/>.</summary>
+    public bool IsLiveIn(Runtime runtime) => !isDead && !IsDestroyed && Owner.Runtime == runtime && Owner.ActiveInHierarchy;
+
+    protected override void OnEnabled() => Enabled_.Add(this);
+
+    protected override void OnDisabled() => Enabled_.Remove(this);
+
+    protected override void OnDestroyed() => Enabled_.Remove(this);
+
     protected override void OnStarted()
     {
         curentHealth = maxHealth;

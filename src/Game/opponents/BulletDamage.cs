@@ -17,6 +17,8 @@ public sealed class BulletDamage : Behaviour
         if (!other.CompareTag(Tags.Player)) return;
         var gm = GameManager.instance;
         if (gm == null) return;
+        // The way the bullet came from, for the hit marker: back along its flight.
+        if (HitFeedback.instance is { } feedback) feedback.NoteSource(Transform.Position - Transform.Forward * 5f);
         gm.UpdateHealth(bulletDamage, HealthMode.subtract);
         Destroy(Owner);
     }

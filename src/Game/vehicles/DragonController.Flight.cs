@@ -13,6 +13,11 @@ public sealed partial class DragonController
     /// <summary>Layers the ground probe sees.</summary>
     public int groundMask = PhysicsWorld.AllLayers;
 
+    /// <summary>Walls the flier slides along instead of pressing into (0: none), the radius of its probe and how far its body reaches ahead of its centre, metres.</summary>
+    public int facadeMask;
+    public float facadeProbe = 0.8f;
+    public float facadeReach = 2f;
+
     /// <summary>Set while something else (a free camera) has the keys: the flier holds its last inputs released and hovers.</summary>
     public bool InputSuspended;
 
@@ -85,6 +90,7 @@ public sealed partial class DragonController
             if (EnableControls && !touchDown) Turn(dt);
             if (!touchDown) FlyForward(dt);
             LimitAndLevel(dt);
+            SlideAlongFacades(dt);
         }
 
         if (Transform.Position.Y > MaxHeight)
@@ -197,6 +203,29 @@ public sealed partial class DragonController
         }
 
         if (!_anyInput) body.Velocity += (Vector3.Zero - body.Velocity) * MathX.Clamp01(dt * 0.2f);
+    }
+
+    /// <summary>
+    /// A wall just ahead along the flight takes away the part of the speed that goes into it, so the
+    /// flier glides along the facade rather than pressing against it (and sticking by friction).
+    /// </summary>
+    private void SlideAlongFacades(float dt)
+    {
+        if (facadeMask == 0 || _body == null) return;
+        var v = _body.Velocity;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        var speed = flat.Length();
+        if (speed < 0.5f) return;
+        var direction = flat / speed;
+        var centre = Transform.Position + new Vector3(0f, facadeProbe, 0f);
+        var reach = facadeReach + 0.6f + speed * dt * 2f;
+        if (!Runtime.Physics.SphereCast(centre, facadeProbe, direction, out var wall, reach, facadeMask, QueryTriggers.Ignore)) return;
+        var normal = new Vector3(wall.Normal.X, 0f, wall.Normal.Z);
+        if (normal.LengthSquared() < 1e-4f) return;
+        normal = Vector3.Normalize(normal);
+        var into = Vector3.Dot(v, normal);
+        // Keep a little way off the wall: the part going into it goes, plus a slight push back out.
+        if (into < 0f) _body.Velocity = v - normal * into + normal * 0.5f;
     }
 
     private void TowardsSpin(Vector3 target, float factor)

@@ -39,7 +39,7 @@ public sealed class LaserTests
         Assert.Null(gun.hit);
         Assert.Equal(gun.firespot!.Transform.Position, beam.Transform.Position);
         Assert.Equal(new Vector3(1f, 1f, 5f), beam.Transform.LocalScale);
-        Assert.Equal(gun.player.Transform.Rotation, beam.Transform.Rotation);
+        Assert.True(MathX.AngleBetween(gun.player.Transform.Rotation, beam.Transform.Rotation) < 0.01f);
         Assert.Null(world.Runtime.FindByName("Sparks"));
 
         world.Advance(0.07f);

@@ -107,12 +107,13 @@ public class PlaySceneTests
             var cam = gm.cameras[0]!.Transform.Position;
             Assert.DoesNotContain(boxes, box => cam.X > box.Min.X && cam.X < box.Max.X && cam.Y > box.Min.Y && cam.Y < box.Max.Y && cam.Z > box.Min.Z && cam.Z < box.Max.Z);
         }
-        // Looking at the wall, with the street behind, it sits at its full distance.
+        // Looking at the wall, with the street behind, it sits at its full distance behind the shoulder.
         orbit.yaw = 0f;
         orbit.pitch = 10f;
         game.Advance(3f);
-        var pivot = robot.Transform.Position + orbit.pivotOffset;
-        Assert.Equal(orbit.distance, Vector3.Distance(pivot, gm.cameras[0]!.Transform.Position), 1);
+        var view = gm.cameras[0]!.Transform;
+        var shoulder = robot.Transform.Position + orbit.pivotOffset + view.Right * orbit.shoulder;
+        Assert.Equal(orbit.distance, Vector3.Distance(shoulder, view.Position), 1);
     }
 
     [Fact]

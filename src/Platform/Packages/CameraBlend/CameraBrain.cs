@@ -19,6 +19,7 @@ public sealed class CameraBrain : Behaviour
     private Quaternion _fromRotation = Quaternion.Identity;
     private float _fromFov = 60f;
     private float _blend = 1f;
+    private bool _cutNext;
 
     /// <summary>Raised each late frame after the pose is set, so a renderer camera can copy the field of view.</summary>
     public event Action<CameraBrain>? Updated;
@@ -31,7 +32,8 @@ public sealed class CameraBrain : Behaviour
             _fromPosition = Transform.Position;
             _fromRotation = Transform.Rotation;
             _fromFov = FieldOfView;
-            _blend = Live == null && best != null && Time.FrameCount <= 2 ? 1f : 0f;
+            _blend = _cutNext || (Live == null && best != null && Time.FrameCount <= 2) ? 1f : 0f;
+            _cutNext = false;
             Live = best;
         }
         if (Live == null) return;
@@ -44,6 +46,12 @@ public sealed class CameraBrain : Behaviour
         FieldOfView = MathX.Lerp(_fromFov, Live.FieldOfView, t);
         Updated?.Invoke(this);
     }
+
+    /// <summary>
+    /// The next change of camera shows the new one at once instead of blending: a blend is a straight
+    /// line between two poses, and between far-apart cameras that line can pass through walls.
+    /// </summary>
+    public void CutToNext() => _cutNext = true;
 
     private VirtualCamera? Pick()
     {

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Steelshift.Platform;
+using Steelshift.Platform.UI;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// Arrows at the edge of the screen towards the nearest opponents that are off it (beside, behind,
+/// above), each with its distance, so the player knows where to turn. One arrow per opponent, the
+/// nearest first, as many as there are arrows.
+/// </summary>
+public sealed class OffscreenArrows : Behaviour
+{
+    /// <summary>The arrows: each a frame anchored at the top left of the canvas, its arrow glyph and its distance text.</summary>
+    public UiRect[] arrows = Array.Empty<UiRect>();
+    public Text[] glyphs = Array.Empty<Text>();
+    public Text[] distances = Array.Empty<Text>();
+    public Canvas? canvas;
+    /// <summary>Whom distances are measured from.</summary>
+    public SceneObject? hero;
+    /// <summary>Metres within which an off-screen opponent is pointed at.</summary>
+    public float range = 80f;
+    /// <summary>The frame the arrows run round, in fractions of the screen: inside the on-screen buttons at the sides and bottom.</summary>
+    public Vector2 frameMin = new(0.24f, 0.16f);
+    public Vector2 frameMax = new(0.66f, 0.88f);
+
+    /// <summary>The eight arrow glyphs, clockwise from up.</summary>
+    public static readonly string[] Glyphs = { "↑", "↗", "→", "↘", "↓", "↙", "←", "↖" };
+
+    private readonly List<(AIDamage Opponent, float Distance)> _off = new();
+
+    /// <summary>How many arrows show now.</summary>
+    public int Shown { get; private set; }
+
+    protected override void OnDisabled()
+    {
+        foreach (var a in arrows) a.Owner.SetActive(false);
+        Shown = 0;
+    }
+
+    protected override void OnLateFrame()
+    {
+        var camera = Camera.FindMain(Runtime);
+        _off.Clear();
+        if (camera != null && hero.Exists() && hero!.ActiveInHierarchy)
+        {
+            var from = hero.Transform.Position;
+            foreach (var a in Opponents.Fighting(Runtime))
+            {
+                var distance = Vector3.Distance(from, a.Transform.Position);
+                if (distance > range) continue;
+                var v = camera.WorldToViewportPoint(Opponents.AimPoint(a));
+                if (v.Z > camera.NearClip && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f) continue;
+                _off.Add((a, distance));
+            }
+            _off.Sort((p, q) => p.Distance.CompareTo(q.Distance));
+        }
+        Shown = Math.Min(_off.Count, arrows.Length);
+        for (var i = 0; i < arrows.Length; i++)
+        {
+            var show = i < Shown;
+            if (arrows[i].Owner.ActiveSelf != show) arrows[i].Owner.SetActive(show);
+            if (show) Place(i, camera!, _off[i].Opponent, _off[i].Distance);
+        }
+    }
+
+    private void Place(int i, Camera camera, AIDamage opponent, float distance)
+    {
+        var screen = new Vector2(Runtime.Render.ScreenWidth, Runtime.Render.ScreenHeight);
+        var scale = canvas != null ? MathF.Max(canvas.ScaleFactor(screen), 1e-3f) : 1f;
+        var size = screen / scale;
+        var direction = EdgeDirection(camera.Transform, Opponents.AimPoint(opponent));
+        var centre = (frameMin + frameMax) * 0.5f * size;
+        var half = (frameMax - frameMin) * 0.5f * size;
+        // Out from the centre along the direction until the edge of the inset frame.
+        var t = MathF.Min(MathF.Abs(direction.X) > 1e-4f ? half.X / MathF.Abs(direction.X) : float.MaxValue,
+                          MathF.Abs(direction.Y) > 1e-4f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);
+        arrows[i].AnchoredPosition = centre + direction * t;
+        if (i < glyphs.Length) glyphs[i].Value = Glyph(direction);
+        if (i < distances.Length) distances[i].Value = MathF.Round(distance).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " m";
+    }
+
+    /// <summary>The way to an opponent on the screen (x right, y down), as a unit vector; behind the camera counts as below.</summary>
+    public static Vector2 EdgeDirection(Transform view, Vector3 point)
+    {
+        var to = point - view.Position;
+        var x = Vector3.Dot(to, view.Right);
+        var y = -Vector3.Dot(to, view.Up);
+        var z = Vector3.Dot(to, view.Forward);
+        var d = new Vector2(x, y);
+        // Behind: point sideways towards it, or straight down when it is right behind.
+        if (z <= 0f) d = new Vector2(x, MathF.Max(MathF.Abs(y), MathF.Abs(x) * 0.3f + 1f));
+        return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : new Vector2(0f, 1f);
+    }
+
+    /// <summary>The arrow glyph nearest a screen direction (x right, y down).</summary>
+    public static string Glyph(Vector2 direction)
+    {
+        var degrees = MathF.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
+        var sector = (int)MathF.Round((degrees + 360f) % 360f / 45f) % 8;
+        return Glyphs[sector];
+    }
+}

@@ -68,14 +68,14 @@ public static class GameplayScene
         var brain = camera.AddBehaviour(new CameraBrain { BlendSeconds = 0.9f });
         brain.Updated += b => lens.FieldOfView = b.FieldOfView;
         build.Add(camera);
-        AddCombat(build, gm, hero, camera);
+        AddCombat(build, gm, hero, camera, hud);
         build.Progress = 1f;
     }
 
     /// <summary>The fight: the hero's attacks, bodies and powers, the missions' content, and the city's population.</summary>
-    private static void AddCombat(SceneBuild build, GameManager gm, RobotHero.Result hero, SceneObject camera)
+    private static void AddCombat(SceneBuild build, GameManager gm, RobotHero.Result hero, SceneObject camera, HudCanvas.Result hud)
     {
-        HeroCombat.Add(build, gm, hero);
+        HeroCombat.Add(build, gm, hero, hud);
         MissionContent.Add(gm, hero.Player, build.Add("MissionGuides"));
         PopulationContent.Add(build, camera);
     }
@@ -163,6 +163,7 @@ public static class GameplayScene
         var lens = mapCamera.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 70f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false });
         gm.miniMap = mapCamera.AddBehaviour(new MinimapView { Panel = hud.MinimapPanel, MapCamera = lens, Enabled = false, Height = 150f });
         hud.MinimapPicture.Picture = mapTexture;
+        hud.MinimapPanel.AddBehaviour(new MinimapBlips { map = gm.miniMap, mapCamera = lens, dots = hud.MapDots, halfSize = HudCanvas.MapHalf });
         build.Add(mapCamera);
     }
 }

@@ -13,7 +13,7 @@ namespace Steelshift.Game;
 /// </summary>
 public static class HeroCanvas
 {
-    public const Key PunchKey = Key.Z, KickKey = Key.X, SmashKey = Key.C, LaserKey = Key.G, BurstKey = Key.V, BodiesKey = Key.B, NextBodyKey = Key.K;
+    public const Key PunchKey = Key.Z, KickKey = Key.X, SmashKey = Key.C, LaserKey = Key.G, BurstKey = Key.V, BodiesKey = Key.B, NextBodyKey = Key.K, LockKey = Key.Tab;
     public static readonly Key[] PowerKeys = { Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9 };
 
     private static readonly Color AttackFace = new(0.45f, 0.16f, 0.5f, 0.9f);
@@ -39,6 +39,8 @@ public static class HeroCanvas
         HoldButton(c, "Laser", UiRect.At(BottomRight, new Vector2(-200f, -300f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "LASER", LaserKey, face: AttackFace);
         keys.actions.Add((LaserKey, () => attacks()?.Shoot(), () => attacks()?.UnShoot()));
         HoldButton(c, "Burst", UiRect.At(BottomRight, new Vector2(-80f, -320f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "BURST", BurstKey, face: AttackFace);
+        // The lock-on button holds the lock-on key, which the hero's lock-on reads.
+        HoldButton(c, "LockOn", UiRect.At(BottomRight, new Vector2(-200f, -420f), new Vector2(90f, 60f), new Vector2(1f, 1f)), "LOCK", LockKey, face: new Color(0.6f, 0.12f, 0.1f, 0.9f));
         keys.actions.Add((BurstKey, gun.fire, null));
         // A creature's own canvas has one attack button, on the fire key: it bites.
         keys.actions.Add((HudControls.FireKey, () => { if (attacks() is { animStateName: [_, "Lash"] } creature) Strike(creature, 0); }, null));
@@ -55,6 +57,7 @@ public static class HeroCanvas
 
         Button(c, "Bodies", UiRect.At(Left, new Vector2(150f, -185f), new Vector2(110f, 46f), new Vector2(0f, 0.5f)), "BODIES", () => { }, BodiesKey, textSize: 17f);
         var panel = Box(c, "BodiesPanel", UiRect.At(Centre, new Vector2(0f, -40f), new Vector2(760f, 300f)), Panel, active: false);
+        panel.AddBehaviour(new ModalPause());
         c.Find("Bodies")!.GetBehaviour<Button>()!.Click += () => panel.SetActive(!panel.ActiveSelf);
         Label(panel, "Title", UiRect.At(Top, new Vector2(0f, 12f), new Vector2(700f, 34f), new Vector2(0.5f, 0f)), "CHOOSE A BODY", 24f, Accent, bold: true);
         var bodyLocks = new SceneObject?[HeroBodies.All.Length];
@@ -114,6 +117,7 @@ public static class HeroCanvas
         hero.Not_EnoughCoins = Box(p, "Not_EnoughCoins", UiRect.At(Bottom, new Vector2(0f, -96f), new Vector2(300f, 34f), new Vector2(0.5f, 1f)), new Color(0.6f, 0.1f, 0.1f, 0.9f), active: false);
         Label(hero.Not_EnoughCoins, "Text", UiRect.Stretch(2f), "NOT ENOUGH COINS", 18f, bold: true);
         hero.RewardedUnlockCanavas = p;
+        p.AddBehaviour(new ModalPause());
 
         var q = Box(root, "RewardedPowerUnlockCanavas", UiRect.At(Centre, Vector2.Zero, new Vector2(460f, 240f)), Panel, active: false);
         Label(q, "Title", UiRect.At(Top, new Vector2(0f, 18f), new Vector2(420f, 40f), new Vector2(0.5f, 0f)), "LOCKED POWER", 28f, Accent, bold: true);
@@ -121,6 +125,7 @@ public static class HeroCanvas
         Button(q, "Video", UiRect.At(BottomLeft, new Vector2(30f, -24f), new Vector2(180f, 58f), new Vector2(0f, 1f)), "WATCH AD", () => hero.ShowRewardedAd(PlayerController_Script.PowerReward), Key.Enter, Positive, 20f);
         Button(q, "Close", UiRect.At(BottomRight, new Vector2(-30f, -24f), new Vector2(180f, 58f), new Vector2(1f, 1f)), "CLOSE", () => q.SetActive(false), Key.Backspace, Negative, 20f);
         hero.RewardedPowerUnlockCanavas = q;
+        q.AddBehaviour(new ModalPause());
         return root;
     }
 }

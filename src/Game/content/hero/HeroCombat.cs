@@ -2,6 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 using Steelshift.Platform.Packages;
+using Steelshift.Platform.UI;
 
 namespace Steelshift.Game;
 
@@ -46,10 +47,19 @@ public static class HeroCombat
         flame.AddBehaviour(new MeshRenderer(FlameMesh, tail) { CastShadows = false });
         flame.AddBehaviour(new ParticleEffect
         {
-            Loop = true, Duration = 1f, RatePerSecond = 0f, RatePerMetre = 6f, Seed = 31, Lifetime = new FloatRange(0.3f, 0.6f),
-            StartSpeed = new FloatRange(0.2f, 0.8f), StartSize = new FloatRange(0.25f, 0.45f), StartColor = trail, Direction = -Vector3.UnitZ,
-            SpreadAngle = 20f, Blend = EffectBlend.Alpha, SizeOverLife = FloatCurve.Linear(0.6f, 1.8f), ColorOverLife = ColorGradient.FadeOut(trail),
+            Loop = true, Duration = 1f, RatePerSecond = 0f, RatePerMetre = 10f, Seed = 31, Lifetime = new FloatRange(0.5f, 0.9f),
+            StartSpeed = new FloatRange(0.2f, 0.8f), StartSize = new FloatRange(0.35f, 0.6f), StartColor = trail, Direction = -Vector3.UnitZ,
+            SpreadAngle = 20f, Blend = EffectBlend.Alpha, SizeOverLife = FloatCurve.Linear(0.6f, 2.2f), ColorOverLife = ColorGradient.FadeOut(trail),
         });
+        // A glowing core behind the shell, so the shot reads against the street.
+        var core = new SceneObject("Core", flame);
+        core.AddBehaviour(new ParticleEffect
+        {
+            Loop = true, Duration = 1f, RatePerSecond = 0f, RatePerMetre = 8f, Seed = 36, Lifetime = new FloatRange(0.12f, 0.22f),
+            StartSpeed = new FloatRange(0f, 0.3f), StartSize = new FloatRange(0.35f, 0.5f), StartColor = tail.Color, Blend = EffectBlend.Additive,
+            SizeOverLife = FloatCurve.Linear(1f, 0.3f), ColorOverLife = ColorGradient.FadeOut(tail.Color),
+        });
+        flame.AddBehaviour(new Light { Type = LightType.Point, Color = tail.Color, Range = 5f, Intensity = 1.5f });
         return o;
     });
 
@@ -71,9 +81,17 @@ public static class HeroCombat
     private static readonly AudioClip Charge = SoundSynth.Sweep("PowerFill", 200f, 900f, 0.4f, Waveform.Saw);
     private static readonly AudioClip Release = SoundSynth.Noise("PowerEnd", 0.35f, seed: 43);
 
-    public static Result Add(SceneBuild build, GameManager gm, RobotHero.Result hero)
+    public static Result Add(SceneBuild build, GameManager gm, RobotHero.Result hero, HudCanvas.Result hud)
     {
         var player = hero.Player;
+        var hudCanvas = hud.Root.GetBehaviour<Canvas>();
+        player.AddBehaviour(new HeroTargeting
+        {
+            aimMask = EnemyLayers.LaserMask, sightMask = EnemyLayers.CityMask, crosshair = hud.Crosshair.GetBehaviour<UiRect>(), canvas = hudCanvas,
+            crosshairMarks = hud.CrosshairMarks,
+        });
+        player.AddBehaviour(new LockOn { key = HeroCanvas.LockKey, hero = player, sightMask = EnemyLayers.CityMask, marker = hud.LockMarker, canvas = hudCanvas });
+        if (hud.Root.GetBehaviour<OffscreenArrows>() is { } arrows) arrows.hero = player;
         var character = player.GetBehaviour<ThirdPersonCharacter>()!;
         var robotAnimator = hero.RobotParent.GetBehaviour<Animator>()!;
         HeroAnimations.AddFighting(hero.Controller1, SmashEffect);

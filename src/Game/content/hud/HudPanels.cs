@@ -55,8 +55,9 @@ public static class HudPanels
             gm.winRewardText = Label(card, "RewardText", UiRect.At(Top, new Vector2(0f, 146f), new Vector2(400f, 70f), new Vector2(0.5f, 0f)), "0", 60f, Accent, bold: true);
             Label(card, "Coins", UiRect.At(Top, new Vector2(0f, 218f), new Vector2(400f, 30f), new Vector2(0.5f, 0f)), "COINS", 20f, Hint);
         }
-        Button(card, "Next", UiRect.At(Bottom, new Vector2(-200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "NEXT", gm.NextLevel, Key.Enter, Positive, 26f);
-        Button(card, "Restart", UiRect.At(Bottom, new Vector2(0f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "RESTART", gm.Restart, Key.R, textSize: 26f);
+        // Enter takes the obvious way on: the next level after a win, another try after a failure.
+        Button(card, "Next", UiRect.At(Bottom, new Vector2(-200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "NEXT", gm.NextLevel, withReward ? Key.Enter : Key.N, withReward ? Positive : null, 26f);
+        Button(card, "Restart", UiRect.At(Bottom, new Vector2(0f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "RESTART", gm.Restart, withReward ? Key.R : Key.Enter, withReward ? null : Positive, 26f);
         Button(card, "Home", UiRect.At(Bottom, new Vector2(200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "MENU", gm.Home, Key.M, textSize: 26f);
         return screen;
     }

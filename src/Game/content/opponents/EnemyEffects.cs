@@ -77,9 +77,25 @@ public static class EnemyEffects
         return o;
     });
 
-    /// <summary>Where the laser meets something: a spray of hot sparks.</summary>
-    public static readonly Template LaserSparks = new("LaserSparks", () => Effect("LaserSparks", 0.6f,
-        Burst(14, 0.1f, new Color(1f, 0.4f, 0.9f), new FloatRange(2f, 6f), new FloatRange(0.06f, 0.14f), new FloatRange(0.15f, 0.4f), gravity: 1f, seed: 8)));
+    /// <summary>A short, large, bright bloom where a shot lands, so a hit reads even far off.</summary>
+    private static SceneObject Flash(SceneObject parent, Color colour, float size)
+    {
+        var flash = new SceneObject("Flash", parent);
+        flash.AddBehaviour(Burst(4, 0.05f, colour, new FloatRange(0f, 0.3f), new FloatRange(size * 0.7f, size), new FloatRange(0.1f, 0.18f), seed: 11));
+        return flash;
+    }
+
+    /// <summary>Where the laser meets something: a spray of hot sparks, a bloom and a pink light.</summary>
+    public static readonly Template LaserSparks = new("LaserSparks", () =>
+    {
+        var light = new Light { Type = LightType.Point, Color = new Color(1f, 0.35f, 0.9f), Range = 7f };
+        var o = Effect("LaserSparks", 0.6f,
+            Burst(24, 0.1f, new Color(1f, 0.4f, 0.9f), new FloatRange(2f, 7f), new FloatRange(0.08f, 0.2f), new FloatRange(0.15f, 0.45f), gravity: 1f, seed: 8),
+            light);
+        o.AddBehaviour(new LightPulse { light = light, peak = 3f, duration = 0.25f });
+        Flash(o, new Color(1f, 0.6f, 0.95f), 1.4f);
+        return o;
+    });
 
     private static readonly Material BeamMaterial = new(ShaderCatalog.Emissive, "LaserBeam") { Color = new Color(1f, 0.3f, 0.85f) };
     private static readonly Material BurstBeamMaterial = new(ShaderCatalog.Emissive, "BurstBeam") { Color = new Color(1f, 0.55f, 0.2f) };
@@ -110,6 +126,7 @@ public static class EnemyEffects
             Burst(70, 0.3f, new Color(1f, 0.6f, 0.2f), new FloatRange(2f, 7f), new FloatRange(0.5f, 1.3f), new FloatRange(0.3f, 0.8f), drag: 2.5f, seed: 9),
             light);
         o.AddBehaviour(new LightPulse { light = light, peak = 6f, duration = 0.5f });
+        Flash(o, new Color(1f, 0.9f, 0.6f), 3.2f);
         return o;
     });
 

@@ -136,7 +136,57 @@ internal static class PopulationBench
             Camera(gm, 8f, 12f, 50f);
         }),
         (1, "06-unlock-popup.png", 1f, gm => PlayerController_Script.instance?.T_Transform(7)),
+        (1, "07-melee-turned.png", 0.55f, gm =>
+        {
+            PlayerController_Script.instance?.RewardedUnlockCanavas?.SetActive(false);
+            PlayerController_Script.instance?.T_Transform(0);
+            Stand(gm, new Vector3(0f, 0.05f, 60f), 0f);
+            Camera(gm, 6.5f, 12f, 0f);
+            // Beside the robot, off its heading: the kick turns it round to land.
+            Place(EnemyTemplates.Soldier, new Vector3(-3.2f, 0.05f, 61.5f), 90f);
+            gm.StartSequence(Strike(gm, 1, 0.25f));
+        }),
+        (1, "08-shoulder-aim.png", 1.6f, gm =>
+        {
+            Stand(gm, new Vector3(0f, 0.05f, 100f), 0f);
+            Camera(gm, 6.5f, 6f, 0f);
+            Place(EnemyTemplates.Soldier, new Vector3(1.5f, 0.05f, 122f));
+        }),
+        (1, "09-offscreen-arrows.png", 1.2f, gm =>
+        {
+            Stand(gm, new Vector3(0f, 0.05f, 140f), 0f);
+            Camera(gm, 6.5f, 12f, 0f);
+            Place(EnemyTemplates.Soldier, new Vector3(-14f, 0.05f, 128f), 0f);
+            Place(EnemyTemplates.Soldier, new Vector3(16f, 0.05f, 132f), 0f);
+            Place(EnemyTemplates.Zombie, new Vector3(0f, 0.05f, 125f), 0f);
+        }),
+        (1, "10-hit-vignette.png", 0.25f, gm =>
+        {
+            HitFeedback.instance?.NoteSource(gm.players[0]!.Transform.Position + new Vector3(12f, 1f, 0f));
+            gm.UpdateHealth(9f, HealthMode.subtract);
+        }),
+        (1, "11-dragon-fire.png", 4.5f, gm => gm.StartSequence(DragonFire(gm))),
     };
+
+    private static IEnumerator<Wait> Strike(GameManager gm, int attack, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        gm.Runtime.Input.SetVirtualKey(gm, HeroCanvas.KickKey, true);
+        yield return Wait.Frame;
+        gm.Runtime.Input.ClearVirtual(gm);
+    }
+
+    private static IEnumerator<Wait> DragonFire(GameManager gm)
+    {
+        Stand(gm, new Vector3(0f, 0.05f, 180f), 0f);
+        Place(EnemyTemplates.Soldier, new Vector3(0f, 0.05f, 205f));
+        Place(EnemyTemplates.Soldier, new Vector3(3f, 0.05f, 209f));
+        gm.Transformation(2);
+        yield return Wait.Until(() => gm.playerState == MyPlayerState.Dragon && gm.players[2]!.ActiveInHierarchy);
+        gm.players[2]!.Transform.SetPositionAndRotation(new Vector3(0f, 10f, 182f), Quaternion.Identity);
+        yield return Wait.Seconds(0.8f);
+        gm.Runtime.Input.SetVirtualKey(gm, HudControls.FireKey, true);
+    }
 
     private static IEnumerator<Wait> Shoot(GameManager gm)
     {

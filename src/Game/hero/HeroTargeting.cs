@@ -24,7 +24,7 @@ public sealed class HeroTargeting : Behaviour
     /// <summary>Degrees per second of the turn to a target.</summary>
     public float turnSpeed = 720f;
     /// <summary>Degrees off the centre of the view within which a shot leans onto an opponent.</summary>
-    public float softAimDegrees = 7f;
+    public float softAimDegrees = 10f;
     /// <summary>Metres the crosshair reaches; an opponent beyond is not aimed at.</summary>
     public float aimRange = 120f;
     /// <summary>What the crosshair's ray meets: the city and the opponents, not the hero.</summary>

@@ -20,6 +20,8 @@ public sealed class FlierWeapon : Behaviour
     public SceneObject?[] muzzles = Array.Empty<SceneObject?>();
     /// <summary>Metres per second the shot leaves at.</summary>
     public float speed = 45f;
+    /// <summary>Metres per second squared the shot falls by (a bomb); aimed shots allow for it.</summary>
+    public float gravity;
     /// <summary>Seconds between shots while the key is held.</summary>
     public float cooldown = 0.35f;
     /// <summary>Degrees below the form's heading the shots go when nothing is aimed at.</summary>
@@ -76,6 +78,20 @@ public sealed class FlierWeapon : Behaviour
         return shot;
     }
 
+    /// <summary>The flatter launch direction that brings a falling shot to a point <paramref name="to"/> away; null when it cannot reach.</summary>
+    public Vector3? Ballistic(Vector3 to)
+    {
+        if (gravity <= 0f) return null;
+        var flat = new Vector3(to.X, 0f, to.Z);
+        var d = flat.Length();
+        if (d < 1e-3f) return null;
+        var v2 = speed * speed;
+        var root = v2 * v2 - gravity * (gravity * d * d + 2f * to.Y * v2);
+        if (root < 0f) return null;
+        var angle = MathF.Atan((v2 - MathF.Sqrt(root)) / (gravity * d));
+        return Vector3.Normalize(flat / d * MathF.Cos(angle) + Vector3.UnitY * MathF.Sin(angle));
+    }
+
     /// <summary>Ahead and down along the heading, or at the opponent nearest that line when the assists lean the shot.</summary>
     public Vector3 Direction(Vector3 muzzle)
     {
@@ -95,7 +111,7 @@ public sealed class FlierWeapon : Behaviour
             var angle = MathX.Angle(line, to);
             if (angle >= bestAngle) continue;
             if (!Opponents.InSight(Runtime.Physics, muzzle, a, point, sightMask)) continue;
-            best = to / distance;
+            best = Ballistic(to) ?? to / distance;
             bestAngle = angle;
         }
         return best ?? line;

@@ -19,14 +19,14 @@ public sealed class MeleeAssistTests
             var body = new SceneObject("Body", hero);
             body.AddBehaviour(new Animator { Controller = HeroKit.Controller() });
             // A small area damage, so what the arc adds beyond it shows.
-            Attacks = body.AddBehaviour(new CustomAttacks { animStateName = new[] { "Punch", "Kick" }, damageRadius = 2f, layerMask = EnemyLayers.EnemyMask });
+            Attacks = body.AddBehaviour(new CustomAttacks { animStateName = new[] { "Punch", "Kick" }, damageRadius = 2f, layerMask = Layers.EnemyMask });
             World.Add(hero);
             World.Step();
         }
 
         public AIDamage Foe(float x, float y, float z, AIType type = AIType.Robot)
         {
-            var foe = HeroKit.Receiver(World, new Vector3(x, y, z), layer: EnemyLayers.Enemy);
+            var foe = HeroKit.Receiver(World, new Vector3(x, y, z), layer: Layers.Enemy);
             foe.type = type;
             return foe;
         }

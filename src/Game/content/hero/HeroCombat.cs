@@ -87,10 +87,10 @@ public static class HeroCombat
         var hudCanvas = hud.Root.GetBehaviour<Canvas>();
         player.AddBehaviour(new HeroTargeting
         {
-            aimMask = EnemyLayers.LaserMask, sightMask = EnemyLayers.CityMask, crosshair = hud.Crosshair.GetBehaviour<UiRect>(), canvas = hudCanvas,
+            aimMask = Layers.LaserMask, sightMask = Layers.CityMask, crosshair = hud.Crosshair.GetBehaviour<UiRect>(), canvas = hudCanvas,
             crosshairMarks = hud.CrosshairMarks,
         });
-        player.AddBehaviour(new LockOn { key = HeroCanvas.LockKey, hero = player, sightMask = EnemyLayers.CityMask, marker = hud.LockMarker, canvas = hudCanvas });
+        player.AddBehaviour(new LockOn { key = HeroCanvas.LockKey, hero = player, sightMask = Layers.CityMask, marker = hud.LockMarker, canvas = hudCanvas });
         if (hud.Root.GetBehaviour<OffscreenArrows>() is { } arrows) arrows.hero = player;
         var character = player.GetBehaviour<ThirdPersonCharacter>()!;
         var robotAnimator = hero.RobotParent.GetBehaviour<Animator>()!;

@@ -22,7 +22,7 @@ public static class EnemyBars
         var fillObject = new SceneObject("Fill", frameObject);
         fillObject.AddBehaviour(UiRect.Stretch(1.5f));
         var fill = fillObject.AddBehaviour(new Image { Color = fillColour, FillMethod = FillMethod.Horizontal, CornerRadius = 2f, RaycastTarget = false });
-        canvasObject.AddBehaviour(new HeadBar { anchor = head, frame = frame, canvas = canvas, sightMask = EnemyLayers.CityMask });
+        canvasObject.AddBehaviour(new HeadBar { anchor = head, frame = frame, canvas = canvas, sightMask = Layers.CityMask });
         return fill;
     }
 }

@@ -71,9 +71,9 @@ public static class VehicleForms
         gpsLens.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
         var gpsCamera = gpsLens.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 55f, TargetTexture = gpsTexture, FarClip = 160f, Depth = -6f, Enabled = false });
         root.AddBehaviour(new GpsCam { MiniMapMaterial = gpsScreen, transform = gpsRig.Transform, mapTarget = root, camera = gpsCamera, redrawEveryFrames = 4 });
-        root.AddBehaviour(new CinematicViews { sightMask = EnemyLayers.CityMask });
+        root.AddBehaviour(new CinematicViews { sightMask = Layers.CityMask });
         FormWeapons.ArmRam(root, tuning.BodySize);
-        gm.formObstacleMask = EnemyLayers.CityMask;
+        gm.formObstacleMask = Layers.CityMask;
         gm.formHalfSizes[(int)form] = new Vector2(tuning.BodySize.X, tuning.BodySize.Z) * 0.5f;
         SameLayer(root);
 
@@ -111,7 +111,7 @@ public static class VehicleForms
         rig.Controller.groundMask = Layers.AllButPlayer;
         if (model.GetBehaviour<WingBeat>() is { } wings) wings.sound = root.GetBehaviour<DragonWingsSound>();
         // A flier brushing a facade slides along it instead of sticking to it.
-        rig.Controller.facadeMask = EnemyLayers.CityMask;
+        rig.Controller.facadeMask = Layers.CityMask;
         rig.Controller.facadeProbe = MathF.Min(tuning.ColliderSize.X, tuning.ColliderSize.Y) * 0.5f;
         rig.Controller.facadeReach = tuning.ColliderSize.Z * 0.5f;
         FormWeapons.ArmFlier(root, form, rig.Source);
@@ -138,7 +138,7 @@ public static class VehicleForms
             cam.AddBehaviour(new CFMMouseOrbit
             {
                 target = root, distance = distance, targetOffset = new Vector3(0f, 2f, 0f), startBehindTarget = true,
-                followHeading = 1.5f, obstacleMask = GameplayLayers.AllButPlayer & ~EnemyLayers.EnemyMask,
+                followHeading = 1.5f, obstacleMask = Layers.AllButPlayer & ~Layers.EnemyMask,
             });
         }
     }

@@ -19,7 +19,7 @@ public static class FormWeapons
     //                                             name        damage splash speed cooldown down  muzzles                                                 gravity
     public static readonly Kind Fireball = new("Fireball", 40f, 3f, 40f, 0.4f, 22f, new[] { new Vector3(0f, 2.0f, 3.0f) }, 0f, new Color(1f, 0.45f, 0.08f), new Color(1f, 0.5f, 0.1f, 0.8f));
     public static readonly Kind Missile = new("Missile", 35f, 2.5f, 55f, 0.3f, 16f, new[] { new Vector3(-1.3f, 0.7f, 1.6f), new Vector3(1.3f, 0.7f, 1.6f) }, 0f, new Color(1f, 0.9f, 0.6f), new Color(0.75f, 0.75f, 0.75f, 0.7f));
-    public static readonly Kind Bomb = new("Bomb", 60f, 5f, 10f, 0.7f, 55f, new[] { new Vector3(0f, 0.2f, 0.2f) }, 14f, new Color(0.35f, 1f, 0.45f), new Color(0.5f, 0.9f, 0.5f, 0.6f));
+    public static readonly Kind Bomb = new("Bomb", 60f, 5f, 18f, 0.7f, 40f, new[] { new Vector3(0f, 0.2f, 0.2f) }, 14f, new Color(0.35f, 1f, 0.45f), new Color(0.5f, 0.9f, 0.5f, 0.6f));
 
     /// <summary>Ramming: the least speed that hurts (m/s, about 25 km/h) and the health taken per metre per second.</summary>
     public const float RamMinSpeed = 7f;
@@ -58,14 +58,14 @@ public static class FormWeapons
 
     private static SceneObject BuildShot(Kind k)
     {
-        var o = new SceneObject(k.Name) { Layer = GameplayLayers.Player };
+        var o = new SceneObject(k.Name) { Layer = Layers.Player };
         o.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         o.AddBehaviour(new SphereCollider { Radius = 0.45f, IsTrigger = true });
         o.AddBehaviour(new Projectile { Lifetime = 4f, Acceleration = new Vector3(0f, -k.Gravity, 0f) });
         o.AddBehaviour(new RocketDamage
         {
-            damage = k.Damage, blast = EnemyEffects.RocketBlast, splashRadius = k.Splash, splashMask = EnemyLayers.EnemyMask,
-            passLayers = (1 << GameplayLayers.Player) | (1 << EnemyLayers.RoadNode) | (1 << EnemyLayers.Presence) | (1 << EnemyLayers.Pickup),
+            damage = k.Damage, blast = EnemyEffects.RocketBlast, splashRadius = k.Splash, splashMask = Layers.EnemyMask,
+            passLayers = (1 << Layers.Player) | (1 << Layers.RoadNode) | (1 << Layers.Presence) | (1 << Layers.Pickup),
         });
         var glow = new Material(ShaderCatalog.Emissive, k.Name + "Glow") { Color = k.Glow };
         var shell = new SceneObject("Shell", o);
@@ -85,7 +85,7 @@ public static class FormWeapons
     /// <summary>The flame that shows in the dragon's mouth (and the muzzle glow of the others) while firing.</summary>
     private static SceneObject MuzzleGlow(SceneObject parent, Kind k, Vector3 at)
     {
-        var o = new SceneObject("FireEffect", parent) { Layer = GameplayLayers.Player };
+        var o = new SceneObject("FireEffect", parent) { Layer = Layers.Player };
         o.Transform.LocalPosition = at;
         o.AddBehaviour(new ParticleEffect
         {
@@ -103,20 +103,20 @@ public static class FormWeapons
         var k = For(form);
         var muzzles = k.Muzzles.Select((at, i) =>
         {
-            var m = new SceneObject("Muzzle" + i, root) { Layer = GameplayLayers.Player };
+            var m = new SceneObject("Muzzle" + i, root) { Layer = Layers.Player };
             m.Transform.LocalPosition = at;
             return (SceneObject?)m;
         }).ToArray();
         return root.AddBehaviour(new FlierWeapon
         {
-            fireKey = HudControls.FireKey, projectile = Shot(k), muzzles = muzzles, speed = k.Speed, cooldown = k.Cooldown, downPitch = k.DownPitch,
-            sightMask = EnemyLayers.CityMask, fireEffect = MuzzleGlow(root, k, k.Muzzles[0]), source = source, sound = SoundOf(k),
+            fireKey = HudControls.FireKey, projectile = Shot(k), muzzles = muzzles, speed = k.Speed, gravity = k.Gravity, cooldown = k.Cooldown, downPitch = k.DownPitch,
+            sightMask = Layers.CityMask, fireEffect = MuzzleGlow(root, k, k.Muzzles[0]), source = source, sound = SoundOf(k),
         });
     }
 
     /// <summary>Gives a ground form its ramming, sized to its body.</summary>
     public static RamDamage ArmRam(SceneObject root, Vector3 bodySize) => root.AddBehaviour(new RamDamage
     {
-        minSpeed = RamMinSpeed, damagePerSpeed = RamDamagePerSpeed, halfSize = bodySize * 0.5f, opponentMask = EnemyLayers.EnemyMask, hitEffect = EnemyEffects.RocketBlast,
+        minSpeed = RamMinSpeed, damagePerSpeed = RamDamagePerSpeed, halfSize = bodySize * 0.5f, opponentMask = Layers.EnemyMask, hitEffect = EnemyEffects.RocketBlast,
     });
 }

@@ -54,32 +54,37 @@ public static class FormsModels
         P(PieceShape.Prism, 0f, 0f, 0f, radius * 1.1f, width * 1.08f, radius * 1.1f, Chrome, tz: 90f),
     };
 
+    /// <summary>The car model's wheels in wheel order (front right, front left, rear right, rear left).</summary>
+    public static readonly string[] CarWheels = { "WheelFR", "WheelFL", "WheelRR", "WheelRL" };
+
     public static SceneObject Car()
     {
+        var t = VehicleTuning.Car;
         var root = new SceneObject("Car");
         var body = new SceneObject("Model", root);
         Part(body, "Body", Vector3.Zero, new[]
         {
-            P(PieceShape.Box, 0f, 0.62f, 0f, 1.9f, 0.55f, 4.4f, CarPaint),
+            P(PieceShape.Box, 0f, 0.62f, 0f, t.BodySize.X, 0.55f, t.BodySize.Z, CarPaint),
             P(PieceShape.Tapered, 0f, 1.12f, -0.25f, 1.7f, 0.5f, 2.2f, Glass, 0.78f),
             P(PieceShape.Box, 0f, 1.38f, -0.3f, 1.3f, 0.04f, 1.6f, CarPaint),
             P(PieceShape.Box, 0f, 0.95f, 1.6f, 1.8f, 0.12f, 1.1f, CarPaint),
             P(PieceShape.Box, 0f, 0.45f, 2.22f, 1.9f, 0.25f, 0.1f, Dark),
             P(PieceShape.Box, -0.65f, 0.72f, 2.21f, 0.35f, 0.14f, 0.06f, Head, glow: true),
             P(PieceShape.Box, 0.65f, 0.72f, 2.21f, 0.35f, 0.14f, 0.06f, Head, glow: true),
-            P(PieceShape.Box, -0.7f, 0.75f, -2.21f, 0.4f, 0.12f, 0.06f, Tail),
-            P(PieceShape.Box, 0.7f, 0.75f, -2.21f, 0.4f, 0.12f, 0.06f, Tail),
+            P(PieceShape.Box, -t.TailLampX, t.TailLampY, t.TailLampZ + 0.01f, 0.4f, 0.12f, 0.06f, Tail),
+            P(PieceShape.Box, t.TailLampX, t.TailLampY, t.TailLampZ + 0.01f, 0.4f, 0.12f, 0.06f, Tail),
             P(PieceShape.Box, 0f, 1.15f, -2.05f, 1.8f, 0.08f, 0.35f, Dark),
             P(PieceShape.Box, -0.7f, 1.0f, -2.05f, 0.08f, 0.3f, 0.1f, Dark),
             P(PieceShape.Box, 0.7f, 1.0f, -2.05f, 0.08f, 0.3f, 0.1f, Dark),
         });
-        foreach (var (name, x, z) in new[] { ("WheelFL", -0.9f, 1.4f), ("WheelFR", 0.9f, 1.4f), ("WheelRL", -0.9f, -1.35f), ("WheelRR", 0.9f, -1.35f) })
-            Part(body, name, new Vector3(x, 0.38f, z), Wheel(0.38f, 0.3f));
+        for (var k = 0; k < CarWheels.Length; k++)
+            Part(body, CarWheels[k], t.WheelRest(k), Wheel(t.WheelRadius, t.WheelWidth));
         return root;
     }
 
     public static SceneObject Driller()
     {
+        var t = VehicleTuning.Driller;
         var root = new SceneObject("Driller");
         var body = new SceneObject("Model", root);
         Part(body, "Hull", Vector3.Zero, new[]
@@ -90,8 +95,8 @@ public static class FormsModels
             P(PieceShape.Box, -1.3f, 0.55f, -0.3f, 0.5f, 1.0f, 4.6f, Dark),
             P(PieceShape.Box, 1.3f, 0.55f, -0.3f, 0.5f, 1.0f, 4.6f, Dark),
             P(PieceShape.Box, 0f, 1.25f, 1.95f, 1.6f, 1.0f, 0.5f, Steel),
-            P(PieceShape.Box, -0.8f, 1.6f, -2.45f, 0.3f, 0.12f, 0.06f, Tail),
-            P(PieceShape.Box, 0.8f, 1.6f, -2.45f, 0.3f, 0.12f, 0.06f, Tail),
+            P(PieceShape.Box, -t.TailLampX, t.TailLampY, t.TailLampZ, 0.3f, 0.12f, 0.06f, Tail),
+            P(PieceShape.Box, t.TailLampX, t.TailLampY, t.TailLampZ, 0.3f, 0.12f, 0.06f, Tail),
             P(PieceShape.Prism, 0.7f, 2.6f, -2.0f, 0.25f, 1.0f, 0.25f, Dark),
             P(PieceShape.Box, -0.6f, 1.5f, 1.87f, 0.3f, 0.16f, 0.06f, Head, glow: true),
             P(PieceShape.Box, 0.6f, 1.5f, 1.87f, 0.3f, 0.16f, 0.06f, Head, glow: true),

@@ -17,19 +17,17 @@ public sealed record CarRig(SceneObject Root, RigidBody Body, CarEngine Engine, 
 public static class VehicleCars
 {
     // Wheel order: front right, front left, rear right, rear left.
-    private static readonly (string Name, float Side, bool Front)[] WheelPlaces =
-    {
-        ("FR", 1f, true), ("FL", -1f, true), ("RR", 1f, false), ("RL", -1f, false),
-    };
+    private static readonly string[] WheelPlaces = { "FR", "FL", "RR", "RL" };
 
-    /// <summary>A whole car with its own body model.</summary>
+    /// <summary>A whole car with its own body model, as long and wide as the tuning's body box.</summary>
     public static CarRig Build(string name, CarTuning t, CarStyle style, bool isPlayer)
     {
         var root = new SceneObject(name);
         var model = new SceneObject("Body", root);
         model.Transform.LocalPosition = new Vector3(0f, t.BodyCentreY - t.BodySize.Y * 0.5f, 0f);
-        model.AddBehaviour(new MeshRenderer(VehicleModels.CarBody(style), new Material(ShaderCatalog.Lit, style.Name)));
-        return Attach(root, t, style, isPlayer);
+        var body = style with { Length = t.BodySize.Z, Width = t.BodySize.X };
+        model.AddBehaviour(new MeshRenderer(VehicleModels.CarBody(body), new Material(ShaderCatalog.Lit, style.Name)));
+        return Attach(root, t, isPlayer);
     }
 
     /// <summary>
@@ -38,7 +36,7 @@ public static class VehicleCars
     /// left, rear right, rear left); without them the car gets wheels of its own, and with an empty
     /// list none (tracks hide them).
     /// </summary>
-    public static CarRig Attach(SceneObject root, CarTuning t, CarStyle style, bool isPlayer, SceneObject?[]? wheelModels = null)
+    public static CarRig Attach(SceneObject root, CarTuning t, bool isPlayer, SceneObject?[]? wheelModels = null)
     {
         root.AddBehaviour(new BoxCollider { Size = t.BodySize, Center = new Vector3(0f, t.BodyCentreY, 0f) });
         var body = root.AddBehaviour(new RigidBody { AngularDrag = 0.05f });
@@ -53,9 +51,9 @@ public static class VehicleCars
         var models = new SceneObject?[4];
         for (var k = 0; k < 4; k++)
         {
-            var (place, side, front) = WheelPlaces[k];
+            var place = WheelPlaces[k];
             var mount = new SceneObject("WheelCollider_" + place, root);
-            mount.Transform.LocalPosition = new Vector3(side * t.HalfTrack, t.MountY, front ? t.FrontAxleZ : t.RearAxleZ);
+            mount.Transform.LocalPosition = t.WheelMount(k);
             var wheel = mount.AddBehaviour(new PhysicsWheel { Radius = t.WheelRadius });
             var skid = mount.AddBehaviour(new SoundPlayer { Clip = VehicleSounds.Skid, Loop = true, Spatial = !isPlayer, Volume = 0.7f });
             effects[k] = mount.AddBehaviour(new WheelEffects
@@ -71,13 +69,13 @@ public static class VehicleCars
                 continue;
             }
             var model = new SceneObject("Wheel_" + place, root);
-            model.Transform.LocalPosition = mount.Transform.LocalPosition - new Vector3(0f, t.SuspensionRange * 0.5f, 0f);
+            model.Transform.LocalPosition = t.WheelRest(k);
             model.AddBehaviour(new MeshRenderer(wheelMesh, wheelMaterial));
             models[k] = model;
         }
 
-        var brakeLights = Lamps(root, "BrakeLights", style, VehicleModels.BrakeRed, t.TailLampY);
-        var reverseLights = Lamps(root, "ReverseLights", style, VehicleModels.ReverseWhite, t.TailLampY - 0.16f);
+        var brakeLights = Lamps(root, "BrakeLights", t, VehicleModels.BrakeRed, t.TailLampY);
+        var reverseLights = Lamps(root, "ReverseLights", t, VehicleModels.ReverseWhite, t.TailLampY - 0.16f);
 
         var cameraMount = new SceneObject("CamMount", root);
         cameraMount.Transform.LocalPosition = new Vector3(0f, t.BodyCentreY + 1.6f, t.RearAxleZ - 5.6f);
@@ -120,10 +118,10 @@ public static class VehicleCars
         return new CarRig(root, body, engine, wheels, effects, cameraMount, mirrorMount, engineSound);
     }
 
-    private static SceneObject Lamps(SceneObject root, string name, CarStyle style, Color color, float height)
+    private static SceneObject Lamps(SceneObject root, string name, CarTuning t, Color color, float height)
     {
         var lamps = new SceneObject(name, root);
-        lamps.AddBehaviour(new MeshRenderer(VehicleModels.TailLamps(style, 0.34f, height), new Material(ShaderCatalog.Emissive, name) { Color = color }));
+        lamps.AddBehaviour(new MeshRenderer(VehicleModels.TailLamps(t, 0.34f, height), new Material(ShaderCatalog.Emissive, name) { Color = color }));
         return lamps;
     }
 }

@@ -13,10 +13,6 @@ namespace Steelshift.Game;
 /// </summary>
 public static class VehicleForms
 {
-    /// <summary>Tail-lamp placement of the play scene's car and driller models.</summary>
-    private static readonly CarStyle CarLamps = new("Car", Color.White, Color.Black, 4.4f, 1.9f, 0.55f, 0.5f, 2.2f, -0.25f);
-    private static readonly CarStyle DrillerLamps = new("Driller", Color.White, Color.Black, 4.86f, 2.2f, 1.2f, 0.8f, 1.8f, -1.1f);
-
     /// <summary>The chase view's field of view at rest; speed widens it to 50 degrees.</summary>
     public const float ChaseFieldOfView = 40f;
 
@@ -31,8 +27,8 @@ public static class VehicleForms
     /// <summary>Equips the forms and returns what the scene gains besides: the AI racers and the free camera.</summary>
     public static SceneObject Equip(GameManager gm)
     {
-        Ground(gm, MyPlayerState.Car, VehicleTuning.Car, CarLamps, wheels: new[] { "WheelFR", "WheelFL", "WheelRR", "WheelRL" }, gm.carCanvas);
-        Ground(gm, MyPlayerState.Car2, VehicleTuning.Driller, DrillerLamps, wheels: Array.Empty<string>(), gm.drillerCanvas);
+        Ground(gm, MyPlayerState.Car, VehicleTuning.Car, wheels: FormsModels.CarWheels, gm.carCanvas);
+        Ground(gm, MyPlayerState.Car2, VehicleTuning.Driller, wheels: Array.Empty<string>(), gm.drillerCanvas);
         foreach (var f in Fliers) Flier(gm, f.Form, f.Tuning, f.Sound(), f.Loop, f.Distance, CanvasOf(gm, f.Form));
         var extras = new SceneObject("Vehicles");
         RacerTraffic.Build().SetParent(extras, worldPositionStays: false);
@@ -47,12 +43,12 @@ public static class VehicleForms
         _ => gm.egalCanvas,
     };
 
-    private static void Ground(GameManager gm, MyPlayerState form, CarTuning tuning, CarStyle lamps, string[] wheels, SceneObject? canvas)
+    private static void Ground(GameManager gm, MyPlayerState form, CarTuning tuning, string[] wheels, SceneObject? canvas)
     {
         var root = gm.players[(int)form];
         if (root == null) return;
         var wheelModels = wheels.Select(n => root.FindDeep(n)).ToArray();
-        var rig = VehicleCars.Attach(root, tuning, lamps, isPlayer: true, wheelModels);
+        var rig = VehicleCars.Attach(root, tuning, isPlayer: true, wheelModels);
 
         // The rear-view mirror: a camera on the mirror mount drawing into the dashboard's mirror.
         var mirrorTexture = new RenderTexture(336, 96, form + "Mirror");

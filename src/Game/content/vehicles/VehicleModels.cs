@@ -73,13 +73,12 @@ public static class VehicleModels
     }
 
     /// <summary>A light bar at the tail: two lamps.</summary>
-    public static Mesh TailLamps(CarStyle s, float lampWidth, float height)
+    /// <summary>A pair of lamps where the tuning puts the brake lamps, at the given height.</summary>
+    public static Mesh TailLamps(CarTuning t, float lampWidth, float height)
     {
         var b = new MeshBuilder();
-        var hw = s.Width / 2f;
-        var z = -s.Length / 2f - 0.02f;
-        b.AddBox(new Vector3(-hw + 0.28f, height, z), new Vector3(lampWidth, 0.12f, 0.04f), Color.White);
-        b.AddBox(new Vector3(hw - 0.28f, height, z), new Vector3(lampWidth, 0.12f, 0.04f), Color.White);
+        b.AddBox(new Vector3(-t.TailLampX, height, t.TailLampZ), new Vector3(lampWidth, 0.12f, 0.04f), Color.White);
+        b.AddBox(new Vector3(t.TailLampX, height, t.TailLampZ), new Vector3(lampWidth, 0.12f, 0.04f), Color.White);
         return b.ToMesh("TailLamps");
     }
 }

@@ -22,8 +22,10 @@ public sealed record CarTuning(
     float RearAxleZ,
     /// <summary>Height of the wheel mounts above the ground.</summary>
     float MountY,
-    /// <summary>Height of the brake and reversing lamps.</summary>
+    /// <summary>Where the brake lamps sit: their distance either side of the middle, their height and the Z of their face.</summary>
+    float TailLampX,
     float TailLampY,
+    float TailLampZ,
     (float Rpm, float Torque)[] TorqueCurve,
     float TopSpeed,
     int MaximumTurn,
@@ -38,7 +40,11 @@ public sealed record CarTuning(
     float FrontalArea = 2f,
     float CoefDrag = 0.25f);
 
-/// <summary>The cars' tuning sheets.</summary>
+/// <summary>
+/// The cars' tuning sheets. A car's body box, wheels and lamps are placed from these numbers alone:
+/// the physics wheels, the wheel models and lamps of <see cref="VehicleCars"/> and the play scene's
+/// car model all read them.
+/// </summary>
 public static class VehicleTuning
 {
     // Torque falls away above 4500 rpm so each gear tops out before the next shift point is far off.
@@ -50,14 +56,21 @@ public static class VehicleTuning
     /// <summary>The player's car.</summary>
     public static readonly CarTuning Car = new("Car", Mass: 1250f, BodySize: new(1.9f, 0.95f, 4.4f), BodyCentreY: 0.85f,
         CentreOfMass: new(0f, 0.45f, 0.1f), WheelRadius: 0.38f, WheelWidth: 0.3f, HalfTrack: 0.9f, FrontAxleZ: 1.4f, RearAxleZ: -1.35f,
-        MountY: 0.46f, TailLampY: 0.75f, TorqueCurve: SportsTorque, TopSpeed: 180f, MaximumTurn: 30, TractionControl: true);
+        MountY: 0.46f, TailLampX: 0.7f, TailLampY: 0.75f, TailLampZ: -2.22f, TorqueCurve: SportsTorque, TopSpeed: 180f, MaximumTurn: 30, TractionControl: true);
 
     /// <summary>The driller: heavier, torquier, slower.</summary>
     public static readonly CarTuning Driller = new("Driller", Mass: 2100f, BodySize: new(2.6f, 1.6f, 4.8f), BodyCentreY: 1.2f,
         CentreOfMass: new(0f, 0.6f, 0f), WheelRadius: 0.55f, WheelWidth: 0.45f, HalfTrack: 1.05f, FrontAxleZ: 1.6f, RearAxleZ: -1.9f,
-        MountY: 0.63f, TailLampY: 1.6f, TorqueCurve: DrillerTorque, TopSpeed: 120f, MaximumTurn: 28, TractionControl: true, BrakeTorque: 1600f,
+        MountY: 0.63f, TailLampX: 0.8f, TailLampY: 1.6f, TailLampZ: -2.45f, TorqueCurve: DrillerTorque, TopSpeed: 120f, MaximumTurn: 28, TractionControl: true, BrakeTorque: 1600f,
         FrontalArea: 4.5f, CoefDrag: 1.1f);
 
     /// <summary>The AI racers: one body, with the top speed each driver aims for.</summary>
+    /// <summary>Where a wheel model sits at rest: under its mount by half the suspension's travel. Wheel order: front right, front left, rear right, rear left.</summary>
+    public static Vector3 WheelRest(this CarTuning t, int wheel) =>
+        new((wheel % 2 == 0 ? 1f : -1f) * t.HalfTrack, t.MountY - t.SuspensionRange * 0.5f, wheel < 2 ? t.FrontAxleZ : t.RearAxleZ);
+
+    /// <summary>Where a wheel's physics mount sits, in the same order.</summary>
+    public static Vector3 WheelMount(this CarTuning t, int wheel) => t.WheelRest(wheel) with { Y = t.MountY };
+
     public static CarTuning Racer(float topSpeed) => Car with { Name = "Racer", TorqueCurve = RacerTorque, TopSpeed = topSpeed, TractionControl = false };
 }

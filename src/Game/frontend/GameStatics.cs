@@ -15,5 +15,9 @@ public static class GameStatics
         Toast.Log = null;
         TheManager.Reset();
         CombatAssists.Reset();
+        ArrowsControlButton.ResetShared();
+        AccelerometerInputSetter.sensitivity = AccelerometerInputSetter.DefaultSensitivity;
+        FrontLens.pivot = null;
+        RearLensFlare.pivot = null;
     }
 }

@@ -61,7 +61,7 @@ public static class SavedKeys
     /// <summary>Calendar date of the last claim, as yyyy-MM-dd; empty before the first.</summary>
     public const string DailyRewardLastClaim = "DailyRewardLastClaim";
 
-    // Garage car and events: read only; no game code writes them.
+    // Garage car and events: the garage writes the car's id and its per-car keys; the rest is read only.
     public const string CurrentCarID = "CurrentCarID";
     public const string CurrentPlayerName = "CurrentPlayerName";
     public static string Cup(string playerName) => playerName + "Cup";
@@ -94,6 +94,27 @@ public static class SavedKeys
     public static string KeyBinding(string action) => "Bind" + action;
     /// <summary>The pad button an action is bound to, by name ("None" for none).</summary>
     public static string PadBinding(string action) => "BindPad" + action;
+
+    // Per-car suffixes: each key is the car's id followed by one of these.
+    public const string CurrentRimType = "CurrentRimType", CurrentRimID = "CurrentRimID", CurrentTireSizeID = "CurrentTireSizeID",
+        CurrentTireType = "CurrentTireType", CurrentHoodID = "CurrentHoodID", CurrentRoofScoopID = "CurrentRoofScoopID",
+        CurrentSpoilerID = "CurrentSpoilerID", CurrentVinylName = "CurrentVinylName", CurrentVinylType = "CurrentVinylType",
+        CurrentWindowStickerID = "CurrentWindowStickerID", CurrentTireSideID = "CurrentTireSideID";
+    public const string CurrentRimSoftness = "CurrentRimSoftness", CurrentRimMetallic = "CurrentRimMetallic",
+        CurrentBodySoftness = "CurrentBodySoftness", CurrentHoodSoftness = "CurrentHoodSoftness", CurrentRoofSoftness = "CurrentRoofSoftness",
+        CurrentSpoilerSoftness = "CurrentSpoilerSoftness", CurrentCaliperSoftness = "CurrentCaliperSoftness",
+        CurrentBodyMetallic = "CurrentBodyMetallic", CurrentHoodMetallic = "CurrentHoodMetallic", CurrentRoofMetallic = "CurrentRoofMetallic",
+        CurrentSpoilerMetallic = "CurrentSpoilerMetallic", CurrentCaliperMetallic = "CurrentCaliperMetallic";
+    public const string CurrentCamberValue = "CurrentCamberValue", CurrentSuspensionHeightValue = "CurrentSuspensionHeightValue";
+    public const string CurrentEngineLevel = "CurrentEngineLevel", CurrentTransmissionLevel = "CurrentTransmissionLevel",
+        CurrentTurboLevel = "CurrentTurboLevel", CurrentTireLevel = "CurrentTireLevel", CurrentSuspensionLevel = "CurrentSuspensionLevel",
+        CurrentNitroLevel = "CurrentNitroLevel";
+
+    // The garage writes the keys above, and keeps each car's paint colours as "RRGGBBAA" text under these.
+    public const string CurrentBodyColor = "CurrentBodyColor", CurrentHoodColor = "CurrentHoodColor", CurrentRoofColor = "CurrentRoofColor",
+        CurrentSpoilerColor = "CurrentSpoilerColor", CurrentCaliperColor = "CurrentCaliperColor", CurrentRimColor = "CurrentRimColor",
+        CurrentWindowColor = "CurrentWindowColor", CurrentSideBackWindowColor = "CurrentSideBackWindowColor", CurrentLedColor = "CurrentLedColor",
+        CurrentVinylColor = "CurrentVinylColor", CurrentHoodVinylColor = "CurrentHoodVinylColor", CurrentRoofVinylColor = "CurrentRoofVinylColor";
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -80,6 +80,10 @@ public sealed class VehicleController : Behaviour
     public bool nitroBurning { get; private set; }
     /// <summary>The steering actually applied this step, −1 … 1.</summary>
     public float appliedSteer { get; private set; }
+    /// <summary>The drive pedal as applied this step, 0 … 1, either way round.</summary>
+    public float appliedThrottle { get; private set; }
+    /// <summary>True while a pedal is pushed against the way the car rolls.</summary>
+    public bool braking { get; private set; }
 
     private RigidBody? _body;
     private float _shiftTimer;
@@ -106,18 +110,20 @@ public sealed class VehicleController : Behaviour
         appliedSteer = steer;
 
         // One pedal pair: pushing against the way the car rolls brakes it, and once it has stopped drives it that way.
-        float drive = 0f, braking = 0f;
+        float drive = 0f, pushBack = 0f;
         if (throttle > 0.05f)
         {
-            if (direction == -1 && speed < -2f) braking = throttle;
+            if (direction == -1 && speed < -2f) pushBack = throttle;
             else { direction = 1; drive = throttle; }
         }
         else if (brake > 0.05f)
         {
-            if (direction == 1 && speed > 2f) braking = brake;
+            if (direction == 1 && speed > 2f) pushBack = brake;
             else { direction = -1; drive = brake; }
         }
 
+        appliedThrottle = drive;
+        braking = pushBack > 0.05f;
         UpdateGears(dt);
         turboBoost = useTurbo ? MathX.MoveTowards(turboBoost, drive, dt * 1.5f) : 0f;
         nitroBurning = useNOS && nitro && NoS > 0f && drive > 0.05f && direction == 1;
@@ -128,7 +134,7 @@ public sealed class VehicleController : Behaviour
         var torque = 0f;
         if (_shiftTimer <= 0f && MathF.Abs(speed) < limit)
         {
-            var gearFactor = MathX.Lerp(1f, 0.45f, totalGears > 1 ? currentGear / (float)(totalGears - 1) : 0f);
+            var gearFactor = MathX.Lerp(1.6f, 0.6f, totalGears > 1 ? currentGear / (float)(totalGears - 1) : 0f);
             torque = engineTorque * drive * gearFactor * (1f + turboTorqueGain * turboBoost) * (nitroBurning ? nosTorqueMultiplier : 1f);
         }
 
@@ -141,9 +147,9 @@ public sealed class VehicleController : Behaviour
             var isDriven = driveType == DrivenWheels.AllWheels || (front ? driveType == DrivenWheels.FrontWheels : driveType == DrivenWheels.RearWheels);
             wheel.MotorTorque = isDriven ? direction * torque / driven : 0f;
             wheel.SteerAngle = front ? steerAngle : 0f;
-            var brakeHere = brakeTorque * braking + (front ? 0f : brakeTorque * 1.5f * handbrake);
+            var brakeHere = brakeTorque * pushBack + (front ? 0f : brakeTorque * 1.5f * handbrake);
             // Rolling with no pedal pressed: a little drag in the drivetrain.
-            if (drive <= 0.05f && braking <= 0.05f) brakeHere += brakeTorque * 0.02f;
+            if (drive <= 0.05f && pushBack <= 0.05f) brakeHere += brakeTorque * 0.02f;
             wheel.BrakeTorque = brakeHere;
         }
 
@@ -227,7 +233,10 @@ public sealed class VehicleController : Behaviour
     {
         if (_shiftTimer > 0f) _shiftTimer -= dt;
         var fraction = MathX.Clamp01(MathF.Abs(speed) / MathF.Max(1f, maxspeed));
-        var gear = direction == -1 ? 0 : Math.Min(totalGears - 1, (int)(fraction * totalGears));
+        var position = fraction * totalGears;
+        var gear = direction == -1 ? 0 : Math.Min(totalGears - 1, (int)position);
+        // Down a gear only once well below the change point, so the box does not hunt around it.
+        if (gear < currentGear && direction == 1 && position > currentGear - 0.25f) gear = currentGear;
         if (gear != currentGear)
         {
             if (gear > currentGear) _shiftTimer = gearShiftingDelay;

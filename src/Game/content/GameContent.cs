@@ -26,6 +26,11 @@ public static class GameContent
         GameplayScene.RegisterResources(runtime.Resources);
         runtime.Scenes.Register(SceneNames.Gameplay, SceneCheck.Checked(GameplayScene.Build));
         runtime.Scenes.Register(SceneNames.Transit, SceneCheck.Checked(FrontEndTransitScene.Build));
+        // The garage and its test-drive arena, reached from the menu through the transit scene.
+        TheManager.runtime = runtime;
+        GarageResources.Register(runtime.Resources);
+        runtime.Scenes.Register(SceneNames.MainGarage, SceneCheck.Checked(GarageScene.Build));
+        runtime.Scenes.Register(SceneNames.Arena, SceneCheck.Checked(ArenaScene.Build));
         // Development only, reached by name.
         runtime.Scenes.Register(SceneNames.Dev, SceneCheck.Checked(DevScene.Build));
         runtime.Scenes.Register(SceneNames.Motion, SceneCheck.Checked(MotionScene.Build));

@@ -15,6 +15,9 @@ public sealed class SceneLoaderManager : Behaviour
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        // The next scene may build the tuned car: it starts from the saved choices.
+        TheManager.runtime ??= Runtime;
+        TheManager.GetCurrentCarValues(true);
         if (Runtime.Scenes.IndexOf(sceneNameToLoad) < 0)
         {
             Log($"Scene loader: no scene named '{sceneNameToLoad}', opening the menu");

@@ -6,6 +6,8 @@ namespace Steelshift.Game;
 public sealed class ArenaPause : Behaviour
 {
     public SceneObject? pausePanel;
+    /// <summary>The drive's controls, put away while paused so their keys do not act under the pause panel.</summary>
+    public SceneObject? hud;
     public bool paused;
 
     protected override void OnStarted() => pausePanel?.SetActive(false);
@@ -16,6 +18,7 @@ public sealed class ArenaPause : Behaviour
         paused = true;
         Time.TimeScale = 0f;
         pausePanel?.SetActive(true);
+        hud?.SetActive(false);
     }
 
     public void Resume()
@@ -24,6 +27,7 @@ public sealed class ArenaPause : Behaviour
         paused = false;
         Time.TimeScale = 1f;
         pausePanel?.SetActive(false);
+        hud?.SetActive(true);
     }
 
     protected override void OnDestroyed()

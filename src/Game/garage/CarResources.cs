@@ -37,5 +37,5 @@ public static class CarResources
     public const string Intensity = "_Intensity";
 
     /// <summary>Tag of the brake calipers on the wheel parts.</summary>
-    public const string CaliperTag = "caliper";
+    public const string CaliperTag = Tags.Caliper;
 }

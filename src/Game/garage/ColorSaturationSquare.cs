@@ -13,7 +13,7 @@ public sealed class ColorSaturationSquare : UiControl
     public const int TextureSize = 32;
 
     public TuningColorSetter? setter;
-    /// <summary>The picture the square shows; repainted for each hue.</summary>
+    /// <summary>The picture the square shows (its rows run bottom to top); repainted for each hue.</summary>
     public Image? picture;
     /// <summary>The round thumb that marks the chosen saturation and brightness.</summary>
     public UiRect? thumb;
@@ -61,7 +61,7 @@ public sealed class ColorSaturationSquare : UiControl
         if (_texture == null) return;
         for (var y = 0; y < TextureSize; y++)
             for (var x = 0; x < TextureSize; x++)
-                _texture.SetPixel(x, y, Color.FromHsv(hue, x / (TextureSize - 1f), 1f - y / (TextureSize - 1f)));
+                _texture.SetPixel(x, y, Color.FromHsv(hue, x / (TextureSize - 1f), y / (TextureSize - 1f)));
         _texture.Apply();
         _paintedHue = hue;
     }

@@ -97,7 +97,9 @@ public static partial class TheManager
     public static void SetPartColors()
     {
         var prefs = Prefs!;
-        var vinyl = runtime!.Resources.Load<Texture>(CarResources.Vinyl(currentVinylType, currentVinylID));
+        // No vinyl chosen is no overlay, not a look-up of a path with empty parts.
+        var vinyl = currentVinylType.Length > 0 && currentVinylID.Length > 0
+            ? runtime!.Resources.Load<Texture>(CarResources.Vinyl(currentVinylType, currentVinylID)) : null;
         foreach (var m in new[] { carMainMaterial, hoodMat, roofMat }) m?.SetTexture(CarResources.OverlayMainTex, vinyl);
 
         rimMat?.SetFloat(CarResources.Glossiness, prefs.GetFloat(CarKey(SavedKeys.CurrentRimSoftness)));

@@ -5,7 +5,7 @@ namespace Steelshift.Game;
 /// <summary>Puffs the exhaust: a copy of <see cref="exhaustParticle"/> at the pipe, riding with the car; not in the garage's show rooms.</summary>
 public sealed class ExhaustParticleSpawner : Behaviour
 {
-    private static readonly string[] ShowRooms = { "TuningShop", "CarShop", "MainGarage" };
+    private static readonly string[] ShowRooms = { "TuningShop", "CarShop", SceneNames.MainGarage };
 
     public Template? exhaustParticle;
 

@@ -13,6 +13,10 @@ public static class SceneNames
     public const string Gameplay = "Gameplay";
     /// <summary>The plain loading card shown between two scenes.</summary>
     public const string Transit = "SceneLoader";
+    /// <summary>The garage: the player's tuned car on its turntable.</summary>
+    public const string MainGarage = "MainGarage";
+    /// <summary>The test-drive arena for the tuned car.</summary>
+    public const string Arena = "Arena";
     /// <summary>Development only: the renderer's test scene.</summary>
     public const string Dev = "DevScene";
     /// <summary>Development only: navigation, animation and effects.</summary>

@@ -22,4 +22,6 @@ public static class Tags
     public const string Human = "Human";
     /// <summary>A traffic car.</summary>
     public const string Vehicle = "Vehicle";
+    /// <summary>A brake caliper on a garage car's wheels.</summary>
+    public const string Caliper = "caliper";
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift.Platform;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>A cross-section of a car body across its length: metres, car space (+Z forward, ground at y = 0).</summary>
 public readonly record struct BodyStation(float Z, float Bottom, float Top, float HalfWidthBottom, float HalfWidthTop);

@@ -3,7 +3,7 @@ using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 using Steelshift.Platform.Packages.Vehicle;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>
 /// Assembles a garage car's template from its sheet: body and box, the vehicle controller on four

@@ -3,7 +3,7 @@ using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 using Steelshift.Platform.Packages.Vehicle;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>
 /// Registers what the tuned car is built from: the shared paint and part materials, each car's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift.Platform;
 
-namespace Steelshift.Game.Content;
+namespace Steelshift.Game;
 
 /// <summary>The garage's tyres and rims: sizes in metres.</summary>
 public static class GarageWheelTable

@@ -12,9 +12,10 @@ public sealed partial class MenuScene
     // The main menu's left column: name, label, icon, look, top (canvas units), height, key.
     private static readonly (string Name, string Label, string Icon, ButtonLook Look, float Top, float Height, Key Key)[] MainColumn =
     {
-        ("Play",   "PLAY",   "Play",  ButtonLook.Primary,   292f, 96f, Key.Enter),
-        ("Robots", "ROBOTS", "Robot", ButtonLook.Secondary, 404f, 72f, Key.None),
-        ("Shop",   "SHOP",   "Shop",  ButtonLook.Secondary, 488f, 72f, Key.None),
+        ("Play",   "PLAY",   "Play",  ButtonLook.Primary,   286f, 92f, Key.Enter),
+        ("Robots", "ROBOTS", "Robot", ButtonLook.Secondary, 390f, 62f, Key.None),
+        ("Shop",   "SHOP",   "Shop",  ButtonLook.Secondary, 462f, 62f, Key.None),
+        ("Garage", "GARAGE", "Turn",  ButtonLook.Secondary, 534f, 62f, Key.None),
     };
 
     // The row of round buttons under the column: name, caption, icon, look.
@@ -29,7 +30,7 @@ public sealed partial class MenuScene
 
     private const float ColumnLeft = 60f;
     private const float ColumnWidth = 400f;
-    private const float RowTop = 590f;
+    private const float RowTop = 608f;
     private const float RowButton = 68f;
     private const float RowGap = 16f;
 
@@ -60,6 +61,7 @@ public sealed partial class MenuScene
             ["Play"] = _mainMenu.OnNext,
             ["Robots"] = _mainMenu.OpenRobots,
             ["Shop"] = _mainMenu.OpenShop,
+            ["Garage"] = p.AddBehaviour(new SceneOpenerButton { sceneName = SceneNames.MainGarage }).OnClick,
             ["DailyReward"] = _mainMenu.OpenDailyReward,
             ["CoinVideo"] = _mainMenu.ShowRewarded,
             ["MoreGames"] = _mainMenu.MoreGames,

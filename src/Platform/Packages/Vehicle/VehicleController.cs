@@ -61,6 +61,8 @@ public sealed class VehicleController : Behaviour
     public float nosTorqueMultiplier = 1.6f;
     public float maxEngineSoundVolume = 1f;
     public DrivenWheels driveType = DrivenWheels.RearWheels;
+    /// <summary>Forward slip above which a driven wheel's torque is eased off, so it grips instead of spinning.</summary>
+    public float tractionSlip = 0.3f;
     /// <summary>Downward push per (m/s)², newtons, so the car stays planted at speed.</summary>
     public float downforce = 3f;
 
@@ -88,6 +90,7 @@ public sealed class VehicleController : Behaviour
     private RigidBody? _body;
     private float _shiftTimer;
     private readonly List<(MeshRenderer Renderer, Mesh Original)> _dented = new();
+    private readonly float[] _traction = [1f, 1f, 1f, 1f];
 
     public RigidBody? Rigidbody => _body;
     public IEnumerable<VehicleWheel> AllWheels { get { yield return FrontLeftWheel; yield return FrontRightWheel; yield return RearLeftWheel; yield return RearRightWheel; } }
@@ -140,12 +143,16 @@ public sealed class VehicleController : Behaviour
 
         var steerAngle = maxSteerAngle * steer * MathX.Lerp(1f, 0.3f, MathF.Abs(speed) / MathF.Max(1f, maxspeed));
         var driven = driveType == DrivenWheels.AllWheels ? 4 : 2;
+        var index = -1;
         foreach (var w in AllWheels)
         {
+            index++;
             if (w.wheelCollider is not { } wheel) continue;
             var front = w == FrontLeftWheel || w == FrontRightWheel;
             var isDriven = driveType == DrivenWheels.AllWheels || (front ? driveType == DrivenWheels.FrontWheels : driveType == DrivenWheels.RearWheels);
-            wheel.MotorTorque = isDriven ? direction * torque / driven : 0f;
+            var slip = wheel.GetGroundHit(out var hit) ? MathF.Abs(hit.ForwardSlip) : 0f;
+            _traction[index] = slip > tractionSlip ? MathF.Max(0.25f, _traction[index] - 0.15f) : MathF.Min(1f, _traction[index] + 0.05f);
+            wheel.MotorTorque = isDriven ? direction * torque / driven * _traction[index] : 0f;
             wheel.SteerAngle = front ? steerAngle : 0f;
             var brakeHere = brakeTorque * pushBack + (front ? 0f : brakeTorque * 1.5f * handbrake);
             // Rolling with no pedal pressed: a little drag in the drivetrain.

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Steelshift.Game.Tests.Support;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.UI;
+
+namespace Steelshift.Game.Tests.Garage;
+
+public sealed class GarageScenarioTests
+{
+    private static readonly Color Red = new(1f, 0f, 0f);
+
+    private static void TapInside(GameFixture game, SceneObject element, float u, float v)
+    {
+        var box = element.GetBehaviour<UiRect>()!.ScreenBox!.Value;
+        game.TapAt(new Vector2(box.X + u * box.Width, box.Y + v * box.Height));
+    }
+
+    private static Material BodyPaintOfTheBuiltCar() => TheManager.vehicleController!.chassis!.GetBehaviour<MeshRenderer>()!.SharedMaterials[0]!;
+
+    private static void AssertRed(Color c)
+    {
+        Assert.True(MathF.Abs(c.R - 1f) < 0.01f && c.G < 0.01f && c.B < 0.01f, $"{c} is red");
+    }
+
+    [Fact]
+    public void A_car_painted_red_in_the_garage_drives_red_in_the_arena_and_is_still_red_after_a_restart()
+    {
+        var folder = HeadlessHost.NewTempFolder();
+        try
+        {
+            using (var game = new GameFixture(folder))
+            {
+                game.SkipFirstLaunch();
+                game.Prefs.SetInt(SavedKeys.DailyrewardShown, 1);
+                game.Open(SceneNames.Menu);
+                game.Step();
+                game.Tap(game.Find("MainMenu", "Garage"));
+                Assert.True(game.WaitForScene(SceneNames.MainGarage), "the garage opened");
+                game.Step(2);
+                Assert.Equal("vortex", TheManager.currentCarID);
+
+                var picker = game.Find("PickerBODY");
+                Assert.True(picker.ActiveInHierarchy, "the body picker is the first shown");
+                TapInside(game, picker.Find("Hue")!, 0.001f, 0.5f);
+                TapInside(game, picker.Find("SaturationBrightness")!, 0.999f, 0.001f);
+                AssertRed(TheManager.carMainMaterial!.Color);
+                AssertRed(TheManager.roofMat!.Color);
+
+                game.Tap(game.Find("TestDrive"));
+                Assert.True(game.WaitForScene(SceneNames.Arena), "the arena opened");
+                game.Step(2);
+                AssertRed(BodyPaintOfTheBuiltCar().Color);
+
+                var car = TheManager.carObject!;
+                var start = car.Transform.Position;
+                game.Runtime.Input.Devices.SetKey(Key.W, true);
+                Assert.True(game.AdvanceUntil(() => Vector3.Distance(car.Transform.Position, start) >= 100f, 25f), "the car drove 100 m");
+                game.Runtime.Input.Devices.SetKey(Key.W, false);
+                Assert.True(car.Transform.Up.Y > 0.9f, "still on its wheels");
+
+                game.PressKey(Key.Escape);
+                Assert.True(game.IsShown("PausePanel"));
+                Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+                game.Tap(game.Find("BackToGarage"));
+                Assert.True(game.WaitForScene(SceneNames.MainGarage), "back in the garage");
+                Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+            }
+            using (var game = new GameFixture(folder))
+            {
+                game.Open(SceneNames.MainGarage);
+                game.Step(2);
+                AssertRed(BodyPaintOfTheBuiltCar().Color);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Buying_an_upgrade_takes_its_price_keeps_the_level_under_the_car_and_fills_the_bar()
+    {
+        using var game = new GameFixture();
+        game.Prefs.SetInt(SavedKeys.LevelPoints, 200);
+        game.Open(SceneNames.MainGarage);
+        var menu = game.Behaviour<GarageMenu>();
+        var before = menu.accelerationBar!.FillAmount;
+
+        game.Tap(game.Find("UPGRADESTab"));
+        game.Tap(game.Find("ENGINERow").Find("Buy")!);
+        Assert.Equal(50, game.Prefs.GetInt(SavedKeys.LevelPoints));
+        Assert.Equal(1, game.Prefs.GetInt("vortex" + SavedKeys.CurrentEngineLevel));
+        Assert.True(menu.accelerationBar.FillAmount > before);
+        Assert.Equal("1/15", game.TextOf("LevelText"));
+
+        game.Tap(game.Find("ENGINERow").Find("Buy")!);
+        Assert.Equal(50, game.Prefs.GetInt(SavedKeys.LevelPoints));
+        Assert.Equal(1, game.Prefs.GetInt("vortex" + SavedKeys.CurrentEngineLevel));
+        Assert.StartsWith(GarageMenu.NotEnoughCoins, game.TextOf("Status"));
+    }
+
+    [Fact]
+    public void Choosing_another_car_builds_it_in_its_own_paint_and_keeps_the_choice()
+    {
+        using var game = new GameFixture();
+        game.Open(SceneNames.MainGarage);
+        game.Tap(game.Find("NextCar"));
+        Assert.Equal("brute", game.Prefs.GetString(SavedKeys.CurrentCarID));
+        Assert.Equal("BRUTE V8", game.Find("GarageCanvas", "CarName").GetBehaviour<Text>()!.Value);
+        Assert.Equal(GarageCarTable.Brute.Paint, BodyPaintOfTheBuiltCar().Color);
+        Assert.Single(game.Runtime.FindBehaviours<StockCarProperties>());
+        game.PressKey(Key.Left);
+        Assert.Equal("vortex", game.Prefs.GetString(SavedKeys.CurrentCarID));
+    }
+}

@@ -70,7 +70,7 @@ public static class ArenaCanvas
         var o = new SceneObject(name, parent);
         o.AddBehaviour(UiRect.At(anchor, position, new Vector2(140f, 140f), anchor));
         o.AddBehaviour(new Image { Color = ButtonFace, CornerRadius = 70f, OutlineWidth = 2f, OutlineColor = new Color(1f, 1f, 1f, 0.35f) });
-        var button = o.AddBehaviour(new Button());
+        var button = o.AddBehaviour(new OnScreenButton());
         var arrow = o.AddBehaviour(new ArrowsControlButton { left = left, right = !left });
         button.Press += () => arrow.OnPress(true);
         button.Release += () => arrow.OnPress(false);

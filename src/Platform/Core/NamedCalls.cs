@@ -39,6 +39,9 @@ public sealed class NamedCalls
         _pending.RemoveAll(e => e.Cancelled);
     }
 
+    /// <summary>Delayed and repeated calls waiting to run, across every behaviour.</summary>
+    public int PendingCount => _pending.Count;
+
     internal bool IsPending(Behaviour owner, string? name)
         => _pending.Any(e => !e.Cancelled && e.Owner == owner && (name == null || e.Name == name));
 

@@ -6,7 +6,8 @@ namespace Steelshift.Game;
 /// Joins the two health models of a humanoid opponent that carries both: the laser's hits on
 /// <see cref="enemy"/> and the health of <see cref="AIDamage"/>. Whichever runs out first kills the
 /// other, so every weapon can finish the opponent and its death is scored once. The opponent's
-/// mind and walking stop at death, so the body falls where it was hit.
+/// mind and walking stop at death, so the body falls where it was hit, and its rag doll (if it
+/// has one) starts counting down to going limp.
 /// </summary>
 public sealed class EnemyLifeLink : Behaviour
 {
@@ -34,6 +35,7 @@ public sealed class EnemyLifeLink : Behaviour
         _over = true;
         if (_target is { alive: true }) _target.life = 0;
         if (GetBehaviour<GenericAI>() is { } mind) mind.Enabled = false;
+        if (GetBehaviour<RagDoll>() is { } limp) limp.Enabled = true;
         if (GetBehaviour<NavAgent>() is { } legs)
         {
             legs.Stop();

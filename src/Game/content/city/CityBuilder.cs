@@ -41,6 +41,8 @@ public static class CityBuilder
                 night.Add(Renderable(root, name + "Night", d.Night, Tags.Night, glowMaterial));
             }
         AddWater(root);
+        CityHill.Build().SetParent(root, worldPositionStays: false);
+        StreetProps.Build().SetParent(root, worldPositionStays: false);
         AddColliders(root, layout);
         var grid = BakeWalkable(layout);
         root.AddBehaviour(new NavSurface { Grid = grid });
@@ -83,12 +85,42 @@ public static class CityBuilder
     private static void Quad(MeshBuilder mb, Vector2 min, Vector2 max, float y, Color colour)
         => mb.AddQuad(new Vector3(min.X, y, min.Y), new Vector3(max.X, y, min.Y), new Vector3(max.X, y, max.Y), new Vector3(min.X, y, max.Y), colour, Vector3.UnitY);
 
+    /// <summary>Metres of water over the seabed, and how far its ripples move each second (in ripple tiles).</summary>
+    public const float WaterFloorDepth = 6f;
+    public const float RippleTilesPerSecond = 0.03f;
+    private static readonly Vector2 RippleTiles = new(90f, 8f);
+
+    /// <summary>The water: it scrolls its ripples and drowns the hero who falls in; vehicles sink to the seabed below it.</summary>
     private static void AddWater(SceneObject root)
     {
         var water = new SceneObject("Water", root);
         water.Transform.Position = new Vector3(0f, CityPlan.WaterLevel, CityPlan.QuayZ + CityPlan.WaterDepth * 0.5f);
-        water.AddBehaviour(new MeshRenderer(MeshBuilder.Plane(1800f, CityPlan.WaterDepth, 24, 4),
-            new Material(ShaderCatalog.Water, "Water") { Color = CityPalette.Water }) { CastShadows = false });
+        var material = new Material(ShaderCatalog.Water, "Water") { Color = CityPalette.Water, MainTexture = PaintRipples(), MainTextureScale = RippleTiles };
+        water.AddBehaviour(new MeshRenderer(MeshBuilder.Plane(1800f, CityPlan.WaterDepth, 24, 4), material) { CastShadows = false });
+        water.AddBehaviour(new BoxCollider { Size = new Vector3(1800f, WaterFloorDepth, CityPlan.WaterDepth), Center = new Vector3(0f, 0.3f - WaterFloorDepth * 0.5f, 0f), IsTrigger = true });
+        // One step gains a tenth of the speed, a hundred steps a second.
+        water.AddBehaviour(new WaterMover { mat = material, speed = RippleTilesPerSecond / (0.1f * 100f) });
+
+        var seabed = new SceneObject("Seabed", root) { Tag = Tags.Ground };
+        seabed.Transform.Position = new Vector3(0f, CityPlan.WaterLevel - WaterFloorDepth - 0.5f, CityPlan.QuayZ + CityPlan.WaterDepth * 0.5f);
+        seabed.AddBehaviour(new BoxCollider { Size = new Vector3(1800f, 1f, CityPlan.WaterDepth) });
+    }
+
+    /// <summary>Soft light bands on blue, seamless, so the scrolling water tiles without a line.</summary>
+    private static Texture PaintRipples()
+    {
+        const int side = 64;
+        var t = new Texture(side, side, "WaterRipples");
+        for (var x = 0; x < side; x++)
+            for (var y = 0; y < side; y++)
+            {
+                var u = x * MathF.Tau / side;
+                var v = y * MathF.Tau / side;
+                var wave = 0.5f + 0.25f * MathF.Sin(v * 2f + MathF.Sin(u) * 1.5f) + 0.25f * MathF.Sin(u * 3f + v);
+                var light = 0.82f + 0.18f * wave * wave;
+                t.SetPixel(x, y, new Color(light, light, light));
+            }
+        return t;
     }
 
     /// <summary>

@@ -86,6 +86,13 @@ public sealed class CityLayout
             var p = centre + new Vector3((float)(random.NextDouble() * 2 - 1) * half, 0f, (float)(random.NextDouble() * 2 - 1) * half);
             // Keep the cross paths clear.
             if (MathF.Abs(p.X - centre.X) < 3f || MathF.Abs(p.Z - centre.Z) < 3f) continue;
+            // The mound keeps its slopes to itself; the tree's numbers are still drawn, so the rest of the city stays as it was.
+            if ((i, j) == CityPlan.HillBlock && Vector3.Distance(p, centre) < CityHill.Radius + 1.5f)
+            {
+                random.NextDouble();
+                random.Next(3);
+                continue;
+            }
             Trees.Add(new CityTree(p, 5f + 4f * (float)random.NextDouble(), random.Next(3)));
         }
     }

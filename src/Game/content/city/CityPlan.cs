@@ -17,6 +17,8 @@ public static class CityPlan
     public const float Half = Blocks * Pitch * 0.5f;
     /// <summary>Blocks kept free of buildings for the park (column, row).</summary>
     public static readonly (int X, int Z)[] ParkBlocks = { (4, 4), (5, 4) };
+    /// <summary>The park block that holds the mound.</summary>
+    public static readonly (int X, int Z) HillBlock = (5, 4);
     /// <summary>Where the quay ends and the water begins.</summary>
     public const float QuayZ = Half + RoadWidth * 0.5f + 14f;
     public const float WaterLevel = -1.2f;

@@ -58,6 +58,8 @@ public static class GameplayEffects
             var light = flash.AddBehaviour(new Light { Type = LightType.Point, Color = core, Intensity = 0f, Range = 16f });
             flash.AddBehaviour(new LightPulse { light = light, peak = 5f, duration = seconds });
 
+            // The controller hides the effect when the change is done; this hides it too if the change was cut short.
+            root.AddBehaviour(new DisableDestroyAfterTime { type = DisableType.disable, life = seconds + 0.5f });
             list[i] = new Transformation { transformation = root, duration = seconds };
         }
         return list;
@@ -76,7 +78,7 @@ public static class GameplayEffects
         });
         var light = root.AddBehaviour(new Light { Type = LightType.Point, Color = new Color(1f, 0.6f, 0.25f), Range = 25f });
         root.AddBehaviour(new LightPulse { light = light, peak = 8f, duration = 1.2f });
-        root.AddBehaviour(new RemoveAfter { seconds = 3f });
+        root.AddBehaviour(new TimedDestroyer { time = 3f });
         return root;
     });
 }

@@ -78,6 +78,7 @@ public static class GameplayScene
         HeroCombat.Add(build, gm, hero, hud);
         MissionContent.Add(gm, hero.Player, build.Add("MissionGuides"));
         PopulationContent.Add(build, camera);
+        build.Add(SkyDragons.Build().Root);
     }
 
     private static RobotHero.Result AddHero(SceneBuild build, GameManager gm, SceneObject crosshair)

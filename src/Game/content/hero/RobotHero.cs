@@ -20,6 +20,8 @@ public static class RobotHero
     {
         var player = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         player.AddBehaviour(new CharacterBody { Radius = 0.45f, Height = 2f, Center = new Vector3(0f, 1f, 0f), StepOffset = 0.35f });
+        // Loose things in the way (broken props, wreck parts) are shoved aside as the hero walks into them.
+        player.AddBehaviour(new player_collider());
         var robotParent = new SceneObject("RobotParent", player);
         var controller1 = RobotAnimations.Create("Robot1Controller");
         var controller2 = RobotAnimations.Create("Robot2Controller");

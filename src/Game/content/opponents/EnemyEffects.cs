@@ -23,7 +23,7 @@ public static class EnemyEffects
     {
         var o = new SceneObject(name);
         foreach (var p in parts) o.AddBehaviour(p);
-        o.AddBehaviour(new RemoveAfter { seconds = seconds });
+        o.AddBehaviour(new TimedDestroyer { time = seconds });
         return o;
     }
 
@@ -60,6 +60,31 @@ public static class EnemyEffects
             Burst(80, 0.4f, new Color(0.55f, 0.85f, 1f), new FloatRange(4f, 11f), new FloatRange(0.12f, 0.3f), new FloatRange(0.3f, 1f), gravity: 1.2f, seed: 5),
             light);
         o.AddBehaviour(new LightPulse { light = light, peak = 6f, duration = 0.7f });
+        return o;
+    });
+
+    /// <summary>A dragon's fireball bursting where it struck.</summary>
+    public static readonly Template FireBurst = new("FireBurst", () =>
+    {
+        var light = new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Range = 10f };
+        var o = Effect("FireBurst", 1.2f,
+            Burst(45, 0.3f, new Color(1f, 0.5f, 0.1f), new FloatRange(2f, 6f), new FloatRange(0.5f, 1.2f), new FloatRange(0.3f, 0.7f), drag: 2.5f, seed: 11),
+            light);
+        o.AddBehaviour(new LightPulse { light = light, peak = 4f, duration = 0.4f });
+        return o;
+    });
+
+    /// <summary>A dragon shot out of the sky: a burst of flame and falling embers.</summary>
+    public static readonly Template DragonWreck = new("DragonWreck", () =>
+    {
+        var light = new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Range = 30f };
+        var o = Effect("DragonWreck", 3f,
+            Burst(160, 0.6f, new Color(1f, 0.45f, 0.1f), new FloatRange(4f, 12f), new FloatRange(0.8f, 2.2f), new FloatRange(0.5f, 1.4f), drag: 2f, seed: 12),
+            light);
+        var embers = new SceneObject("Embers", o);
+        embers.AddBehaviour(Burst(60, 0.5f, new Color(1f, 0.8f, 0.3f), new FloatRange(3f, 8f), new FloatRange(0.1f, 0.25f), new FloatRange(1.2f, 2.2f),
+            gravity: 1f, drag: 0.5f, seed: 13));
+        o.AddBehaviour(new LightPulse { light = light, peak = 9f, duration = 1.2f });
         return o;
     });
 

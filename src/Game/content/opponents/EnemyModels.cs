@@ -48,8 +48,9 @@ public static class EnemyModels
             var rotor = new SceneObject("Rotor" + i, model);
             rotor.Transform.LocalPosition = RotorSpots[i];
             rotor.AddBehaviour(new MeshRenderer(RotorMesh, Lit) { CastShadows = false });
-            rotor.AddBehaviour(new RotateSceneObject { rot_speed_y = i % 2 == 0 ? 1400f : -1400f, local = true });
         }
+        // The rotor rig turns neighbouring rotors opposite ways, faster while the drone moves.
+        root.AddBehaviour(new DronePropelers());
     }
 
     private static readonly Dictionary<string, Mesh> CarBodies = new();

@@ -25,6 +25,9 @@ public static class EnemyTemplates
     /// <summary>Robot sets worn by the soldiers and by the zombies.</summary>
     public const int SoldierSet = 1, ZombieSet = 5;
 
+    // Each fallen figure draws its own moment to go limp.
+    private static int _dolls;
+
     public static readonly Vector3 HumanoidBarHeight = new(0f, 2.35f, 0f);
 
     private static readonly Color SoldierBullet = new(1f, 0.85f, 0.3f);
@@ -65,7 +68,7 @@ public static class EnemyTemplates
         o.AddBehaviour(new SphereCollider { Radius = 0.6f, IsTrigger = true });
         o.AddBehaviour(new BulletFlight { speed = 8f, stopMask = Layers.BulletStopMask });
         o.AddBehaviour(new BulletDamage { bulletDamage = ClawDamage });
-        o.AddBehaviour(new RemoveAfter { seconds = 0.2f });
+        o.AddBehaviour(new TimedDestroyer { time = 0.2f });
         return o;
     });
 
@@ -78,7 +81,10 @@ public static class EnemyTemplates
         var root = RobotModels.Build(kind.Name, set);
         root.Tag = Tags.Enemy;
         root.Layer = Layers.Enemy;
-        root.AddBehaviour(new Animator { Controller = controller, Skeleton = RobotAnimations.Skeleton(kind.Name) });
+        var animator = root.AddBehaviour(new Animator { Controller = controller, Skeleton = RobotAnimations.Skeleton(kind.Name) });
+        // At death the figure falls in its dying animation and then goes limp as a rag doll.
+        RobotRagdoll.Add(root, animator);
+        root.AddBehaviour(new RagDoll { Enabled = false, random = new Random(kind.Life + Interlocked.Increment(ref _dolls)) });
         root.AddBehaviour(new RigidBody { Mass = 80f, FreezeRotation = true });
         root.AddBehaviour(new CapsuleCollider { Radius = 0.45f, Height = 2f, Center = new Vector3(0f, 1f, 0f) });
         root.AddBehaviour(new NavAgent { Speed = kind.Speed, AngularSpeed = 240f, StoppingDistance = 0.5f });
@@ -158,10 +164,19 @@ public static class EnemyTemplates
         root.AddBehaviour(new BoxCollider { Size = new Vector3(style.Width, height, style.Length), Center = new Vector3(0f, height * 0.5f + 0.2f, 0f) });
         root.AddBehaviour(new AIVehicle { speed = CarKind.Speed, obstacleMask = Layers.TrafficObstacleMask, lookAhead = 10f });
         var bar = EnemyBars.Add(root, new Vector3(0f, height + 0.9f, 0f), new Color(1f, 0.6f, 0.15f));
-        root.AddBehaviour(new EnemyWrapper
+        var health = root.AddBehaviour(new EnemyWrapper
         {
             type = AIType.Car, maxHealth = CarKind.Health, curentHealth = CarKind.Health, powerDamage = CarKind.PowerDamage,
             points = CarKind.Points, healthFiller = bar, destroyParticle = EnemyEffects.CarWreck,
+        });
+        // The car gives way to its wreck where it stopped.
+        var wreck = CarWrecks.For(style);
+        health.onDeath.Add(() =>
+        {
+            if (root.Runtime is not { } rt) return;
+            root.Find("Model")?.SetActive(false);
+            if (root.GetBehaviour<BoxCollider>() is { } body) body.Enabled = false;
+            rt.Instantiate(wreck, root.Transform.Position, root.Transform.Rotation);
         });
         return root;
     });

@@ -11,8 +11,10 @@ public readonly record struct RagdollPart(SceneObject Bone, int Parent, Vector3 
 /// The physics bones of an animated figure. While its animation component plays, the rig does
 /// nothing; once that component is switched off, every part becomes a rigid body linked to its
 /// parent part by a ball joint, the figure's own body stops, and the figure collapses under gravity
-/// with the speed it had. The parts are gathered, flat, under one holder below the figure, so the
-/// bodies do not drag each other through the hierarchy.
+/// with the speed it had. The parts are gathered, flat, under one holder, so the bodies do not drag
+/// each other through the hierarchy. With a <see cref="LimpSeconds"/> the holder stands on its own
+/// in the scene and is removed after that time, so a fallen body can outlast its figure; without
+/// one it stays below the figure and goes with it.
 /// </summary>
 public sealed class Ragdoll : Behaviour
 {
@@ -20,6 +22,8 @@ public sealed class Ragdoll : Behaviour
     public RagdollPart[] Parts = Array.Empty<RagdollPart>();
     /// <summary>Layer the parts are put on; the figure's own when negative.</summary>
     public int PartLayer = -1;
+    /// <summary>Seconds the limp body lies before it is removed on its own; 0 keeps it with the figure.</summary>
+    public float LimpSeconds;
 
     public bool IsLimp { get; private set; }
     public IReadOnlyList<RigidBody> Bodies => _bodies;
@@ -40,8 +44,16 @@ public sealed class Ragdoll : Behaviour
         if (own != null) own.Enabled = false;
         foreach (var c in Owner.GetBehaviours<Collider>()) c.Enabled = false;
 
-        var holder = new SceneObject("RagdollParts");
-        holder.SetParent(Owner, worldPositionStays: false);
+        var holder = new SceneObject(Owner.Name + "Ragdoll");
+        if (LimpSeconds > 0f)
+        {
+            Runtime.AddToScene(holder, Owner.Scene);
+            Destroy(holder, LimpSeconds);
+        }
+        else
+        {
+            holder.SetParent(Owner, worldPositionStays: false);
+        }
         // Parents before children keeps each part where it is as the tree is taken apart.
         foreach (var part in Parts) part.Bone.SetParent(holder, worldPositionStays: true);
         foreach (var part in Parts)

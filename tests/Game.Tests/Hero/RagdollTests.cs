@@ -11,7 +11,7 @@ public sealed class RagdollTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     /// <summary>A standing figure of hips, chest and head, a leg hanging from the hips, and its rig.</summary>
-    private (SceneObject Figure, Ragdoll Rig, Animator Animator, SceneObject[] Bones) Figure()
+    private (SceneObject Figure, Ragdoll Rig, Animator Animator, SceneObject[] Bones) Figure(float limpSeconds = 0f)
     {
         var root = new SceneObject("Figure");
         var hips = new SceneObject("Hips", root);
@@ -28,6 +28,7 @@ public sealed class RagdollTests : IDisposable
         var rig = root.AddBehaviour(new Ragdoll
         {
             Animator = animator,
+            LimpSeconds = limpSeconds,
             Parts = new[]
             {
                 new RagdollPart(hips, -1, new Vector3(0.4f, 0.3f, 0.25f), new Vector3(0f, 0.1f, 0f), 15f, 0f),
@@ -67,5 +68,30 @@ public sealed class RagdollTests : IDisposable
         Assert.Same(rig.Bodies[1], bones[2].GetBehaviour<BallJoint>()!.ConnectedBody);
         Assert.True(bones[2].GetBehaviour<BallJoint>()!.IsLinked);
         Assert.Null(bones[0].GetBehaviour<BallJoint>());
+    }
+
+    [Fact]
+    public void A_body_with_its_own_time_outlasts_its_figure_and_then_goes()
+    {
+        var (figure, _, animator, bones) = Figure(limpSeconds: 3f);
+        animator.Enabled = false;
+        _world.Advance(0.5f);
+        _world.Runtime.Destroy(figure);
+        _world.Advance(1f);
+        Assert.True(figure.IsDestroyed);
+        Assert.All(bones, b => Assert.False(b.IsDestroyed));
+        _world.Advance(2f);
+        Assert.All(bones, b => Assert.True(b.IsDestroyed));
+    }
+
+    [Fact]
+    public void A_body_without_its_own_time_goes_with_its_figure()
+    {
+        var (figure, _, animator, bones) = Figure();
+        animator.Enabled = false;
+        _world.Advance(0.5f);
+        _world.Runtime.Destroy(figure);
+        _world.Step();
+        Assert.All(bones, b => Assert.True(b.IsDestroyed));
     }
 }

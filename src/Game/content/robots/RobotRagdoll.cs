@@ -25,12 +25,15 @@ public static class RobotRagdoll
         ("RightLowerLeg", "RightUpperLeg",new(0.16f, 0.50f, 0.18f), new(0f, -0.25f, 0f),  5f,  60f),
     };
 
+    /// <summary>Seconds a limp robot lies in the street, its figure gone or not.</summary>
+    public const float LimpSeconds = 7f;
+
     /// <summary>Gives a robot its rag doll, which takes over once <paramref name="animator"/> is switched off.</summary>
     public static Ragdoll Add(SceneObject robot, Animator animator)
     {
         var bones = RobotModels.Bones(robot);
         var names = Table.Select(t => t.Bone).ToList();
         var parts = Table.Select(t => new RagdollPart(bones[t.Bone], t.Parent == null ? -1 : names.IndexOf(t.Parent), t.Size, t.Centre, t.Mass, t.Swing)).ToArray();
-        return robot.AddBehaviour(new Ragdoll { Animator = animator, Parts = parts });
+        return robot.AddBehaviour(new Ragdoll { Animator = animator, Parts = parts, LimpSeconds = LimpSeconds });
     }
 }

@@ -11,6 +11,9 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class EnemyLifeLink : Behaviour
 {
+    /// <summary>Seconds before its removal at which a dead figure goes limp at the latest.</summary>
+    public const float LimpMargin = 0.1f;
+
     private enemy? _target;
     private AIDamage? _health;
     private bool _over;
@@ -35,11 +38,21 @@ public sealed class EnemyLifeLink : Behaviour
         _over = true;
         if (_target is { alive: true }) _target.life = 0;
         if (GetBehaviour<GenericAI>() is { } mind) mind.Enabled = false;
-        if (GetBehaviour<RagDoll>() is { } limp) limp.Enabled = true;
+        if (GetBehaviour<RagDoll>() is { } limp)
+        {
+            limp.Enabled = true;
+            // The figure is removed a few seconds after death; a body still posed by then goes limp just before, so it is left lying.
+            Schedule(GoLimpBeforeRemoval, EnemyWrapper.HumanoidRemoveSeconds - LimpMargin);
+        }
         if (GetBehaviour<NavAgent>() is { } legs)
         {
             legs.Stop();
             legs.Enabled = false;
         }
+    }
+
+    private void GoLimpBeforeRemoval()
+    {
+        if (GetBehaviour<Ragdoll>() is { IsLimp: false, Animator: { Enabled: true } animator }) animator.Enabled = false;
     }
 }

@@ -143,7 +143,7 @@ public static class GarageResources
             StartColor = new Color(1f, 0.55f, 0.2f), Direction = -Vector3.UnitZ, SpreadAngle = 25f, Drag = 2f, GravityModifier = -0.1f,
             SizeOverLife = FloatCurve.Linear(1f, 2.5f), ColorOverLife = ColorGradient.Between(new Color(1f, 0.6f, 0.25f, 0.9f), new Color(0.3f, 0.3f, 0.3f, 0f)),
         });
-        root.AddBehaviour(new RemoveAfter { seconds = 1f });
+        root.AddBehaviour(new TimedDestroyer { time = 1f });
         return root;
     });
 }

@@ -31,6 +31,16 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>The dotnet host running these tests, or the one on the path.</summary>
+    public static string Dotnet
+    {
+        get
+        {
+            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            return string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet) ? "dotnet" : dotnet;
+        }
+    }
+
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs the game with these arguments; <paramref name="window"/> puts it under a virtual display when there is no real one.</summary>
@@ -83,8 +93,7 @@ internal static class GameProcess
 
     public static Running Start(IEnumerable<string> args, bool window)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var dotnet = Dotnet;
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && !HasDisplay)
         {
@@ -104,7 +113,7 @@ internal static class GameProcess
         return new Running(Process.Start(start) ?? throw new InvalidOperationException("the game did not start"));
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

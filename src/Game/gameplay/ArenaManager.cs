@@ -6,11 +6,16 @@ namespace Steelshift.Game;
 public sealed class ArenaManager : Behaviour
 {
     public SceneObject? carPosition;
+    /// <summary>The car driven when none has been chosen yet (the arena opened before the garage ever was).</summary>
+    public string defaultCarID = "";
 
     protected override void OnCreated()
     {
         Time.TimeScale = 1f;
         if (carPosition == null) return;
+        var stored = Runtime.Prefs.GetString(SavedKeys.CurrentCarID);
+        if (!Runtime.Resources.Contains(CarResources.Car(stored)) && defaultCarID.Length > 0)
+            Runtime.Prefs.SetString(SavedKeys.CurrentCarID, defaultCarID);
         TheManager.CreateCarForGamePlay(carPosition);
         if (TheManager.carCamera is { } chase)
         {

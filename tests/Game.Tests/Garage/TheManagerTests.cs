@@ -130,8 +130,8 @@ public sealed class TheManagerTests
         f.Drive();
         var camera = TheManager.carCamera!;
         Assert.Equal(((multiplier - 0.87f) * 1.5f + 1f) * GarageCarTable.Vortex.ViewDistance, camera.TPSDistance, 4);
-        Assert.Equal(2.1f * ((multiplier - 0.97f) * 0.2f + 1f), camera.TPSHeight, 4);
-        if (multiplier == 0.97f) Assert.Equal(2.1f, camera.TPSHeight);
+        Assert.Equal(GarageResources.ChaseHeight * ((multiplier - 0.97f) * 0.2f + 1f), camera.TPSHeight, 4);
+        if (multiplier == 0.97f) Assert.Equal(GarageResources.ChaseHeight, camera.TPSHeight);
         var car = TheManager.carObject!.Transform;
         Assert.True(Vector3.Dot(camera.Transform.Position - car.Position, car.Forward) < -3f, "the camera is behind the car");
     }
@@ -142,7 +142,7 @@ public sealed class TheManagerTests
         using var f = new GarageCarFixture();
         f.Drive();
         Assert.True(TheManager.carCamera!.TPSDistance > GarageCarTable.Vortex.ViewDistance);
-        Assert.Equal(2.1f, TheManager.carCamera.TPSHeight);
+        Assert.Equal(GarageResources.ChaseHeight, TheManager.carCamera.TPSHeight);
     }
 
     [Theory]

@@ -82,14 +82,15 @@ public static class ArenaCanvas
     {
         var dial = Box(hud, "Speedometer", UiRect.At(Bottom, new Vector2(0f, -44f), new Vector2(250f, 150f), Bottom), Panel);
         dial.GetBehaviour<Image>()!.CornerRadius = 20f;
-        var speed = Label(dial, "Speed", UiRect.At(Top, new Vector2(-30f, 14f), new Vector2(150f, 70f), Top), "0", 60f, Color.White, bold: true);
-        Label(dial, "Unit", UiRect.At(Top, new Vector2(-30f, 80f), new Vector2(150f, 24f), Top), "KM/H", 18f, Hint, bold: true);
+        var speed = Label(dial, "Speed", UiRect.At(Top, new Vector2(-8f, 14f), new Vector2(130f, 70f), Top), "0", 56f, Color.White, bold: true);
+        Label(dial, "Unit", UiRect.At(Top, new Vector2(-8f, 80f), new Vector2(130f, 24f), Top), "KM/H", 18f, Hint, bold: true);
         Label(dial, "GearCaption", UiRect.At(TopRight, new Vector2(-18f, 16f), new Vector2(60f, 20f), TopRight), "GEAR", 14f, Hint, bold: true);
         var gear = Label(dial, "Gear", UiRect.At(TopRight, new Vector2(-18f, 34f), new Vector2(60f, 56f), TopRight), "1", 44f, Accent, bold: true);
         var nitro = Gauge(dial, "Nitro", 108f, new Color(0.3f, 0.7f, 1f), "NOS");
         var damage = Gauge(dial, "Damage", 126f, new Color(1f, 0.35f, 0.2f), "DMG");
-        var needleHub = Box(dial, "NeedleHub", UiRect.At(TopLeft, new Vector2(30f, 64f), new Vector2(4f, 4f)));
-        var needle = Box(needleHub, "Needle", UiRect.At(Centre, new Vector2(0f, -14f), new Vector2(4f, 28f)), Accent);
+        var face = Picture(dial, "Dial", UiRect.At(TopLeft, new Vector2(12f, 22f), new Vector2(64f, 64f), TopLeft), new Color(1f, 1f, 1f, 0.1f), 32f);
+        var needleHub = Box(face.Owner, "NeedleHub", UiRect.At(Centre, Vector2.Zero, new Vector2(6f, 6f)));
+        var needle = Box(needleHub, "Needle", UiRect.At(Centre, new Vector2(0f, -13f), new Vector2(4f, 26f)), Accent);
         dial.AddBehaviour(new SpeedometerKeeper { speedArrow = needleHub });
         _ = needle;
         hud.AddBehaviour(new ArenaDashboard { speedText = speed, gearText = gear, nitroFill = nitro, damageFill = damage, speedometer = dial.GetBehaviour<SpeedometerKeeper>() });

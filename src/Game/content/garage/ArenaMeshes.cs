@@ -52,7 +52,7 @@ public static class ArenaMeshes
             _ = side;
         }
         // The chequered start line.
-        var start = ArenaScene.Start with { Y = 0.035f };
+        var start = ArenaScene.Start with { Y = 0.035f, Z = ArenaScene.Start.Z + 5f };
         for (var i = 0; i < 14; i++)
             for (var j = 0; j < 2; j++)
                 b.AddBox(start + new Vector3(-half + 0.5f + i, 0f, -3f + j), new Vector3(1f, 0.01f, 1f), (i + j) % 2 == 0 ? Color.Black : Color.White);

@@ -78,7 +78,7 @@ public static partial class ArenaScene
         carPosition.Transform.SetPositionAndRotation(Start, Quaternion.Identity);
         build.Add(carPosition);
         var manager = new SceneObject("ArenaManager");
-        manager.AddBehaviour(new ArenaManager { carPosition = carPosition });
+        manager.AddBehaviour(new ArenaManager { carPosition = carPosition, defaultCarID = GarageCarTable.Ids[0] });
         build.Add(manager);
     }
 

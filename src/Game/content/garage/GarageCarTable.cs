@@ -55,7 +55,7 @@ public static class GarageCarTable
         Features: CarFeatures.Wing | CarFeatures.SideIntakes,
         TireType: "Street", TireSize: "030", Rim: "Star",
         HalfTrack: 0.96f, FrontAxleZ: 1.30f, RearAxleZ: -1.32f, Mass: 1250f, CentreOfMass: new(0f, 0.32f, 0.05f),
-        StockTorque: 2900f, StockTopSpeed: 250f, StockHandling: 0.45f, StockGearDelay: 0.25f, ViewDistance: 5.0f, OffroadAbility: 0.1f);
+        StockTorque: 2900f, StockTopSpeed: 250f, StockHandling: 0.45f, StockGearDelay: 0.25f, ViewDistance: 5.6f, OffroadAbility: 0.1f);
 
     public static readonly GarageCarSpec Brute = new("brute", "BRUTE V8", new Color(0.12f, 0.30f, 0.92f), new Color(0.95f, 0.75f, 0.1f), new Color(0.82f, 0.84f, 0.88f),
         Stations:
@@ -72,7 +72,7 @@ public static class GarageCarTable
         Features: CarFeatures.HoodScoop | CarFeatures.Ducktail,
         TireType: "Street", TireSize: "050", Rim: "Dish",
         HalfTrack: 0.99f, FrontAxleZ: 1.48f, RearAxleZ: -1.45f, Mass: 1500f, CentreOfMass: new(0f, 0.34f, 0.1f),
-        StockTorque: 3400f, StockTopSpeed: 230f, StockHandling: 0.30f, StockGearDelay: 0.35f, ViewDistance: 5.4f, OffroadAbility: 0.2f);
+        StockTorque: 3400f, StockTopSpeed: 230f, StockHandling: 0.30f, StockGearDelay: 0.35f, ViewDistance: 6.0f, OffroadAbility: 0.2f);
 
     public static readonly GarageCarSpec Dune = new("dune", "DUNE RAIDER", new Color(0.45f, 0.85f, 0.12f), new Color(0.95f, 0.45f, 0.05f), new Color(0.2f, 0.2f, 0.22f),
         Stations:
@@ -89,7 +89,7 @@ public static class GarageCarTable
         Features: CarFeatures.LightBar | CarFeatures.BullBar | CarFeatures.Bed,
         TireType: "Offroad", TireSize: "040", Rim: "Mesh",
         HalfTrack: 1.10f, FrontAxleZ: 1.45f, RearAxleZ: -1.40f, Mass: 1800f, CentreOfMass: new(0f, 0.45f, 0.05f),
-        StockTorque: 3100f, StockTopSpeed: 200f, StockHandling: 0.35f, StockGearDelay: 0.40f, ViewDistance: 6.2f, OffroadAbility: 0.8f);
+        StockTorque: 3100f, StockTopSpeed: 200f, StockHandling: 0.35f, StockGearDelay: 0.40f, ViewDistance: 6.6f, OffroadAbility: 0.8f);
 
     /// <summary>In the garage's order.</summary>
     public static readonly GarageCarSpec[] All = [Vortex, Brute, Dune];

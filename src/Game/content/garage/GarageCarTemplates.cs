@@ -95,7 +95,7 @@ public static class GarageCarTemplates
         exhaust.AddBehaviour(new ParticleEffect
         {
             Loop = true, RatePerSecond = 14f, Seed = 5, Blend = EffectBlend.Alpha,
-            Lifetime = new FloatRange(0.6f, 1.1f), StartSpeed = new FloatRange(0.6f, 1.2f), StartSize = new FloatRange(0.12f, 0.2f),
+            Lifetime = new FloatRange(0.7f, 1.2f), StartSpeed = new FloatRange(0.8f, 1.4f), StartSize = new FloatRange(0.2f, 0.3f),
             StartColor = new Color(0.75f, 0.75f, 0.78f, 0.45f), Direction = new Vector3(0f, 0.4f, -1f), SpreadAngle = 18f, GravityModifier = -0.05f,
             SizeOverLife = FloatCurve.Linear(1f, 3f), ColorOverLife = ColorGradient.Between(new Color(0.8f, 0.8f, 0.82f, 0.45f), new Color(0.6f, 0.6f, 0.62f, 0f)),
         });

@@ -79,13 +79,16 @@ public static class GarageResources
         });
     }
 
+    /// <summary>Metres the chase camera rides above the car.</summary>
+    public const float ChaseHeight = 2.5f;
+
     /// <summary>The chase camera: its distance comes from the car's stock view distance when the car is built.</summary>
     public static readonly Template ChaseCamera = new("ChaseCamera", () =>
     {
         var root = new SceneObject("ChaseCamera") { Tag = Camera.MainCameraTag };
         root.AddBehaviour(new Camera { FieldOfView = 60f, NearClip = 0.2f, FarClip = 700f });
         root.AddBehaviour(new SoundListener());
-        root.AddBehaviour(new VehicleCamera { TPSHeight = 2.1f });
+        root.AddBehaviour(new VehicleCamera { TPSHeight = ChaseHeight });
         return root;
     });
 
@@ -104,8 +107,8 @@ public static class GarageResources
         var root = new SceneObject("NosLightEffect");
         root.AddBehaviour(new ParticleEffect
         {
-            Loop = true, RatePerSecond = 70f, Seed = 3, Space = SimulationSpace.Local,
-            Lifetime = new FloatRange(0.12f, 0.22f), StartSpeed = new FloatRange(5f, 8f), StartSize = new FloatRange(0.22f, 0.34f),
+            Loop = true, RatePerSecond = 90f, Seed = 3, Space = SimulationSpace.Local,
+            Lifetime = new FloatRange(0.2f, 0.32f), StartSpeed = new FloatRange(7f, 10f), StartSize = new FloatRange(0.45f, 0.7f),
             StartColor = new Color(0.45f, 0.7f, 1f), Direction = -Vector3.UnitZ, SpreadAngle = 8f,
             SizeOverLife = FloatCurve.Linear(1f, 0.3f), ColorOverLife = ColorGradient.Between(new Color(0.7f, 0.85f, 1f), new Color(0.2f, 0.3f, 1f, 0f)),
         });

@@ -16,6 +16,10 @@ public static class GameContent
         FrontEndArt.Register(runtime.Resources);
         FrontEndSounds.Register(runtime.Resources);
         var settings = FrontEndSettings.Load(runtime.DataFolder, runtime.Log);
+        // The player's settings reach the sound, the window and the keys before the first frame.
+        PlayerSettings.For(runtime);
+        // Numbered screenshots answer their key in every scene.
+        runtime.AddToScene(new SceneObject("Screenshots").AddBehaviour(new TakeScreenshot()).Owner, runtime.Scenes.Persistent);
 
         // The launch: consent, age gate, splashes; then the menu, play and the transit scene.
         runtime.Scenes.Register(SceneNames.Consent, SceneCheck.Checked(LaunchConsentScene.Builder(settings)));
@@ -44,6 +48,7 @@ public static class GameContent
         if (!services.Has<ILinkOpener>()) services.Set<ILinkOpener>(new DesktopLinkOpener(runtime.Log));
         if (!services.Has<INoticeService>()) services.Set<INoticeService>(new OverlayNotices(runtime));
         if (!services.Has<ICalendar>()) services.Set<ICalendar>(new SystemCalendar());
+        if (!services.Has<IGallery>()) services.Set<IGallery>(new FolderGallery(PicturesFolder.Resolve(), runtime.Log));
         Toast.Notices = services.Get<INoticeService>();
         Toast.Log = runtime.Log;
     }

@@ -16,6 +16,7 @@ public sealed class MenuKeys : Behaviour
 
     protected override void OnFrame()
     {
+        if (Runtime.Ui.KeysSuspended) return;
         foreach (var key in Keys)
         {
             // A key the focus already acted on (Enter on the focused button) does not click a shortcut too.

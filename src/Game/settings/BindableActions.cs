@@ -41,6 +41,7 @@ public static class BindableActions
         new("PHOTO MODE", PhotoKeys.PhotoModeKey, null, Play),
         new("FREE CAMERA", PhotoKeys.FreeCameraKey, null, Play),
         new("SCREENSHOT", PhotoKeys.ScreenshotKey, null, Both),
+        new("SETTINGS (PAUSED)", Key.O, null, Menus),
         new("PAUSE / BACK", Key.Escape, GamepadButton.East, Both),
         new("CONFIRM", Key.Enter, GamepadButton.South, Menus),
         new("UP", Key.Up, GamepadButton.DPadUp, Both),

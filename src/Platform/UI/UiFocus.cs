@@ -7,7 +7,7 @@ namespace Steelshift.Platform.UI;
 /// Keyboard and pad focus inside the top live <see cref="UiFocusScope"/>. Each frame, before the
 /// game's hooks: Tab (Shift+Tab back) and the arrows move the focus to the next control in that
 /// direction, Left and Right step a focused slider, and the confirm key presses the focused button
-/// or flips the focused toggle. Keys read through the input's bindings, so a rebound key (or the pad
+/// or flips the focused toggle (on a focused slider it is left to the screen's shortcuts). Keys read through the input's bindings, so a rebound key (or the pad
 /// button bound to it) navigates too. A key the focus used this frame is reported by
 /// <see cref="Used"/>, and button shortcuts on it do not fire as well.
 /// </summary>
@@ -17,6 +17,8 @@ public sealed class UiFocus
     private readonly List<UiFocusScope> _scopes = new();
     private readonly List<UiControl> _candidates = new();
     private readonly HashSet<Key> _used = new();
+    // Where the focus was in each scope, so closing a dialog gives it back where the player left it.
+    private readonly Dictionary<UiFocusScope, UiControl> _left = new();
     private int _openings;
 
     internal UiFocus(Runtime runtime) => _runtime = runtime;
@@ -47,7 +49,12 @@ public sealed class UiFocus
         _scopes.Add(scope);
     }
 
-    internal void Remove(UiFocusScope scope) => _scopes.Remove(scope);
+    internal void Remove(UiFocusScope scope)
+    {
+        _scopes.Remove(scope);
+        // A scope that closes forgets its place in it (it opens afresh); the panel under it keeps its own.
+        _left.Remove(scope);
+    }
 
     internal void Process(InputSystem input)
     {
@@ -68,7 +75,9 @@ public sealed class UiFocus
         else if (Scope.ArrowsAcross && Pressed(input, LeftKey)) Move(new Vector2(-1f, 0f));
         else if (Scope.ArrowsAcross && Pressed(input, RightKey)) Move(new Vector2(1f, 0f));
 
-        // The confirm key belongs to the focus whenever there is one, so a shortcut on it cannot fire as well.
+        // On a button or a toggle the confirm key belongs to the focus, so a shortcut on it cannot fire as
+        // well; on a slider it has nothing to press and is left to the screen's own confirm shortcut.
+        if (Focused is Slider) return;
         var confirm = Pressed(input, ConfirmKey) | Pressed(input, AlternateConfirmKey);
         _used.Add(ConfirmKey);
         _used.Add(AlternateConfirmKey);
@@ -99,7 +108,8 @@ public sealed class UiFocus
         if (top != null) Collect(top.Owner);
         if (top != Scope || Focused == null || !_candidates.Contains(Focused))
         {
-            var kept = top == Scope ? Focused : null;
+            if (Scope is { IsActiveAndEnabled: true } && Focused != null && top != Scope) _left[Scope] = Focused;
+            var kept = top == Scope ? Focused : top != null && _left.TryGetValue(top, out var was) ? was : null;
             Scope = top;
             Focused = kept != null && _candidates.Contains(kept) ? kept : Opening(top);
         }

@@ -49,6 +49,9 @@ public sealed class UiSystem
     /// <summary>Live root canvases in drawing order: ascending sort order, then the order they were switched on; none while <see cref="Hidden"/>.</summary>
     public IReadOnlyList<Canvas> Canvases => Hidden ? Array.Empty<Canvas>() : FillDrawOrder(new List<Canvas>());
 
+    /// <summary>While set, keys neither move the focus nor click shortcuts (a screen waiting for "press the new key").</summary>
+    public bool KeysSuspended { get; set; }
+
     /// <summary>Draws no interface at all (a picture taken without it); touches and keys work as before.</summary>
     public bool Hidden { get; set; }
 
@@ -137,8 +140,11 @@ public sealed class UiSystem
     {
         FrameStarted?.Invoke();
         var input = _runtime.Input;
-        Focus.Process(input);
-        ClickShortcuts(input);
+        if (!KeysSuspended)
+        {
+            Focus.Process(input);
+            ClickShortcuts(input);
+        }
 
         var pos = input.PointerPosition;
         _event.Position = pos;

@@ -96,7 +96,7 @@ public class FocusTests
         dialog.SetActive(false);
         ui.Host.Step();
 
-        Assert.Equal("b", Focused(ui));    // the panel opens again on its confirm button
+        Assert.Equal("d", Focused(ui));    // where the player left it
     }
 
     [Fact]

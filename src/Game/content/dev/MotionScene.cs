@@ -72,6 +72,10 @@ public static class MotionScene
         build.Add(SmokeColumn(new Vector3(-8f, 0.2f, 14f)));
         build.Add(Lamp(new Vector3(9f, 0f, 16f)));
         build.Add(LappingCar());
+        // No menus here: the cursor is held for looking, and Escape starts the demonstration again.
+        var general = new SceneObject("GeneralSettings");
+        general.AddBehaviour(new GeneralSettings());
+        build.Add(general);
     }
 
     private static SceneObject LappingCar()

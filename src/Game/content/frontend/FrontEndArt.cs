@@ -112,6 +112,14 @@ public static class FrontEndArt
         yield return ("Flag", Union(Line(0.26f, 0.12f, 0.26f, 0.9f, 0.07f), Polygon(V(0.29f, 0.14f), V(0.82f, 0.3f), V(0.29f, 0.5f))));
         yield return ("Close", Union(Line(0.25f, 0.25f, 0.75f, 0.75f, 0.13f), Line(0.75f, 0.25f, 0.25f, 0.75f, 0.13f)));
         yield return ("Turn", Union(Arc(0.5f, 0.5f, 0.3f, 0.09f, 200f, 140f), Polygon(V(0.08f, 0.44f), V(0.34f, 0.44f), V(0.2f, 0.66f))));
+        yield return ("Gear", Union(new[] { Ring(0.5f, 0.5f, 0.22f, 0.13f) }.Concat(Enumerable.Range(0, 8).Select(i =>
+        {
+            var a = i * MathF.PI / 4f;
+            return Line(0.5f + 0.26f * MathF.Cos(a), 0.5f + 0.26f * MathF.Sin(a), 0.5f + 0.38f * MathF.Cos(a), 0.5f + 0.38f * MathF.Sin(a), 0.13f);
+        })).ToArray()));
+        yield return ("Camera", Union(
+            Subtract(RoundRect(0.1f, 0.3f, 0.8f, 0.52f, 0.08f), Circle(0.5f, 0.56f, 0.17f)),
+            Circle(0.5f, 0.56f, 0.1f), RoundRect(0.32f, 0.2f, 0.3f, 0.14f, 0.04f)));
     }
 
     // ---- Faces ------------------------------------------------------------------------------------

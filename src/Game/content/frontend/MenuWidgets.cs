@@ -164,6 +164,8 @@ public static class MenuWidgets
     public static (SceneObject Root, SceneObject Card) Dialog(SceneObject parent, string name, float w, float h, string title, Color? accent = null)
     {
         var root = Node(parent, name, Fill());
+        // A dialog over a panel takes the keyboard focus while it is open.
+        root.AddBehaviour(new UiFocusScope { Priority = 10 });
         Scrim(root);
         var card = Panel(root, "Card", Centre(0f, 0f, w, h), FrontEndColors.Panel, outline: accent ?? FrontEndColors.PanelOutline, outlineWidth: 3f).Owner;
         Label(card, "Title", At(0.5f, 0f, 0f, 24f, w - 60f, 56f), title, 40f, accent ?? FrontEndColors.Gold, bold: true, shadow: true);

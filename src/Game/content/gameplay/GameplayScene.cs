@@ -38,7 +38,10 @@ public static class GameplayScene
         build.Progress = 0.6f;
 
         var gm = new GameManager { levelData = LevelTables.Create(), cycleSky = sky.Cycle, directionalLight = sky.Sun, directinalLightLensFlare = sky.Flare, mainBuildingMaterial = city.BuildingMaterial };
-        var hud = HudCanvas.Build(gm);
+        PhotoMode_Script? photo = null;
+        HudCanvas.Result? hudRef = null;
+        var hud = HudCanvas.Build(gm, () => PhotoScreen.OpenFromPlay(gm, photo!, hudRef!.Root));
+        hudRef = hud;
         var hero = AddHero(build, gm, hud.Crosshair);
         AddForms(build, gm);
         AddCameraRigs(build, gm, hero.Player);
@@ -50,9 +53,18 @@ public static class GameplayScene
         build.Progress = 0.8f;
 
         build.Add(hud.Root);
-        build.Add(HudControls.Build(gm));
+        var controls = HudControls.Build(gm);
+        controls.AddBehaviour(new TouchControlsLook { strip = hud.KeyStrip, stripText = hud.KeyStripText });
+        build.Add(controls);
         build.Add(VehicleForms.Equip(gm));
-        build.Add(HudPanels.Build(gm));
+        photo = PhotoScreen.Build(build);
+        var settings = SettingsScreen.Build(null);
+        build.Add(settings.Owner);
+        build.Add(HudPanels.Build(gm, () => PhotoScreen.OpenFromPause(gm, photo, hud.Root), () => OpenSettings(gm, settings, hud.Root)));
+        var playerChoices = new SceneObject("PlayerChoices");
+        playerChoices.AddBehaviour(new MouseLookCapture());
+        playerChoices.AddBehaviour(new ChaseCameraDistance());
+        build.Add(playerChoices);
         var audio = new SceneObject("GameplayAudio");
         gm.source = audio.AddBehaviour(new SoundPlayer());
         gm.typerClip = SoundSynth.Click("TyperKey", 2400f, 0.025f, 0.35f);
@@ -70,6 +82,18 @@ public static class GameplayScene
         build.Add(camera);
         AddCombat(build, gm, hero, camera, hud);
         build.Progress = 1f;
+    }
+
+    /// <summary>The settings over the pause screen, which comes back when they close.</summary>
+    private static void OpenSettings(GameManager gm, SettingsPanel settings, SceneObject hud)
+    {
+        gm.pauseScreen?.SetActive(false);
+        hud.SetActive(false);
+        settings.Open(() =>
+        {
+            hud.SetActive(true);
+            gm.pauseScreen?.SetActive(true);
+        });
     }
 
     /// <summary>The fight: the hero's attacks, bodies and powers, the missions' content, and the city's population.</summary>

@@ -13,7 +13,7 @@ namespace Steelshift.Game;
 /// </summary>
 public static class HudCanvas
 {
-    public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots);
+    public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots, SceneObject KeyStrip, Text KeyStripText);
 
     public static readonly Color EnemyRed = new(1f, 0.2f, 0.15f);
     /// <summary>Arrows towards opponents off the screen, and dots for opponents on the minimap.</summary>
@@ -21,7 +21,7 @@ public static class HudCanvas
     /// <summary>Half the minimap picture's width, canvas units.</summary>
     public const float MapHalf = 94f;
 
-    public static Result Build(GameManager gm)
+    public static Result Build(GameManager gm, Action openPhoto)
     {
         var root = Canvas("HudCanvas", sortOrder: 10);
 
@@ -105,7 +105,12 @@ public static class HudCanvas
         root.AddBehaviour(new OffscreenArrows { arrows = arrows, glyphs = glyphs, distances = distances, canvas = canvas });
 
         Button(root, "PauseButton", UiRect.At(TopRight, new Vector2(-236f, 20f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "II", gm.Pause, Key.Escape);
-        return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots);
+        Button(root, "PhotoButton", UiRect.At(TopRight, new Vector2(-236f, 104f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "CAM", openPhoto, PhotoKeys.PhotoModeKey, textSize: 16f);
+
+        // The compact key strip shown in place of hidden touch controls.
+        var strip = Box(root, "KeyStrip", UiRect.At(Bottom, new Vector2(0f, -8f), new Vector2(1240f, 34f), new Vector2(0.5f, 1f)), Panel, active: false);
+        var stripText = Label(strip, "Keys", UiRect.Stretch(4f), "", 15f, Color.White, bold: true);
+        return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, strip, stripText);
     }
 
     /// <summary>Clear in the middle, rising to full red at the corners.</summary>

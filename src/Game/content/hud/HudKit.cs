@@ -88,18 +88,19 @@ public static class HudKit
         return button;
     }
 
+    /// <summary>The "[key]" under a control; it follows the key's binding.</summary>
     private static void KeyHint(SceneObject button, Key key)
-        => Label(button, "KeyHint", UiRect.At(Bottom, new Vector2(0f, 18f), new Vector2(120f, 20f), new Vector2(0.5f, 1f)), "[" + KeyName(key) + "]", 14f, Hint);
+        => Label(button, "KeyHint", UiRect.At(Bottom, new Vector2(0f, 18f), new Vector2(120f, 20f), new Vector2(0.5f, 1f)), "[" + KeyName(key) + "]", 14f, Hint)
+            .Owner.AddBehaviour(new KeyHintLabel { key = key });
 
-    public static string KeyName(Key key) => key switch
+    public static string KeyName(Key key) => KeyNames.Of(key);
+
+    /// <summary>The four movement keys as bound now, "WASD" while they are the defaults.</summary>
+    public static string MoveKeys(InputSystem input)
     {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        Key.Space => "Space",
-        Key.LeftShift => "Shift",
-        Key.Escape => "Esc",
-        Key.Enter => "Enter",
-        _ => key.ToString(),
-    };
+        var keys = new[] { Key.W, Key.A, Key.S, Key.D }.Select(input.BoundKey).ToArray();
+        return keys.SequenceEqual(new[] { Key.W, Key.A, Key.S, Key.D }) ? "WASD" : string.Join(" ", keys.Select(KeyNames.Of));
+    }
 
     /// <summary>A movement stick in the lower left, answering to WASD and the arrows as well.</summary>
     public static OnScreenStick Stick(SceneObject parent, string name, string hint = "WASD")
@@ -111,7 +112,8 @@ public static class HudKit
         var knob = knobObject.AddBehaviour(UiRect.At(Centre, Vector2.Zero, new Vector2(76f, 76f)));
         knobObject.AddBehaviour(new Image { Color = new Color(1f, 1f, 1f, 0.55f), CornerRadius = 38f, RaycastTarget = false });
         var stick = o.AddBehaviour(new OnScreenStick { Knob = knob, Radius = 60f });
-        Label(o, "KeyHint", UiRect.At(Bottom, new Vector2(0f, 22f), new Vector2(160f, 20f), new Vector2(0.5f, 1f)), "[" + hint + "]", 14f, Hint);
+        Label(o, "KeyHint", UiRect.At(Bottom, new Vector2(0f, 22f), new Vector2(160f, 20f), new Vector2(0.5f, 1f)), "[" + hint + "]", 14f, Hint)
+            .Owner.AddBehaviour(new KeyHintLabel { describe = MoveKeys });
         return stick;
     }
 

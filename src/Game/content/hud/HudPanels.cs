@@ -9,11 +9,12 @@ namespace Steelshift.Game;
 /// <summary>The play scene's panels: objective, phone call, pause, win, fail and loading.</summary>
 public static class HudPanels
 {
-    public static SceneObject Build(GameManager gm)
+    public static SceneObject Build(GameManager gm, Action openPhoto, Action openSettings)
     {
         var root = Canvas("PanelsCanvas", sortOrder: 30);
 
         gm.objectivePanel = Box(root, "ObjectivePanel", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.45f), active: false);
+        gm.objectivePanel.AddBehaviour(new UiFocusScope());
         var card = Box(gm.objectivePanel, "Card", UiRect.At(Centre, new Vector2(0f, -20f), new Vector2(700f, 300f)), Panel);
         Label(card, "Title", UiRect.At(Top, new Vector2(0f, 20f), new Vector2(600f, 44f), new Vector2(0.5f, 0f)), "OBJECTIVE", 34f, Accent, bold: true);
         gm.objectiveText = Label(card, "ObjectiveText", UiRect.At(Top, new Vector2(0f, 78f), new Vector2(620f, 120f), new Vector2(0.5f, 0f)), "", 26f, align: TextAlign.TopLeft);
@@ -27,10 +28,14 @@ public static class HudPanels
         Button(gm.callPanel, "Ignore", UiRect.At(BottomRight, new Vector2(-20f, -40f), new Vector2(150f, 54f), new Vector2(1f, 1f)), "IGNORE", gm.IgnoreCall, Key.N, Negative);
 
         gm.pauseScreen = Box(root, "PauseScreen", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.6f), active: false);
-        Label(gm.pauseScreen, "Title", UiRect.At(Centre, new Vector2(0f, -170f), new Vector2(500f, 70f)), "PAUSED", 56f, Accent, bold: true);
-        Button(gm.pauseScreen, "Resume", UiRect.At(Centre, new Vector2(0f, -60f), new Vector2(280f, 64f)), "RESUME", gm.Resume, Key.Enter, Positive, 28f);
-        Button(gm.pauseScreen, "Restart", UiRect.At(Centre, new Vector2(0f, 40f), new Vector2(280f, 64f)), "RESTART", gm.Restart, Key.R, textSize: 28f);
-        Button(gm.pauseScreen, "Home", UiRect.At(Centre, new Vector2(0f, 140f), new Vector2(280f, 64f)), "MENU", gm.Home, Key.M, textSize: 28f);
+        gm.pauseScreen.AddBehaviour(new UiFocusScope());
+        Label(gm.pauseScreen, "Title", UiRect.At(Centre, new Vector2(0f, -250f), new Vector2(500f, 70f)), "PAUSED", 56f, Accent, bold: true);
+        Button(gm.pauseScreen, "Resume", UiRect.At(Centre, new Vector2(0f, -150f), new Vector2(280f, 62f)), "RESUME", gm.Resume, Key.Enter, Positive, 28f);
+        Button(gm.pauseScreen, "Restart", UiRect.At(Centre, new Vector2(0f, -62f), new Vector2(280f, 62f)), "RESTART", gm.Restart, Key.R, textSize: 28f);
+        Button(gm.pauseScreen, "Home", UiRect.At(Centre, new Vector2(0f, 26f), new Vector2(280f, 62f)), "MENU", gm.Home, Key.M, textSize: 28f);
+        Button(gm.pauseScreen, "Photo", UiRect.At(Centre, new Vector2(0f, 114f), new Vector2(280f, 62f)), "PHOTO MODE", openPhoto, PhotoKeys.PhotoModeKey, textSize: 26f);
+        Button(gm.pauseScreen, "Settings", UiRect.At(Centre, new Vector2(0f, 202f), new Vector2(280f, 62f)), "SETTINGS", openSettings, Key.O, textSize: 26f);
+        NavigationHints.Add(gm.pauseScreen);
 
         gm.winScreen = OutcomeScreen(root, gm, "WinScreen", "LEVEL COMPLETE", new Color(0.2f, 0.9f, 0.4f), withReward: true);
         gm.failScreen = OutcomeScreen(root, gm, "FailScreen", "LEVEL FAILED", new Color(1f, 0.3f, 0.25f), withReward: false);
@@ -47,6 +52,7 @@ public static class HudPanels
     private static SceneObject OutcomeScreen(SceneObject root, GameManager gm, string name, string title, Color colour, bool withReward)
     {
         var screen = Box(root, name, UiRect.Stretch(), new Color(0f, 0f, 0f, 0.55f), active: false);
+        screen.AddBehaviour(new UiFocusScope());
         var card = Box(screen, "Card", UiRect.At(Centre, Vector2.Zero, new Vector2(640f, 420f)), Panel);
         Label(card, "Title", UiRect.At(Top, new Vector2(0f, 28f), new Vector2(600f, 64f), new Vector2(0.5f, 0f)), title, 50f, colour, bold: true);
         if (withReward)

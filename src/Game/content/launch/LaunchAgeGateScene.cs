@@ -46,7 +46,10 @@ public static class LaunchAgeGateScene
         };
         gate.Confirm_btn = Button(card, "Confirm_btn", At(0.5f, 1f, 0f, -26f, 320f, 80f), ButtonLook.Primary, "CONFIRM", gate.Confirm, r, "Check",
             key: Key.Enter, alternateKey: Key.KeypadEnter);
+        // The focus opens on the slider, which the arrows move; Enter confirms from anywhere on the card.
+        card.AddBehaviour(new UiFocusScope { Initial = slider });
         canvas.AddBehaviour(new MenuKeys());
+        NavigationHints.Add(canvas);
         build.Add(canvas);
 
         var gateObject = new SceneObject("AgeHandler");

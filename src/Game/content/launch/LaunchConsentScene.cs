@@ -28,9 +28,11 @@ public static class LaunchConsentScene
         body.Wrap = true;
 
         var ads = new AdsInitializer { privacyPolicy = settings.PrivacyPolicyLink, consentCanvas = canvas };
-        Button(card, "Accept", At(0.5f, 1f, 150f, -28f, 280f, 76f), ButtonLook.Good, "ACCEPT", () => ads.Consent(true), r, "Check");
+        var accept = Button(card, "Accept", At(0.5f, 1f, 150f, -28f, 280f, 76f), ButtonLook.Good, "ACCEPT", () => ads.Consent(true), r, "Check");
         Button(card, "Decline", At(0.5f, 1f, -150f, -28f, 280f, 76f), ButtonLook.Quiet, "DECLINE", () => ads.Consent(false), r, "Close");
         Button(canvas, "PrivacyPolicy", At(0.5f, 1f, 0f, -36f, 300f, 56f), ButtonLook.Quiet, "PRIVACY POLICY", ads.ShowPrivacyPolicy, r, "Shield", 22f);
+        canvas.AddBehaviour(new UiFocusScope { Initial = accept });
+        NavigationHints.Add(canvas);
         canvas.SetActive(false);
         build.Add(canvas);
 

@@ -46,6 +46,7 @@ public sealed partial class MenuScene
         panel.claimButton = claim;
         panel.claimLabel = claim.Owner.Find("Label")!.GetBehaviour<Text>();
         Button(card, "Close", At(1f, 0f, -14f, 14f, 56f, 56f), ButtonLook.Quiet, "", panel.Close, _r, "Close", key: Key.Escape, keyPriority: DialogKeyPriority);
+        root.AddBehaviour(new UiFocusScope { Priority = DialogKeyPriority, Initial = claim });
         root.AddBehaviour(panel);
         return root;
     }

@@ -26,6 +26,7 @@ public sealed partial class MenuScene
         ("MoreGames",   "MORE GAMES", "Grid",   ButtonLook.Quiet),
         ("RateUs",      "RATE US",    "Star",   ButtonLook.Quiet),
         ("Privacy",     "PRIVACY",    "Shield", ButtonLook.Quiet),
+        ("Settings",    "SETTINGS",   "Gear",   ButtonLook.Quiet),
     };
 
     private const float ColumnLeft = 60f;
@@ -67,6 +68,7 @@ public sealed partial class MenuScene
             ["MoreGames"] = _mainMenu.MoreGames,
             ["RateUs"] = _mainMenu.RateUs,
             ["Privacy"] = () => { _mainMenu.PrivacyPolicy(); AdsInitializer.instance?.ShowPrivacyPolicy(); },
+            ["Settings"] = () => { Click(); _settingsScreen.Open(null); },
         };
         foreach (var b in MainColumn)
             Button(p, b.Name, TopLeft(ColumnLeft, b.Top, ColumnWidth, b.Height), b.Look, b.Label, actions[b.Name], _r, b.Icon,

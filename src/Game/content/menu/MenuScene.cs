@@ -37,6 +37,7 @@ public sealed partial class MenuScene
     private readonly SceneObject _robotPanel = new("CharacterSelection");
     private readonly SceneObject _shopPanel = new("ShopPanel");
     private readonly SceneObject _bodyPanel = new("BodyCustomisation");
+    private SettingsPanel _settingsScreen = null!;
 
     private MenuScene(SceneBuild build, FrontEndSettings settings)
     {
@@ -63,9 +64,12 @@ public sealed partial class MenuScene
         foreach (var panel in new[] { _mainPanel, _modePanel, _levelPanel, _robotPanel, _shopPanel, _bodyPanel })
         {
             panel.AddBehaviour(Fill());
+            // Left and Right browse robots and looks on those panels; the arrows move the focus elsewhere.
+            panel.AddBehaviour(new UiFocusScope { ArrowsAcross = panel != _robotPanel && panel != _bodyPanel });
             panel.SetParent(_canvas, worldPositionStays: false);
             panel.SetActive(panel == _mainPanel);
         }
+        _settingsScreen = SettingsScreen.Build(_r, DialogKeyPriority * 2);
         BuildMainMenu();
         BuildModes();
         BuildLevels();
@@ -75,8 +79,11 @@ public sealed partial class MenuScene
         var daily = BuildDailyReward();
         _mainMenu.dailyrewardPanel = daily;
         _build.Add(_canvas);
+        _build.Add(_settingsScreen.Owner);
         _build.Add(loading);
         _canvas.AddBehaviour(new MenuKeys { blockers = new SceneObject?[] { _loading } });
+        NavigationHints.Add(_canvas);
+        FocusOpensOnEnter(_canvas);
         _stage.Spin.holdWhileActive = _bodyPanel;
     }
 
@@ -152,6 +159,19 @@ public sealed partial class MenuScene
         Label(_loading, "Tip", At(0.5f, 1f, 0f, -24f, 1000f, 34f), "TIP: change form at any time to reach rooftops, cross the river or outrun the police.", 20f, FrontEndColors.TextDim);
         _loading.SetActive(false);
         return _loading;
+    }
+
+    /// <summary>Each focus scope without a chosen first control opens on the button Enter presses, the screen's obvious action.</summary>
+    private static void FocusOpensOnEnter(SceneObject root)
+    {
+        foreach (var scope in root.SelfAndDescendants().Select(o => o.GetBehaviour<UiFocusScope>()).OfType<UiFocusScope>())
+        {
+            if (scope.Initial != null) continue;
+            scope.Initial = scope.Owner.SelfAndDescendants()
+                .Where(o => o == scope.Owner || o.GetBehaviour<UiFocusScope>() == null)
+                .Select(o => o.GetBehaviour<KeyShortcut>())
+                .FirstOrDefault(k => k != null && k.Matches(Key.Enter))?.Button;
+        }
     }
 
     private void Click() => AudioHandler.instance?.NormalClick();

@@ -6,6 +6,10 @@ namespace Steelshift.Desktop.Tests;
 internal static class GameProcess
 {
     private static readonly Lazy<string?> XvfbRun = new(() => FindOnPath("xvfb-run"));
+    private static readonly Lazy<string?> Xdotool = new(() => FindOnPath("xdotool"));
+
+    /// <summary>The key-typing tool, when installed.</summary>
+    public static string? XdotoolPath => Xdotool.Value;
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     public static bool CanOpenWindow => HasDisplay || XvfbRun.Value != null;
@@ -89,6 +93,46 @@ internal static class GameProcess
             if (words.Any(w => w.EndsWith("steelshift.dll", StringComparison.Ordinal)) && words.Contains(marker)) return pid;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Runs the game in <paramref name="workingDirectory"/> and, once its window is up, presses each
+    /// key of <paramref name="keys"/> in turn (down, a short hold, up), then waits for it to leave.
+    /// </summary>
+    public static Result RunPressing(string workingDirectory, IEnumerable<string> args, IEnumerable<string> keys, TimeSpan timeout)
+    {
+        const string script = """
+            cd "$1" || exit 90
+            shift
+            xdo="$1"; keys="$2"; shift 2
+            "$@" & game=$!
+            window=""
+            for i in $(seq 1 150); do
+              window=$("$xdo" search --name '^Steelshift$' 2>/dev/null | head -n 1)
+              [ -n "$window" ] && break
+              sleep 0.2
+            done
+            [ -z "$window" ] && { echo "no window appeared" >&2; kill $game; exit 91; }
+            sleep 2
+            "$xdo" windowfocus "$window" 2>/dev/null
+            for key in $keys; do
+              "$xdo" keydown "$key"; sleep 0.15; "$xdo" keyup "$key"; sleep 0.6
+            done
+            wait $game
+            """;
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!HasDisplay)
+        {
+            start.FileName = XvfbRun.Value ?? throw new InvalidOperationException("no xvfb-run");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh" }) start.ArgumentList.Add(a);
+        }
+        else start.FileName = "sh";
+        foreach (var a in new[] { "-c", script, "sh", workingDirectory, Xdotool.Value ?? "xdotool", string.Join(' ', keys), dotnet, GameDll }) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var running = new Running(Process.Start(start) ?? throw new InvalidOperationException("the game did not start"));
+        return running.Wait(timeout);
     }
 
     public static Running Start(IEnumerable<string> args, bool window)

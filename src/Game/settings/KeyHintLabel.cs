@@ -11,6 +11,8 @@ public sealed class KeyHintLabel : Behaviour
     public Key key = Key.None;
     /// <summary>Shown instead of a single key (a stick moved by four keys); null for the bound key.</summary>
     public Func<InputSystem, string>? describe;
+    /// <summary>Puts the hint in square brackets (off for a whole line of keys that brackets its own parts).</summary>
+    public bool bracket = true;
     private string _shown = "";
 
     public string Hint => describe?.Invoke(Runtime.Input) ?? KeyNames.Of(Runtime.Input.BoundKey(key));
@@ -21,7 +23,7 @@ public sealed class KeyHintLabel : Behaviour
     private void Refresh()
     {
         if (GetBehaviour<Text>() is not { } text) return;
-        var line = "[" + Hint + "]";
+        var line = bracket ? "[" + Hint + "]" : Hint;
         if (line != _shown) text.Value = _shown = line;
     }
 }

@@ -141,7 +141,8 @@ public sealed class SettingsPanel : Behaviour
     {
         if (_waiting == null) return;
         _waiting = null;
-        if (Owner.Runtime is { } rt) rt.Ui.KeysSuspended = false;
+        // Lifted after this frame: the key just taken must not also reach a shortcut handled later in the frame.
+        if (Owner.Runtime is { } rt) rt.AtEndOfFrame(() => rt.Ui.KeysSuspended = false);
     }
 
     public void Refresh()

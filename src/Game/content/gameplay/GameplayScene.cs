@@ -58,7 +58,7 @@ public static class GameplayScene
         build.Add(controls);
         build.Add(VehicleForms.Equip(gm));
         photo = PhotoScreen.Build(build);
-        var settings = SettingsScreen.Build(null);
+        var settings = SettingsScreen.Build(null, ownKeys: true);
         build.Add(settings.Owner);
         build.Add(HudPanels.Build(gm, () => PhotoScreen.OpenFromPause(gm, photo, hud.Root), () => OpenSettings(gm, settings, hud.Root)));
         var playerChoices = new SceneObject("PlayerChoices");

@@ -40,7 +40,7 @@ public static class PhotoScreen
         var top = Box(root, "Keys", UiRect.At(Top, new Vector2(0f, 16f), new Vector2(900f, 64f), new Vector2(0.5f, 0f)), Panel);
         Label(top, "Title", UiRect.At(Top, new Vector2(0f, 4f), new Vector2(880f, 30f), new Vector2(0.5f, 0f)), "PHOTO MODE", 24f, Accent, bold: true);
         var keys = Label(top, "CameraKeys", UiRect.At(Top, new Vector2(0f, 34f), new Vector2(880f, 24f), new Vector2(0.5f, 0f)), "", 16f, Hint);
-        keys.Owner.AddBehaviour(new KeyHintLabel { describe = CameraKeys });
+        keys.Owner.AddBehaviour(new KeyHintLabel { describe = CameraKeys, bracket = false });
 
         var viewer = Box(root, "Viewer", UiRect.At(TopRight, new Vector2(-40f, 100f), new Vector2(400f, 270f), new Vector2(1f, 0f)), Panel);
         var shown = Picture(viewer, "Shown", UiRect.Stretch(10f), ViewerBack, 6f);
@@ -52,9 +52,10 @@ public static class PhotoScreen
         Button(root, "Previous", UiRect.At(TopRight, new Vector2(-240f, 420f), new Vector2(190f, 54f), new Vector2(1f, 0f)), "< PREVIOUS", photo.PreviousPicture, PreviousKey, textSize: 18f);
         Button(root, "Next", UiRect.At(TopRight, new Vector2(-40f, 420f), new Vector2(190f, 54f), new Vector2(1f, 0f)), "NEXT >", photo.NextPicture, NextKey, textSize: 18f);
 
-        Button(root, "Gallery", UiRect.At(Bottom, new Vector2(-230f, -60f), new Vector2(300f, 64f), new Vector2(0.5f, 1f)), "SAVE TO PICTURES", photo.CaptureScreenshot, GalleryKey, Positive, 22f);
+        var gallery = Button(root, "Gallery", UiRect.At(Bottom, new Vector2(-230f, -60f), new Vector2(300f, 64f), new Vector2(0.5f, 1f)), "SAVE TO PICTURES", photo.CaptureScreenshot, GalleryKey, Positive, 22f);
         Button(root, "DataFolder", UiRect.At(Bottom, new Vector2(110f, -60f), new Vector2(300f, 64f), new Vector2(0.5f, 1f)), "KEEP IN GAME", photo.TakeAShot, DataFolderKey, textSize: 22f);
         Button(root, "Back", UiRect.At(BottomLeft, new Vector2(40f, -60f), new Vector2(160f, 64f), new Vector2(0f, 1f)), "BACK", photo.Close, Key.Escape, Negative, 22f);
+        root.GetBehaviour<UiFocusScope>()!.Initial = gallery;
         build.Add(root);
         return photo;
     }

@@ -64,8 +64,7 @@ public sealed partial class MenuScene
         foreach (var panel in new[] { _mainPanel, _modePanel, _levelPanel, _robotPanel, _shopPanel, _bodyPanel })
         {
             panel.AddBehaviour(Fill());
-            // Left and Right browse robots and looks on those panels; the arrows move the focus elsewhere.
-            panel.AddBehaviour(new UiFocusScope { ArrowsAcross = panel != _robotPanel && panel != _bodyPanel });
+            panel.AddBehaviour(new UiFocusScope());
             panel.SetParent(_canvas, worldPositionStays: false);
             panel.SetActive(panel == _mainPanel);
         }
@@ -161,17 +160,27 @@ public sealed partial class MenuScene
         return _loading;
     }
 
-    /// <summary>Each focus scope without a chosen first control opens on the button Enter presses, the screen's obvious action.</summary>
+    /// <summary>
+    /// Each focus scope opens on the button Enter presses (the screen's obvious action) unless it
+    /// names its own first control, and leaves Left and Right to the screen where they browse.
+    /// </summary>
     private static void FocusOpensOnEnter(SceneObject root)
     {
         foreach (var scope in root.SelfAndDescendants().Select(o => o.GetBehaviour<UiFocusScope>()).OfType<UiFocusScope>())
         {
-            if (scope.Initial != null) continue;
-            scope.Initial = scope.Owner.SelfAndDescendants()
-                .Where(o => o == scope.Owner || o.GetBehaviour<UiFocusScope>() == null)
-                .Select(o => o.GetBehaviour<KeyShortcut>())
-                .FirstOrDefault(k => k != null && k.Matches(Key.Enter))?.Button;
+            var shortcuts = new List<KeyShortcut>();
+            CollectShortcuts(scope.Owner, shortcuts, top: true);
+            scope.Initial ??= shortcuts.FirstOrDefault(k => k.Matches(Key.Enter))?.Button;
+            if (shortcuts.Any(k => k.Matches(Key.Left) || k.Matches(Key.Right))) scope.ArrowsAcross = false;
         }
+    }
+
+    // A scope's own shortcuts: a dialog inside it has its own.
+    private static void CollectShortcuts(SceneObject obj, List<KeyShortcut> into, bool top)
+    {
+        if (!top && obj.GetBehaviour<UiFocusScope>() != null) return;
+        if (obj.GetBehaviour<KeyShortcut>() is { } k) into.Add(k);
+        foreach (var child in obj.Children) CollectShortcuts(child, into, top: false);
     }
 
     private void Click() => AudioHandler.instance?.NormalClick();

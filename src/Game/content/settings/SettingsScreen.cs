@@ -23,7 +23,8 @@ public static class SettingsScreen
     private static string Times(float v) => v.ToString("0.0", CultureInfo.InvariantCulture) + "x";
     private static string OnOff(bool v) => v ? "ON" : "OFF";
 
-    public static SettingsPanel Build(ResourceRegistry? resources, int keyPriority = 20)
+    /// <param name="ownKeys">Gives the screen its own key shortcuts, for a scene without the menus' key handler.</param>
+    public static SettingsPanel Build(ResourceRegistry? resources, int keyPriority = 20, bool ownKeys = false)
     {
         var root = Canvas("SettingsScreen", SortOrder);
         root.AddBehaviour(new UiFocusScope { Priority = 20 });
@@ -48,6 +49,7 @@ public static class SettingsScreen
         esc.Owner.AddBehaviour(new KeyHintLabel { key = Key.Escape });
         panel.messageText = Label(card, "Message", At(0.5f, 1f, 130f, -34f, 760f, 36f), "", 20f, FrontEndColors.Highlight, bold: true);
         NavigationHints.Add(root);
+        if (ownKeys) root.AddBehaviour(new MenuKeys());
         root.SetActive(false);
         return panel;
     }

@@ -45,7 +45,8 @@ public sealed class LockOn : Behaviour
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.GetKeyDown(key)) Cycle();
+        // Tab on a menu over play (pause, settings, photo) moves that menu's focus, not the lock.
+        if (Runtime.Input.GetKeyDown(key) && !Runtime.Ui.Focus.Used(key)) Cycle();
     }
 
     /// <summary>Locks the next opponent in view, counting out from the centre of the screen; none in view lets go.</summary>

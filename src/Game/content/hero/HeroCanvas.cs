@@ -106,6 +106,7 @@ public static class HeroCanvas
     {
         var root = Canvas("HeroPopups", sortOrder: 40);
         var p = Box(root, "RewardedUnlockCanavas", UiRect.At(Centre, Vector2.Zero, new Vector2(520f, 360f)), Panel, active: false);
+        p.AddBehaviour(new UiFocusScope());
         Label(p, "Title", UiRect.At(Top, new Vector2(0f, 16f), new Vector2(480f, 40f), new Vector2(0.5f, 0f)), "LOCKED BODY", 28f, Accent, bold: true);
         hero.Transformation_Icon = Picture(p, "Icon", UiRect.At(Top, new Vector2(0f, 66f), new Vector2(96f, 96f), new Vector2(0.5f, 0f)), Color.White, 12f);
         hero.TransformtationName_Text = Label(p, "Name", UiRect.At(Top, new Vector2(0f, 168f), new Vector2(480f, 40f), new Vector2(0.5f, 0f)), "", 30f, bold: true);
@@ -120,6 +121,7 @@ public static class HeroCanvas
         p.AddBehaviour(new ModalPause());
 
         var q = Box(root, "RewardedPowerUnlockCanavas", UiRect.At(Centre, Vector2.Zero, new Vector2(460f, 240f)), Panel, active: false);
+        q.AddBehaviour(new UiFocusScope());
         Label(q, "Title", UiRect.At(Top, new Vector2(0f, 18f), new Vector2(420f, 40f), new Vector2(0.5f, 0f)), "LOCKED POWER", 28f, Accent, bold: true);
         Label(q, "Text", UiRect.At(Top, new Vector2(0f, 70f), new Vector2(420f, 60f), new Vector2(0.5f, 0f)), "WATCH AN AD TO UNLOCK THIS POWER FOR GOOD", 18f);
         Button(q, "Video", UiRect.At(BottomLeft, new Vector2(30f, -24f), new Vector2(180f, 58f), new Vector2(0f, 1f)), "WATCH AD", () => hero.ShowRewardedAd(PlayerController_Script.PowerReward), Key.Enter, Positive, 20f);

@@ -97,14 +97,16 @@ internal static class GameProcess
 
     /// <summary>
     /// Runs the game in <paramref name="workingDirectory"/> and, once its window is up, presses each
-    /// key of <paramref name="keys"/> in turn (down, a short hold, up), then waits for it to leave.
+    /// key of <paramref name="keys"/> in turn (down, a short hold, up); then waits until
+    /// <paramref name="expectFiles"/> files match <paramref name="glob"/> there (or 30 s pass) and
+    /// ends the game with a termination signal, which it takes as closing the window.
     /// </summary>
-    public static Result RunPressing(string workingDirectory, IEnumerable<string> args, IEnumerable<string> keys, TimeSpan timeout)
+    public static Result RunPressing(string workingDirectory, IEnumerable<string> args, IEnumerable<string> keys, string glob, int expectFiles, TimeSpan timeout)
     {
         const string script = """
             cd "$1" || exit 90
             shift
-            xdo="$1"; keys="$2"; shift 2
+            xdo="$1"; keys="$2"; glob="$3"; expect="$4"; shift 4
             "$@" & game=$!
             window=""
             for i in $(seq 1 150); do
@@ -118,6 +120,12 @@ internal static class GameProcess
             for key in $keys; do
               "$xdo" keydown "$key"; sleep 0.15; "$xdo" keyup "$key"; sleep 0.6
             done
+            for i in $(seq 1 150); do
+              [ "$(ls -1 $glob 2>/dev/null | wc -l)" -ge "$expect" ] && break
+              sleep 0.2
+            done
+            sleep 0.5
+            kill -TERM $game
             wait $game
             """;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -129,7 +137,7 @@ internal static class GameProcess
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh" }) start.ArgumentList.Add(a);
         }
         else start.FileName = "sh";
-        foreach (var a in new[] { "-c", script, "sh", workingDirectory, Xdotool.Value ?? "xdotool", string.Join(' ', keys), dotnet, GameDll }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-c", script, "sh", workingDirectory, Xdotool.Value ?? "xdotool", string.Join(' ', keys), glob, expectFiles.ToString(System.Globalization.CultureInfo.InvariantCulture), dotnet, GameDll }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var running = new Running(Process.Start(start) ?? throw new InvalidOperationException("the game did not start"));
         return running.Wait(timeout);

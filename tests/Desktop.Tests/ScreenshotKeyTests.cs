@@ -17,7 +17,7 @@ public sealed class ScreenshotKeyTests : IDisposable
     [KeyedWindowFact]
     public void pressing_f9_twice_writes_screenshot1_and_screenshot2_in_the_working_directory()
     {
-        var result = GameProcess.RunPressing(_work, new[] { "--data-dir", _data, "--run-seconds", "9" }, new[] { "F9", "F9" }, TimeSpan.FromSeconds(120));
+        var result = GameProcess.RunPressing(_work, new[] { "--data-dir", _data, "--run-seconds", "90" }, new[] { "F9", "F9" }, "screenshot*.png", 2, TimeSpan.FromSeconds(150));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.Equal(new[] { "screenshot1.png", "screenshot2.png" }, Directory.GetFiles(_work).Select(Path.GetFileName).Order());

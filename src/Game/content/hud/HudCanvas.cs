@@ -108,8 +108,8 @@ public static class HudCanvas
         Button(root, "PhotoButton", UiRect.At(TopRight, new Vector2(-236f, 104f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "CAM", openPhoto, PhotoKeys.PhotoModeKey, textSize: 16f);
 
         // The compact key strip shown in place of hidden touch controls.
-        var strip = Box(root, "KeyStrip", UiRect.At(Bottom, new Vector2(0f, -8f), new Vector2(1240f, 34f), new Vector2(0.5f, 1f)), Panel, active: false);
-        var stripText = Label(strip, "Keys", UiRect.Stretch(4f), "", 15f, Color.White, bold: true);
+        var strip = Box(root, "KeyStrip", UiRect.At(Bottom, new Vector2(0f, -6f), new Vector2(1250f, 50f), new Vector2(0.5f, 1f)), Panel, active: false);
+        var stripText = Label(strip, "Keys", UiRect.Stretch(4f), "", 14f, Color.White, bold: true);
         return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, strip, stripText);
     }
 

@@ -121,7 +121,7 @@ public static class SettingsScreen
         var slider = track.Owner.AddBehaviour(new Slider { Fill = fill.Owner.GetBehaviour<UiRect>(), Handle = handleNode.GetBehaviour<UiRect>(), TargetGraphic = track });
         slider.MinValue = min;
         slider.MaxValue = max;
-        var value = Label(page, label.Replace(' ', '_') + "_Value", TopLeft(x + labelWidth + (wide ? 440f : 220f), y, 90f, RowHeight), "", 20f, FrontEndColors.Highlight, bold: true, align: TextAlign.Left);
+        var value = Label(page, label.Replace(' ', '_') + "_Value", TopLeft(x + labelWidth + (wide ? 450f : 234f), y, 90f, RowHeight), "", 20f, FrontEndColors.Highlight, bold: true, align: TextAlign.Left);
         slider.ValueChanged += v => set(v);
         panel.refreshers.Add(() =>
         {

@@ -131,9 +131,10 @@ internal static class GameProcess
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!HasDisplay)
+        // A display of its own where one can be had: keys typed there reach this game's window and no other test's.
+        if (XvfbRun.Value is { } xvfb)
         {
-            start.FileName = XvfbRun.Value ?? throw new InvalidOperationException("no xvfb-run");
+            start.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh" }) start.ArgumentList.Add(a);
         }
         else start.FileName = "sh";

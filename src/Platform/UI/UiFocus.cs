@@ -7,7 +7,8 @@ namespace Steelshift.Platform.UI;
 /// Keyboard and pad focus inside the top live <see cref="UiFocusScope"/>. Each frame, before the
 /// game's hooks: Tab (Shift+Tab back) and the arrows move the focus to the next control in that
 /// direction, Left and Right step a focused slider, and the confirm key presses the focused button
-/// or flips the focused toggle (on a focused slider it is left to the screen's shortcuts). Keys read through the input's bindings, so a rebound key (or the pad
+/// or flips the focused toggle, once the player has moved the focus (until then, and on a focused
+/// slider, Enter is left to the screen's own shortcut, its obvious action). Keys read through the input's bindings, so a rebound key (or the pad
 /// button bound to it) navigates too. A key the focus used this frame is reported by
 /// <see cref="Used"/>, and button shortcuts on it do not fire as well.
 /// </summary>
@@ -20,6 +21,8 @@ public sealed class UiFocus
     // Where the focus was in each scope, so closing a dialog gives it back where the player left it.
     private readonly Dictionary<UiFocusScope, UiControl> _left = new();
     private int _openings;
+    // Set once the player moves the focus in the current scope; until then Enter is the screen's own.
+    private bool _engaged;
 
     internal UiFocus(Runtime runtime) => _runtime = runtime;
 
@@ -32,6 +35,9 @@ public sealed class UiFocus
     public UiControl? Focused { get; private set; }
     public bool Active => Focused != null;
 
+    /// <summary>True once the player has moved the focus in this scope: Enter then presses the focused control.</summary>
+    public bool Engaged => _engaged && Focused != null;
+
     /// <summary>True when the focus acted on this key in this frame (game key handlers should then stay quiet).</summary>
     public bool Used(Key key) => _used.Contains(key);
 
@@ -39,7 +45,9 @@ public sealed class UiFocus
     public void Set(UiControl control)
     {
         Refresh();
-        if (_candidates.Contains(control)) Focused = control;
+        if (!_candidates.Contains(control)) return;
+        Focused = control;
+        _engaged = true;
     }
 
     internal void Add(UiFocusScope scope)
@@ -63,6 +71,7 @@ public sealed class UiFocus
         if (Focused == null) return;
 
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var before = Focused;
         if (Pressed(input, NextKey)) Step(shift ? -1 : 1);
         else if (Scope!.ArrowsUpDown && Pressed(input, UpKey)) Move(new Vector2(0f, -1f));
         else if (Scope.ArrowsUpDown && Pressed(input, DownKey)) Move(new Vector2(0f, 1f));
@@ -75,9 +84,12 @@ public sealed class UiFocus
         else if (Scope.ArrowsAcross && Pressed(input, LeftKey)) Move(new Vector2(-1f, 0f));
         else if (Scope.ArrowsAcross && Pressed(input, RightKey)) Move(new Vector2(1f, 0f));
 
-        // On a button or a toggle the confirm key belongs to the focus, so a shortcut on it cannot fire as
-        // well; on a slider it has nothing to press and is left to the screen's own confirm shortcut.
-        if (Focused is Slider) return;
+        if (Focused != before || _used.Count > 0) _engaged = true;
+
+        // Once the player has moved the focus, the confirm key on a button or a toggle belongs to it, so a
+        // shortcut on it cannot fire as well. Before that, and on a slider (nothing to press), it is left
+        // to the screen's own confirm shortcut: Enter keeps doing the screen's obvious action.
+        if (!_engaged || Focused is Slider) return;
         var confirm = Pressed(input, ConfirmKey) | Pressed(input, AlternateConfirmKey);
         _used.Add(ConfirmKey);
         _used.Add(AlternateConfirmKey);
@@ -111,7 +123,10 @@ public sealed class UiFocus
             if (Scope is { IsActiveAndEnabled: true } && Focused != null && top != Scope) _left[Scope] = Focused;
             var kept = top == Scope ? Focused : top != null && _left.TryGetValue(top, out var was) ? was : null;
             Scope = top;
-            Focused = kept != null && _candidates.Contains(kept) ? kept : Opening(top);
+            var keep = kept != null && _candidates.Contains(kept);
+            Focused = keep ? kept : Opening(top);
+            // A focus given back where the player left it stays theirs; a fresh one starts on the screen's own.
+            _engaged = keep && kept != null && top != null && _left.ContainsKey(top);
         }
     }
 

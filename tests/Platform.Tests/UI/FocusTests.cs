@@ -65,6 +65,23 @@ public class FocusTests
     }
 
     [Fact]
+    public void until_the_player_moves_the_focus_enter_is_the_screens_own_shortcut()
+    {
+        using var ui = new UiFixture();
+        var (panel, clicks) = Grid(ui);
+        var b = panel.Find("b")!;
+        ui.Host.Step();
+        Press(ui, Key.Enter);                 // the focus opened on b, whose shortcut is Enter: one click
+        b.GetBehaviour<Button>()!.Interactable = false;   // the obvious action goes (bought, say)
+        ui.Button(panel, "e", 500, 100, clicks: clicks).Shortcut = Key.Enter;
+        ui.Host.Step();
+        Press(ui, Key.Enter);                 // the focus fell back to a, but Enter is still the screen's
+
+        Assert.Equal(new[] { "b", "e" }, clicks);
+        Assert.False(ui.Runtime.Ui.Focus.Engaged);
+    }
+
+    [Fact]
     public void without_a_live_scope_nothing_has_the_focus_and_the_keys_stay_with_the_game()
     {
         using var ui = new UiFixture();
@@ -161,6 +178,7 @@ public class FocusTests
         var mute = muteObject.AddBehaviour(new Toggle());
         ui.Host.Step();
 
+        Press(ui, Key.Tab);
         Press(ui, Key.Enter);
 
         Assert.Equal("mute", Focused(ui));

@@ -7,8 +7,8 @@ namespace Steelshift.Game;
 /// The street furniture the hero smashes: benches, bins, hydrants, crates, fence sections and park
 /// lamps along the sidewalks of the middle of the city. Each kind is a handful of boxes; the whole
 /// prop draws them as one mesh, and its broken copy is the same boxes as loose pieces that fly out
-/// and are gone after a few seconds. The props of each road are drawn together as a few combined
-/// meshes, combined again when one breaks.
+/// and are gone after a few seconds. The props of each square region of the city are drawn as one
+/// combined mesh, combined again when one breaks.
 /// </summary>
 public static class StreetProps
 {
@@ -66,7 +66,7 @@ public static class StreetProps
     public const float KerbInset = 2.2f, Spacing = 12f;
     /// <summary>The roads (lines 3 to 7) and the stretches between their crossings (3 to 6) that carry props.</summary>
     public const int FirstRoad = 3, LastRoad = 7, FirstStretch = 3, LastStretch = 6;
-    /// <summary>Metres of the cells a road's props are combined by.</summary>
+    /// <summary>Metres of the square regions whose props are drawn as one combined mesh.</summary>
     public const float DrawCell = 120f;
 
     private static readonly Material Paint = new(ShaderCatalog.Lit, "StreetProps");
@@ -124,7 +124,7 @@ public static class StreetProps
     }
 
     /// <summary>Where the props stand: both sidewalks of each road, three per block side, facing the road.</summary>
-    public static IEnumerable<(int Road, Vector3 At, float Yaw)> Places()
+    public static IEnumerable<(Vector3 At, float Yaw)> Places()
     {
         var offset = CityPlan.RoadWidth * 0.5f + KerbInset;
         for (var k = FirstRoad; k <= LastRoad; k++)
@@ -139,8 +139,8 @@ public static class StreetProps
                     foreach (var side in new[] { -1f, 1f })
                     {
                         // Roads along z (x = line) and roads along x (z = line).
-                        yield return (k, new Vector3(line + side * offset, CityPlan.CurbHeight, along), side < 0f ? 90f : 270f);
-                        yield return (k + 100, new Vector3(along, CityPlan.CurbHeight, line + side * offset), side < 0f ? 0f : 180f);
+                        yield return (new Vector3(line + side * offset, CityPlan.CurbHeight, along), side < 0f ? 90f : 270f);
+                        yield return (new Vector3(along, CityPlan.CurbHeight, line + side * offset), side < 0f ? 0f : 180f);
                     }
                 }
             }
@@ -153,15 +153,17 @@ public static class StreetProps
     public static SceneObject Build()
     {
         var root = new SceneObject("StreetProps");
-        var groups = new Dictionary<int, SceneObject>();
+        var groups = new Dictionary<(int, int), SceneObject>();
         var n = 0;
-        foreach (var (road, at, yaw) in Places())
+        foreach (var (at, yaw) in Places())
         {
-            if (!groups.TryGetValue(road, out var group))
+            // Cells fall on the combining cells, so each region is one mesh.
+            var region = ((int)MathF.Floor(at.X / DrawCell), (int)MathF.Floor(at.Z / DrawCell));
+            if (!groups.TryGetValue(region, out var group))
             {
-                group = new SceneObject("Road" + road, root);
+                group = new SceneObject($"Props{region.Item1}_{region.Item2}", root);
                 group.AddBehaviour(new RebatchingGroup { CellSize = DrawCell });
-                groups[road] = group;
+                groups[region] = group;
             }
             Prop(KindAt(n++), at, yaw).SetParent(group, worldPositionStays: false);
         }

@@ -34,6 +34,7 @@ public static class SkyDragons
     /// <summary>Every route offers its first point and the one half way round as spawn points.</summary>
     public static IEnumerable<int> SpawnPointsOf(int points) => new[] { 0, points / 2 };
 
+    private static readonly Material Hide = new(ShaderCatalog.Lit, "SkyDragon");
     private static readonly Material FireGlow = new(ShaderCatalog.Emissive, "Fireball") { Color = new Color(1f, 0.55f, 0.1f) };
     private static readonly Mesh FireMesh = MeshBuilder.Sphere(0.45f, 8, 6);
 
@@ -59,6 +60,8 @@ public static class SkyDragons
         var model = VehicleFlierModels.Dragon();
         model.Body.SetParent(root, worldPositionStays: false);
         model.Body.Transform.LocalScale = new Vector3(Scale);
+        // One shared paint (the colours are in the meshes), so three dragons cost no more material changes than one.
+        foreach (var r in model.Body.GetBehavioursInChildren<MeshRenderer>(includeInactive: true)) r.Material = Hide;
         model.Body.AddBehaviour(new WingBeat { leftWing = model.LeftWing, rightWing = model.RightWing, restRate = 1.3f, amplitude = 32f });
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         root.AddBehaviour(new CapsuleCollider { Radius = 1.3f, Height = 6f, Center = new Vector3(0f, 1.3f, 0.4f), Direction = ShapeAxis.Z });

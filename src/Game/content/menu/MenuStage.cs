@@ -99,7 +99,9 @@ public sealed class MenuStage
             {
                 var model = RobotModels.Build($"Character{c}Variant{i}", v.Look.Head, v.Look.Body, v.Look.Arm, v.Look.Leg);
                 model.SetParent(character, worldPositionStays: false);
-                MenuPoses.For(model, v.Look.Body);
+                // The shop's characters strike a display pose each: its own for the first variant, a random one for the others.
+                model.AddBehaviour(new Animator { Controller = HeroPoses.Create(), Skeleton = RobotAnimations.Skeleton(model.Name) });
+                model.AddBehaviour(new poses { pose = i == 0 ? (c * 5) % HeroPoses.Count : HeroPoses.Count + i, random = new Random(c * 10 + i) });
                 model.SetActive(i == 0);
                 return model;
             }).ToArray();

@@ -145,4 +145,56 @@ public sealed class CityLifeScenarioTests : IDisposable
         Assert.InRange(hit.Point.Y - top.Y, CityHill.MaxHeight * 0.7f, CityHill.MaxHeight);
         Assert.Same(hill.Owner, hit.Object);
     }
+
+    [Fact]
+    public void The_spider_runs_up_a_building_and_onto_its_roof()
+    {
+        // A building whose south face is the first thing met from a spot on the ground just in front of it.
+        var building = CityLayout.Generate().Buildings
+            .Where(b => b.Height is > 14f and < 40f && MathF.Abs(b.Centre.X) < 200f && MathF.Abs(b.Centre.Z) < 200f)
+            .OrderBy(b => b.Centre.Length())
+            .First(b =>
+            {
+                var from = new Vector3(b.Centre.X, CityPlan.CurbHeight + 0.65f, b.Centre.Z - b.Footprint.Y * 0.5f - 3f);
+                return Runtime.Physics.Raycast(from, Vector3.UnitZ, out var first, 4f, Layers.CityMask, QueryTriggers.Ignore)
+                       && MathF.Abs(first.Distance - 3f) < 0.05f
+                       && !Runtime.Physics.Raycast(from, -Vector3.UnitZ, 6f, Layers.CityMask, QueryTriggers.Ignore);
+            });
+        var face = building.Centre.Z - building.Footprint.Y * 0.5f;
+        var roof = CityPlan.CurbHeight + building.Height;
+        var hero = _play.Hero;
+        hero.Transform.SetPositionAndRotation(new Vector3(building.Centre.X, CityPlan.CurbHeight + 0.1f, face - 3f), Quaternion.Identity);
+        _play.Game.Step();
+
+        const int spider = 11;
+        Assert.Equal("SPIDER", HeroBodies.All[spider].Name);
+        _play.Game.Prefs.SetInt(SavedKeys.Transformation(spider), 1);
+        PlayerController_Script.instance!.T_Transform(spider);
+        _play.Game.Step(5);
+        Assert.NotNull(SpiderModeSwitch.instace);
+        Assert.Same(_play.Gm.robotCanvas, _play.Game.Find("SpiderCanvas"));
+        Assert.True(_play.Gm.robotCanvas!.ActiveInHierarchy);
+        var walker = hero.GetBehaviour<SpiderWalker>()!;
+        Assert.True(walker.Enabled);
+
+        Runtime.Input.SetVirtualAxis(_stick, "Vertical", 1f);
+        Runtime.Input.SetVirtualKey(_stick, HudControls.RunKey, true);
+        var climbed = false;
+        var trace = new List<string> { $"building {building.Centre} {building.Footprint} h{building.Height}" };
+        var onRoof = _play.Game.AdvanceUntil(() =>
+        {
+            if (Runtime.Clock.FrameCount % 10 == 0 && trace.Count < 60) trace.Add($"{hero.Transform.Position} on {walker.GroundNormal}");
+            climbed |= walker.Grounded && walker.GroundNormal.Y < 0.1f && hero.Transform.Position.Y > 3f;
+            return climbed && walker.Grounded && walker.GroundNormal.Y > 0.95f && hero.Transform.Position.Y > roof;
+        }, 30f);
+        Runtime.Input.ClearVirtual(_stick);
+        Assert.True(climbed, $"the spider never went up the wall: {hero.Transform.Position}" + string.Join("\n", trace));
+        Assert.True(onRoof, $"the spider did not reach the roof at {roof} m: {hero.Transform.Position}, normal {walker.GroundNormal}\n" + string.Join("\n", trace));
+
+        // Back to the robot: upright again, walking.
+        PlayerController_Script.instance.T_Transform(0);
+        _play.Game.Step(3);
+        Assert.False(walker.Enabled);
+        Assert.True(hero.Transform.Up.Y > 0.99f);
+    }
 }

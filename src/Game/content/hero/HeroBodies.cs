@@ -7,12 +7,12 @@ namespace Steelshift.Game;
 
 /// <summary>
 /// The bodies the hero can wear, in list order: entry 0 the hero robot itself, 1 to 4 the shop's
-/// characters, 5 to 8 the creatures with their own control canvases, 9 a heavy robot and 10 the
-/// scout that every start unlocks.
+/// characters, 5 to 8 the creatures with their own control canvases, 9 a heavy robot, 10 the
+/// scout that every start unlocks and 11 the wall-walking spider with its own canvas.
 /// </summary>
 public static class HeroBodies
 {
-    public enum Kind { Hero, Robot, Creature }
+    public enum Kind { Hero, Robot, Creature, Spider }
 
     /// <param name="ShopCharacter">The shop character this body is (its variants dress it), or −1.</param>
     /// <param name="Scale">Size against the hero robot.</param>
@@ -33,6 +33,7 @@ public static class HeroBodies
         new("JARU",     Kind.Creature, default,                   -1, 1.1f,  8f,   new Color(0.75f, 0.4f, 1f),   196f),
         new("TITAN",    Kind.Robot,    RobotLook.Whole(2),        -1, 1.35f, 8.5f, new Color(1f, 0.85f, 0.3f),   165f),
         new("SCOUT",    Kind.Robot,    RobotLook.Whole(3),        -1, 0.9f,  6f,   new Color(0.6f, 1f, 0.9f),    698f),
+        new("SPIDER",   Kind.Spider,   default,                   -1, 1f,    6.5f, new Color(0.7f, 0.25f, 1f),   330f),
     };
 
     /// <summary>The four creatures' control canvases, in the order of their entries.</summary>

@@ -8,7 +8,7 @@ namespace Steelshift.Game;
 
 /// <summary>
 /// Arms the hero of the play scene: the robot's three attacks and flaming fists, the laser gun, the
-/// two launchers on the held fire button, the list of eleven bodies with their folders, cameras,
+/// two launchers on the held fire button, the list of twelve bodies with their folders, cameras,
 /// sounds and change effects, the four powers, the unlock pop-ups, the parts chosen in the garage,
 /// the fall detector and the knocking loose of props.
 /// </summary>
@@ -194,6 +194,15 @@ public static class HeroCombat
                 entry.T_Folder = hero.RobotParent;
                 entry.T_Model = hero.RobotParent;
                 entry.T_Camera = gm.cameras[0];
+                controller.Tranformations_.Add(entry);
+                continue;
+            }
+            if (b.Type == HeroBodies.Kind.Spider)
+            {
+                var spider = SpiderBody.Build(i, hero.Player, character, cameras, gm.robotCanvas!.Parent!);
+                entry.T_Folder = spider.Folder;
+                entry.T_Model = spider.Model;
+                entry.T_Camera = spider.Camera;
                 controller.Tranformations_.Add(entry);
                 continue;
             }

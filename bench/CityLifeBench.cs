@@ -8,8 +8,8 @@ namespace Steelshift.Bench;
 
 /// <summary>
 /// The "citylife-shots" scenario: pictures of what lives in the city — a dragon fight over the
-/// rooftops, a street of broken props after a run, a soldier gone limp, the park's mound, the hero
-/// drowning and the spider on a wall — saved into ./citylife-shots.
+/// rooftops, a street of broken props after a run, a soldier gone limp, the park's mound, the spider
+/// on a wall and the hero drowning — saved into ./citylife-shots.
 /// </summary>
 internal static class CityLifeBench
 {
@@ -72,7 +72,10 @@ internal static class CityLifeBench
             gm.players[0]!.Transform.SetPositionAndRotation(at - new Vector3(0f, 0f, 9f), Quaternion.Identity);
             var soldier = rt.Instantiate(EnemyTemplates.Soldier, at, MathX.Euler(0f, 180f, 0f));
             gm.StartSequence(KillAndWaitLimp(rt, soldier));
-            Look(rt, "RagdollCam", at + new Vector3(5f, 3f, -5f), soldier);
+            // A fixed mark where the soldier stands: the figure itself is removed while its body lies on.
+            var mark = rt.AddToScene(new SceneObject("RagdollMark"));
+            mark.Transform.Position = at + new Vector3(0f, 0.4f, 0f);
+            Look(rt, "RagdollCam", at + new Vector3(3.5f, 2.2f, -3.5f), mark);
         }),
         ("04-hill.png", 1.5f, (rt, s) =>
         {
@@ -86,7 +89,13 @@ internal static class CityLifeBench
             var gm = GameManager.instance!;
             gm.StartSequence(DragonFight(rt, gm));
         }),
-        ("06-drowning.png", 3.2f, (rt, s) =>
+        ("06-spider-on-a-wall.png", 7f, (rt, s) =>
+        {
+            Off(rt, "FightCam");
+            var gm = GameManager.instance!;
+            gm.StartSequence(SpiderClimb(rt, gm, s));
+        }),
+        ("07-drowning.png", 3.2f, (rt, s) =>
         {
             var gm = GameManager.instance!;
             gm.StartSequence(Drown(rt, gm));
@@ -95,11 +104,34 @@ internal static class CityLifeBench
 
     private static IEnumerator<Wait> Drown(Runtime rt, GameManager gm)
     {
+        Off(rt, "FightCam");
+        Off(rt, "SpiderCam");
         gm.Transformation(0);
         yield return Wait.Seconds(2f);
         var player = gm.players[0]!;
         player.Transform.SetPositionAndRotation(new Vector3(20f, 0.5f, CityPlan.QuayZ + 4f), Quaternion.Identity);
         Look(rt, "WaterCam", new Vector3(14f, 6f, CityPlan.QuayZ - 8f), player);
+    }
+
+    private static IEnumerator<Wait> SpiderClimb(Runtime rt, GameManager gm, object stick)
+    {
+        gm.Transformation(0);
+        yield return Wait.Seconds(2f);
+        // The first building south of the park whose face is clear from the street.
+        var building = CityLayout.Generate().Buildings.Where(b => b.Height is > 14f and < 40f && MathF.Abs(b.Centre.X) < 200f && MathF.Abs(b.Centre.Z) < 200f)
+            .OrderBy(b => b.Centre.Length())
+            .First(b => rt.Physics.Raycast(new Vector3(b.Centre.X, 0.85f, b.Centre.Z - b.Footprint.Y * 0.5f - 3f), Vector3.UnitZ, out var hit, 4f, Layers.CityMask, QueryTriggers.Ignore)
+                        && MathF.Abs(hit.Distance - 3f) < 0.05f);
+        var hero = gm.players[0]!;
+        hero.Transform.SetPositionAndRotation(new Vector3(building.Centre.X, 0.3f, building.Centre.Z - building.Footprint.Y * 0.5f - 3f), Quaternion.Identity);
+        yield return Wait.Frame;
+        rt.Prefs.SetInt(SavedKeys.Transformation(11), 1);
+        PlayerController_Script.instance?.T_Transform(11);
+        yield return Wait.Seconds(0.5f);
+        rt.Input.SetVirtualAxis(stick, "Vertical", 1f);
+        yield return Wait.Seconds(3.2f);
+        rt.Input.ClearVirtual(stick);
+        Look(rt, "SpiderCam", hero.Transform.Position + new Vector3(-7f, -2f, -9f), hero);
     }
 
     private static IEnumerator<Wait> KillAndWaitLimp(Runtime rt, SceneObject soldier)
@@ -117,7 +149,19 @@ internal static class CityLifeBench
         var foe = FlyingSpawnner.instance!.enemiesSpawnned[0];
         var dragon = gm.players[(int)MyPlayerState.Dragon]!;
         var ahead = foe.Transform.Forward;
-        dragon.Transform.SetPositionAndRotation(foe.Transform.Position + ahead * 32f + new Vector3(0f, -4f, 0f), MathX.LookRotation(-ahead));
+        ahead = Vector3.Normalize(new Vector3(ahead.X, 0f, ahead.Z));
+        var source = new object();
+        // Face the patrol, hold still in front of it while it turns and breathes, and fire back.
+        for (var t = 0f; t < 6f; t += FrameSeconds)
+        {
+            dragon.Transform.SetPositionAndRotation(foe.Transform.Position + ahead * 24f + new Vector3(0f, 8f, 0f), MathX.LookRotation(-ahead));
+            if (dragon.GetBehaviour<RigidBody>() is { } body) body.Velocity = Vector3.Zero;
+            if (t > 2.5f) rt.Input.SetVirtualKey(source, HudControls.FireKey, true);
+            if (t > 1f && rt.FindByName("FightCam") == null)
+                Look(rt, "FightCam", foe.Transform.Position + ahead * 34f + new Vector3(-9f, 12f, 0f), foe);
+            yield return Wait.Frame;
+        }
+        rt.Input.ClearVirtual(source);
     }
 
     public static int Shots(BenchOptions options)

@@ -18,7 +18,7 @@ var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
     ("triangles", "what 40,000 small triangles cost the drawing thread in view, facing away, behind the camera or hidden (needs a display)", TrianglesBench.Run),
     ("gameplay-views", "the play scene by night from three camera distances, with the frame split into phases (needs a display)", GameplayProbe.Views),
     ("gameplay-probe", "gameplay-views, then the street view with parts of the picture switched off in turn, to see what each costs (needs a display)", GameplayProbe.Probe),
-    ("citylife-shots", "pictures of a dragon fight over the rooftops, a street of broken props, a soldier gone limp, the park's mound and the hero drowning, into ./citylife-shots (needs a display)", CityLifeBench.Shots),
+    ("citylife-shots", "pictures of a dragon fight over the rooftops, a street of broken props, a soldier gone limp, the park's mound, the spider on a wall and the hero drowning, into ./citylife-shots (needs a display)", CityLifeBench.Shots),
     ("gameplay-shots", "pictures of the play scene by day and night, every form and the win screen, into ./gameplay-shots (needs a display)", GameplayBench.Shots),
 };
 

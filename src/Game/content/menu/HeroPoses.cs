@@ -27,7 +27,12 @@ public static class HeroPoses
 
     public static string Name(int index) => "TR_pose" + (index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
-    public static AnimatorController Create()
+    private static readonly Lazy<AnimatorController> Shared = new(Build);
+
+    /// <summary>The poses' controller; one serves every figure, as each animator keeps its own playback.</summary>
+    public static AnimatorController Create() => Shared.Value;
+
+    private static AnimatorController Build()
     {
         var c = new AnimatorController("DisplayPoses24");
         var layer = c.AddLayer("Base");

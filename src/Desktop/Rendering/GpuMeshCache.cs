@@ -144,6 +144,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var normals = mesh.Normals;
         var uvs = mesh.Uvs;
         var colors = mesh.Colors;
+        var bones = mesh.BoneIndices.Length == mesh.VertexCount ? mesh.BoneIndices : null;
         var m = new RMesh
         {
             VertexCount = n,
@@ -153,6 +154,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+            // The bone of each vertex rides in the second texture channel, which nothing else uses.
+            TexCoords2 = bones != null ? (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))) : null,
         };
         for (var i = 0; i < n; i++)
         {
@@ -165,6 +168,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
             var (r, g, b, a) = id < colors.Length ? colors[id].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
             m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
+            if (bones != null) { m.TexCoords2[i * 2] = bones[id]; m.TexCoords2[i * 2 + 1] = 0f; }
         }
         for (var i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
         Raylib.UploadMesh(ref m, false);
@@ -174,6 +178,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
+        if (bones != null) { Raylib.MemFree(m.TexCoords2); m.TexCoords2 = null; }
         return m;
     }
 

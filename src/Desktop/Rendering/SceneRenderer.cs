@@ -34,6 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SurfaceProgram _lit, _litTextured;
     private readonly SurfaceProgram _unlit, _unlitTextured;
     private readonly SurfaceProgram _water, _waterTextured;
+    private readonly SurfaceProgram _litSkinned, _unlitSkinned;
     private readonly SurfaceProgram _sky;
     private readonly SurfaceProgram[] _all;
     private readonly PMesh _skyDome = MeshBuilder.Sphere(1f, 32, 16);
@@ -76,8 +77,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _unlitTextured = Surface("Unlit Textured", "UNLIT", "TEXTURED");
         _water = Surface("Water", "WATER");
         _waterTextured = Surface("Water Textured", "WATER", "TEXTURED");
+        _litSkinned = Surface("Lit Skinned", "SKINNED");
+        _unlitSkinned = Surface("Unlit Skinned", "UNLIT", "SKINNED");
         _sky = new SurfaceProgram("Sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, Array.Empty<string>(), Log);
-        _all = new[] { _lit, _litTextured, _unlit, _unlitTextured, _water, _waterTextured, _sky };
+        _all = new[] { _lit, _litTextured, _unlit, _unlitTextured, _water, _waterTextured, _litSkinned, _unlitSkinned, _sky };
         _effects = new EffectsRenderer(runtime);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -287,7 +290,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var m = materials.Length == 0 ? _fallback : materials[Math.Min(s, materials.Length - 1)] ?? _fallback;
                 var kind = m.Kind;
                 if (kind == ShaderKind.Sky) continue;
-                var d = new Draw { Renderer = r, Material = m, SubMesh = s, Program = ProgramFor(kind, m.MainTexture != null), Order = order++ };
+                var program = r.Bones != null ? SkinnedProgramFor(kind) : ProgramFor(kind, m.MainTexture != null);
+                var d = new Draw { Renderer = r, Material = m, SubMesh = s, Program = program, Order = order++ };
                 if (m.Transparent)
                 {
                     d.Distance = Vector3.DistanceSquared(bounds.Center, view.Position);
@@ -323,6 +327,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ => textured ? _litTextured : _lit,
     };
 
+    // Figures drawn by bones are untextured and never water: their paint is in the vertex colours.
+    private SurfaceProgram SkinnedProgramFor(ShaderKind kind) =>
+        kind is ShaderKind.Unlit or ShaderKind.Transparent ? _unlitSkinned : _litSkinned;
+
+    private readonly Matrix4x4[] _boneMatrices = new Matrix4x4[MeshRenderer.MaxBones];
+
     private void DrawOne(in Draw d)
     {
         var parts = _meshes.Get(d.Renderer.Mesh!, d.SubMesh);
@@ -340,6 +350,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (p != _lastProgram) { Stats.ProgramChanges++; _lastProgram = p; }
         if (m != _lastMaterial) { Stats.MaterialChanges++; _lastMaterial = m; }
         if (texture.Id != _lastTexture) { Stats.TextureChanges++; _lastTexture = texture.Id; }
+        if (d.Renderer.Bones is { } bones)
+        {
+            DrawByBones(p, parts, bones);
+            return;
+        }
         var world = d.Renderer.Transform.LocalToWorld;
         // The matrices are the game's (row vectors).
         p.SetMatrix("matModel", world);
@@ -353,6 +368,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         _culler.SetObject(world);
         foreach (var part in parts) DrawGroups(part);
         if (mirrored) Rlgl.SetCullFace(CullFront);
+        if (_trianglesSinceFlush >= FlushEveryTriangles) Flush();
+    }
+
+    /// <summary>
+    /// A figure drawn by its bones: the bone matrices go up once and every triangle is drawn in one
+    /// call. Its triangles lie in many frames, so the facing groups cannot judge them; all are sent.
+    /// </summary>
+    private void DrawByBones(SurfaceProgram p, List<GpuPart> parts, SceneObject[] bones)
+    {
+        for (var i = 0; i < bones.Length; i++) _boneMatrices[i] = bones[i].Transform.LocalToWorld;
+        p.SetMatrices("bones", _boneMatrices.AsSpan(0, bones.Length));
+        foreach (var part in parts)
+        {
+            var count = part.Mesh.TriangleCount;
+            Rlgl.EnableVertexArray(part.Mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, count * 3, null);
+            Stats.DrawCalls++;
+            Stats.Ranges++;
+            Stats.Triangles += count;
+            _trianglesSinceFlush += count;
+        }
         if (_trianglesSinceFlush >= FlushEveryTriangles) Flush();
     }
 

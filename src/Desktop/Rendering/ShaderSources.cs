@@ -12,6 +12,10 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef SKINNED
+        in vec2 vertexTexCoord2;   // x: which bone places the vertex
+        uniform mat4 bones[24];    // each bone's world matrix; the vertex is in that bone's frame
+        #endif
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -27,14 +31,22 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef SKINNED
+            mat4 bone = bones[int(vertexTexCoord2.x + 0.5)];
+            vec4 world = bone * vec4(vertexPosition, 1.0);
+            vec3 normal = normalize(mat3(bone) * vertexNormal);
+        #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        #endif
         #ifdef WATER
             // Two crossing swells; the normal leans with the slope so the light moves on the waves.
             float a = world.x * 0.35 + time * 1.3;
             float b = world.z * 0.27 - time * 0.9;
             world.y += 0.12 * sin(a) + 0.08 * sin(b);
             normal = normalize(vec3(-0.042 * cos(a), 1.0, -0.0216 * cos(b)));
+            gl_Position = viewProjection * world;
+        #elif defined(SKINNED)
             gl_Position = viewProjection * world;
         #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);

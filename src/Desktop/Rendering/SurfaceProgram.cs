@@ -75,6 +75,16 @@ internal sealed unsafe class SurfaceProgram : IDisposable
         Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(rowVectorMatrix));
     }
 
+    /// <summary>An array of matrices in the game's form (each transposed for raylib), sent every time: a figure's bones move each frame.</summary>
+    public void SetMatrices(string uniform, ReadOnlySpan<Matrix4x4> rowVectorMatrices)
+    {
+        var loc = Loc(uniform);
+        if (loc < 0 || rowVectorMatrices.Length == 0) return;
+        Span<Matrix4x4> sent = stackalloc Matrix4x4[rowVectorMatrices.Length];
+        for (var i = 0; i < sent.Length; i++) sent[i] = Matrix4x4.Transpose(rowVectorMatrices[i]);
+        fixed (Matrix4x4* p = sent) Rlgl.SetUniformMatrices(loc, p, sent.Length);
+    }
+
     private bool Changed(int loc, Vector4 value)
     {
         if (_sentVectors.TryGetValue(loc, out var sent) && sent == value) return false;

@@ -16,6 +16,7 @@ public sealed class Mesh
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector2[] _uvs = Array.Empty<Vector2>();
     private Color[] _colors = Array.Empty<Color>();
+    private byte[] _boneIndices = Array.Empty<byte>();
     private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
 
     public Mesh(string name = "Mesh") { Name = name; }
@@ -54,6 +55,16 @@ public sealed class Mesh
     {
         get => _colors;
         set { _colors = value ?? Array.Empty<Color>(); MarkChanged(); }
+    }
+
+    /// <summary>
+    /// For a mesh drawn by bones (see <see cref="MeshRenderer.Bones"/>): which of the renderer's bones
+    /// places each vertex, the vertex itself being in that bone's frame. Empty for a rigid mesh.
+    /// </summary>
+    public byte[] BoneIndices
+    {
+        get => _boneIndices;
+        set { _boneIndices = value ?? Array.Empty<byte>(); MarkChanged(); }
     }
 
     /// <summary>All triangle indices of every sub-mesh in order; setting replaces them with one sub-mesh.</summary>
@@ -114,6 +125,7 @@ public sealed class Mesh
         _normals = Array.Empty<Vector3>();
         _uvs = Array.Empty<Vector2>();
         _colors = Array.Empty<Color>();
+        _boneIndices = Array.Empty<byte>();
         _subMeshes.Clear();
         _subMeshes.Add(Array.Empty<int>());
         Bounds = default;
@@ -156,6 +168,7 @@ public sealed class Mesh
             _normals = (Vector3[])_normals.Clone(),
             _uvs = (Vector2[])_uvs.Clone(),
             _colors = (Color[])_colors.Clone(),
+            _boneIndices = (byte[])_boneIndices.Clone(),
             Bounds = Bounds,
         };
         copy._subMeshes.Clear();

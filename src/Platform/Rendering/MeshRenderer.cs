@@ -23,6 +23,27 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The mesh drawn (configured in the scene, or replaced at run time).</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Most bones one renderer can be drawn by.</summary>
+    public const int MaxBones = 24;
+
+    /// <summary>
+    /// When set, the mesh is drawn by these objects: each vertex follows the bone its
+    /// <see cref="Mesh.BoneIndices"/> entry names, so a jointed figure is one draw instead of one per
+    /// limb. The renderer's own transform and the mesh bounds then only say where to cull it, so the
+    /// bounds must hold the figure in every pose. At most <see cref="MaxBones"/>.
+    /// </summary>
+    public SceneObject[]? Bones
+    {
+        get => _bones;
+        set
+        {
+            if (value != null && value.Length > MaxBones) throw new ArgumentException($"a renderer is drawn by at most {MaxBones} bones, not {value.Length}", nameof(value));
+            _bones = value;
+        }
+    }
+
+    private SceneObject[]? _bones;
+
     /// <summary>Whether it is drawn; a hidden renderer stays registered.</summary>
     public bool Visible { get; set; } = true;
 

@@ -59,14 +59,19 @@ public class EnduranceTests(ITestOutputHelper output)
                 game.Open(SceneNames.Gameplay);
                 continue;
             }
-            var gm = PlaySceneFixture.Gm;
+            if (GameManager.instance is not { } gm)
+            {
+                // Between a load's end and the new scene's first frame.
+                game.Step();
+                continue;
+            }
             if (gm.objectivePanel?.ActiveInHierarchy == true) Press(Key.Enter);
             if (gm.callPanel?.ActiveInHierarchy == true) Press(Key.Y);
             if (gm.winScreen?.ActiveInHierarchy == true || gm.failScreen?.ActiveInHierarchy == true)
             {
                 game.Advance(1f);
                 Press(random.Next(3) switch { 0 => Key.Enter, 1 => Key.R, _ => Key.M });
-                game.AdvanceUntil(() => game.ActiveScene != SceneNames.Gameplay || PlaySceneFixture.Gm != gm, 10f);
+                game.AdvanceUntil(() => game.ActiveScene != SceneNames.Gameplay || GameManager.instance != gm, 10f);
                 continue;
             }
 
@@ -128,7 +133,7 @@ public class EnduranceTests(ITestOutputHelper output)
             output.WriteLine($"minute {s.Minute,5:0.0}: {s.Objects} objects, {s.Sequences} sequences, {s.Calls} delayed calls, {s.Memory / (1024 * 1024)} MB managed");
         var early = samples.Where(s => s.Minute * 60f >= WarmUpSeconds && s.Minute < 15f).ToList();
         var late = samples.Where(s => s.Minute >= 15f).ToList();
-        Assert.True(early.Count >= 5 && late.Count >= 5, $"too few samples in play: {early.Count} early, {late.Count} late; ended in {game.ActiveScene} at {Now() / 60f:0.0} min, win {PlaySceneFixture.Gm.winScreen?.ActiveInHierarchy}, fail {PlaySceneFixture.Gm.failScreen?.ActiveInHierarchy}, pause {PlaySceneFixture.Gm.pauseScreen?.ActiveInHierarchy}, time scale {game.Runtime.Clock.TimeScale}, buttons shown: {string.Join(", ", game.Runtime.AllObjects().Where(o => o.GetBehaviour<Steelshift.Platform.UI.Button>() != null).Select(o => o.Name))}");
+        Assert.True(early.Count >= 5 && late.Count >= 5, $"too few samples in play: {early.Count} early, {late.Count} late; ended in {game.ActiveScene} at {Now() / 60f:0.0} min, win {GameManager.instance?.winScreen?.ActiveInHierarchy}, fail {GameManager.instance?.failScreen?.ActiveInHierarchy}, pause {GameManager.instance?.pauseScreen?.ActiveInHierarchy}, time scale {game.Runtime.Clock.TimeScale}, buttons shown: {string.Join(", ", game.Runtime.AllObjects().Where(o => o.GetBehaviour<Steelshift.Platform.UI.Button>() != null).Select(o => o.Name))}");
         AssertLevelsOff("objects", early.Max(s => s.Objects), late.Max(s => s.Objects), slack: 50);
         AssertLevelsOff("running sequences", early.Max(s => s.Sequences), late.Max(s => s.Sequences), slack: 10);
         AssertLevelsOff("delayed calls", early.Max(s => s.Calls), late.Max(s => s.Calls), slack: 10);

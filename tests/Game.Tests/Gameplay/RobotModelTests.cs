@@ -1,3 +1,4 @@
+using System.Numerics;
 using Steelshift.Platform;
 
 namespace Steelshift.Game.Tests.Gameplay;
@@ -17,7 +18,7 @@ public class RobotModelTests
             var variants = RobotModels.Variants(robot, kind);
             Assert.Equal(6, variants.Length);
             Assert.Equal(new[] { shown[(int)kind] }, Enumerable.Range(0, 6).Where(v => variants[v].ActiveSelf));
-            Assert.All(variants, v => Assert.NotEmpty(v.Children));
+            Assert.All(variants, v => Assert.True(v.GetBehaviour<MeshRenderer>()?.Mesh?.VertexCount > 0, $"{v.Name} draws nothing"));
         }
     }
 
@@ -36,13 +37,24 @@ public class RobotModelTests
         using var host = new HeadlessHost();
         var robot = RobotModels.Build("Robot", 2);
         host.Runtime.AddToScene(robot);
+        var arm = RobotModels.Variants(robot, RobotPartKind.Arm)[2].GetBehaviour<MeshRenderer>()!;
+        var bones = arm.Bones!;
         var hand = RobotModels.Bones(robot)["RightHand"];
-        robot.Transform.Position = new System.Numerics.Vector3(10f, 0f, 5f);
-        RobotModels.Bones(robot)["RightUpperArm"].Transform.LocalEulerAngles = new System.Numerics.Vector3(-80f, 0f, 0f);
+        var handIndex = Array.IndexOf(bones, hand);
+        Assert.True(handIndex >= 0, "the arm is not drawn by the right hand");
+        var mesh = arm.Mesh!;
+        var corner = Enumerable.Range(0, mesh.VertexCount).First(i => mesh.BoneIndices[i] == handIndex);
+        var before = Vector3.Transform(mesh.Vertices[corner], hand.Transform.LocalToWorld);
+
+        robot.Transform.Position = new Vector3(10f, 0f, 5f);
+        RobotModels.Bones(robot)["RightUpperArm"].Transform.LocalEulerAngles = new Vector3(-80f, 0f, 0f);
         host.Step();
 
-        var segment = RobotModels.Variants(robot, RobotPartKind.Arm)[2].Find("RightHandMesh")!;
-        Assert.True(System.Numerics.Vector3.Distance(hand.Transform.Position, segment.Transform.Position) < 1e-4f);
+        // A corner of the hand stays where it sits on the hand, wherever the arm and the robot go.
+        var offset = Vector3.Transform(mesh.Vertices[corner], hand.Transform.LocalToWorld) - hand.Transform.Position;
+        Assert.True(Vector3.Distance(before, Vector3.Zero) > 0f);
+        Assert.True(offset.Length() < 0.5f, $"the hand's corner is {offset.Length()} m from the hand");
+        Assert.True(Vector3.Distance(hand.Transform.Position, before) > 5f, "the hand did not move with the robot");
     }
 
     [Fact]

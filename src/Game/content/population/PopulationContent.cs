@@ -9,8 +9,8 @@ namespace Steelshift.Game;
 /// </summary>
 public static class PopulationContent
 {
-    public const int MaxHumans = 8;
-    public const int MaxVehicles = 8;
+    public const int MaxHumans = 16;
+    public const int MaxVehicles = 16;
 
     /// <summary>Drones hold these posts over downtown until the hero comes near.</summary>
     private static readonly Vector3[] DronePosts =

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Steelshift.Platform;
 
 namespace Steelshift.Game;
@@ -5,7 +6,7 @@ namespace Steelshift.Game;
 /// <summary>Turns the pieces of a robot part on one bone into a mesh: painted pieces lit, glowing pieces self-lit.</summary>
 public static class RobotMeshes
 {
-    private static readonly Dictionary<(RobotPartKind, int, string), Mesh> Meshes = new();
+    private static readonly Dictionary<(RobotPartKind, int), Mesh> Meshes = new();
     private static readonly Material?[] Lit = new Material?[RobotSets.Count];
     private static readonly Material?[] Glow = new Material?[RobotSets.Count];
 
@@ -20,25 +21,37 @@ public static class RobotMeshes
         lock (Glow) return Glow[set] ??= new Material(ShaderCatalog.Emissive, "RobotGlow" + set) { Color = Color.FromVector4(RobotSets.Colour(set, PaintSlot.Glow)) };
     }
 
-    /// <summary>Gives a segment object the mesh of its pieces (built once per part, set and bone, then shared).</summary>
-    public static void Dress(SceneObject segment, RobotPartKind kind, int set, string bone, IReadOnlyList<RobotPiece> pieces)
+    /// <summary>
+    /// Gives a variant object one renderer for all of its pieces, drawn by the bones they sit on: a
+    /// robot is then a draw or two per part instead of two per limb. The mesh is built once per part
+    /// and set and shared; each piece's corners are in its bone's frame and carry that bone's index.
+    /// </summary>
+    public static void Dress(SceneObject variant, RobotPartKind kind, int set, IReadOnlyList<(SceneObject Bone, IReadOnlyList<RobotPiece> Pieces)> byBone)
     {
         Mesh mesh;
         lock (Meshes)
         {
-            if (!Meshes.TryGetValue((kind, set, bone), out mesh!))
+            if (!Meshes.TryGetValue((kind, set), out mesh!))
             {
                 var mb = new MeshBuilder();
-                foreach (var p in pieces)
+                var boneOfVertex = new List<byte>();
+                for (var b = 0; b < byBone.Count; b++)
                 {
-                    var glow = p.Paint == PaintSlot.Glow;
-                    var colour = glow ? Color.White : Color.FromVector4(RobotSets.Colour(set, p.Paint));
-                    LowPolyShapes.Add(mb, p.Shape, LowPolyShapes.Place(p.Center, p.TiltDegrees), p.Size, colour, p.Taper, glow ? 1 : 0);
+                    foreach (var p in byBone[b].Pieces)
+                    {
+                        var glow = p.Paint == PaintSlot.Glow;
+                        var colour = glow ? Color.White : Color.FromVector4(RobotSets.Colour(set, p.Paint));
+                        LowPolyShapes.Add(mb, p.Shape, LowPolyShapes.Place(p.Center, p.TiltDegrees), p.Size, colour, p.Taper, glow ? 1 : 0);
+                    }
+                    while (boneOfVertex.Count < mb.VertexCount) boneOfVertex.Add((byte)b);
                 }
-                mesh = mb.ToMesh($"{kind}{set}_{bone}");
-                Meshes[(kind, set, bone)] = mesh;
+                mesh = mb.ToMesh($"{kind}{set}");
+                mesh.BoneIndices = boneOfVertex.ToArray();
+                // Culled by a box that holds the part in any pose: a limb reaches about a metre from its home bone.
+                mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(2.8f, 2.8f, 2.8f));
+                Meshes[(kind, set)] = mesh;
             }
         }
-        segment.AddBehaviour(new MeshRenderer(mesh, PaintMaterial(set), GlowMaterial(set)));
+        variant.AddBehaviour(new MeshRenderer(mesh, PaintMaterial(set), GlowMaterial(set)) { Bones = byBone.Select(g => g.Bone).ToArray() });
     }
 }

@@ -55,14 +55,9 @@ public static class RobotModels
     {
         var home = bones[HomeBone(kind)];
         var variant = new SceneObject(VariantName(kind, set), home);
-        foreach (var group in RobotPieces.Of(kind, set).GroupBy(p => p.Bone))
-        {
-            var bone = bones[group.Key];
-            var segment = new SceneObject(group.Key + "Mesh", variant);
-            segment.Transform.SetPositionAndRotation(bone.Transform.Position, bone.Transform.Rotation);
-            if (bone != home) segment.AddBehaviour(new BoneFollower { bone = bone });
-            RobotMeshes.Dress(segment, kind, set, group.Key, group.ToList());
-        }
+        var byBone = RobotPieces.Of(kind, set).GroupBy(p => p.Bone)
+            .Select(g => (bones[g.Key], (IReadOnlyList<RobotPiece>)g.ToList())).ToList();
+        RobotMeshes.Dress(variant, kind, set, byBone);
         return variant;
     }
 

@@ -11,7 +11,7 @@ public sealed class DrivenWindowFactAttribute : FactAttribute
     public DrivenWindowFactAttribute()
     {
         if (!GameProcess.HasDisplay) Skip = "no display to drive: run the tests under xvfb-run";
-        else if (GameProcess.FindOnPath("xdotool") == null) Skip = "xdotool is not installed";
+        else if (GameProcess.XdotoolPath == null) Skip = "xdotool is not installed";
     }
 }
 
@@ -19,6 +19,7 @@ public sealed class DrivenWindowFactAttribute : FactAttribute
 /// The real game killed outright (SIGKILL) in the middle of spending and earning coins: whatever the
 /// moment, the store it leaves is whole and agrees with itself, and the game starts on it again.
 /// </summary>
+[Collection(TypedIntoWindow.Name)]
 public class CrashTests
 {
     private const int StartCoins = 1_000_000;
@@ -44,8 +45,8 @@ public class CrashTests
                     var killAt = Stopwatch.StartNew();
                     game.WhileNotPast(killAt, moment, () =>
                     {
-                        game.Key("Right");
-                        game.Key("Return");
+                        game.Click(437, 325); // the next look
+                        game.Click(265, 597); // BUY
                     }, nextCharacter: () => game.Click(437, 193));
                     game.Kill();
                 }
@@ -203,7 +204,7 @@ public class CrashTests
 
         private static string Xdotool(params string[] args)
         {
-            var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var start = new ProcessStartInfo(GameProcess.XdotoolPath ?? "xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in args) start.ArgumentList.Add(a);
             using var p = Process.Start(start)!;
             var output = p.StandardOutput.ReadToEnd();

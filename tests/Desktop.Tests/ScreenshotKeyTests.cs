@@ -3,6 +3,7 @@ using Steelshift.Platform;
 namespace Steelshift.Desktop.Tests;
 
 /// <summary>The numbered screenshot key, pressed in the real window.</summary>
+[Collection(TypedIntoWindow.Name)]
 public sealed class ScreenshotKeyTests : IDisposable
 {
     private readonly string _work = HeadlessHost.NewTempFolder();

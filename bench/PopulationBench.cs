@@ -136,7 +136,7 @@ internal static class PopulationBench
             Camera(gm, 8f, 12f, 50f);
         }),
         (1, "06-unlock-popup.png", 1f, gm => PlayerController_Script.instance?.T_Transform(7)),
-        (1, "07-melee-turned.png", 0.55f, gm =>
+        (1, "07-melee-turned.png", 1.6f, gm =>
         {
             PlayerController_Script.instance?.RewardedUnlockCanavas?.SetActive(false);
             PlayerController_Script.instance?.T_Transform(0);
@@ -144,7 +144,8 @@ internal static class PopulationBench
             Camera(gm, 6.5f, 12f, 0f);
             // Beside the robot, off its heading: the kick turns it round to land.
             Place(EnemyTemplates.Soldier, new Vector3(-3.2f, 0.05f, 61.5f), 90f);
-            gm.StartSequence(Strike(gm, 1, 0.25f));
+            // After the change back to the robot has played.
+            gm.StartSequence(Strike(gm, 1.3f));
         }),
         (1, "08-shoulder-aim.png", 1.6f, gm =>
         {
@@ -168,7 +169,7 @@ internal static class PopulationBench
         (1, "11-dragon-fire.png", 4.5f, gm => gm.StartSequence(DragonFire(gm))),
     };
 
-    private static IEnumerator<Wait> Strike(GameManager gm, int attack, float delay)
+    private static IEnumerator<Wait> Strike(GameManager gm, float delay)
     {
         yield return Wait.Seconds(delay);
         gm.Runtime.Input.SetVirtualKey(gm, HeroCanvas.KickKey, true);

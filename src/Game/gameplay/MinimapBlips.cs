@@ -18,6 +18,8 @@ public sealed class MinimapBlips : Behaviour
     public UiRect[] dots = Array.Empty<UiRect>();
     /// <summary>Half the map picture's width in canvas units.</summary>
     public float halfSize = 94f;
+    /// <summary>Opponents up to this many map half-widths away are held on the rim; farther ones are left off.</summary>
+    public float rimReach = 1.6f;
 
     public int Shown { get; private set; }
 
@@ -28,9 +30,12 @@ public sealed class MinimapBlips : Behaviour
         {
             var centre = tracked.Transform.Position;
             var yaw = map.RotateWithTarget ? MathX.ToEuler(tracked.Transform.Rotation).Y : 0f;
+            var size = mapCamera.OrthographicSize;
             foreach (var a in Opponents.Fighting(Runtime))
             {
                 if (Shown >= dots.Length) break;
+                var p = a.Transform.Position;
+                if (MathF.Max(MathF.Abs(p.X - centre.X), MathF.Abs(p.Z - centre.Z)) > size * rimReach) continue;
                 dots[Shown].AnchoredPosition = MapPoint(centre, yaw, a.Transform.Position, mapCamera.OrthographicSize, halfSize);
                 Shown++;
             }

@@ -215,17 +215,38 @@ public sealed partial class DragonController
         var v = _body.Velocity;
         var flat = new Vector3(v.X, 0f, v.Z);
         var speed = flat.Length();
-        if (speed < 0.5f) return;
-        var direction = flat / speed;
-        var centre = Transform.Position + new Vector3(0f, facadeProbe, 0f);
-        var reach = facadeReach + 0.6f + speed * dt * 2f;
-        if (!Runtime.Physics.SphereCast(centre, facadeProbe, direction, out var wall, reach, facadeMask, QueryTriggers.Ignore)) return;
+        var nose = new Vector3(Transform.Forward.X, 0f, Transform.Forward.Z);
+        // Look both where it goes and where its nose points: gliding along a wall, the way it goes
+        // no longer meets the wall, but the forward push still would.
+        if (!(speed > 0.5f && Facade(flat / speed, speed, dt, out var wall, out var direction))
+            && !(nose.LengthSquared() > 1e-4f && Facade(Vector3.Normalize(nose), speed, dt, out wall, out direction))) return;
         var normal = new Vector3(wall.Normal.X, 0f, wall.Normal.Z);
         if (normal.LengthSquared() < 1e-4f) return;
         normal = Vector3.Normalize(normal);
         var into = Vector3.Dot(v, normal);
-        // Keep a little way off the wall: the part going into it goes, plus a slight push back out.
-        if (into < 0f) _body.Velocity = v - normal * into + normal * 0.5f;
+        // How far the centre is from the wall, and how far the body's nose or corner reaches towards it.
+        var gap = wall.Distance * -Vector3.Dot(direction, normal) + facadeProbe;
+        var keepOff = facadeReach + 1f;
+        // The part of the speed going into the wall goes; closer than the body reaches, it is pushed back out.
+        var outward = gap < keepOff ? (keepOff - gap) * 2f : 0f;
+        if (into < outward) _body.Velocity = v + normal * (outward - into);
+        // The forward push of this step would carry it back in: take out its part into the wall too.
+        var push = Vector3.Dot(Transform.Forward * (moveSpeed * _input[2] * dt), normal);
+        if (push < 0f) _body.AddForce(-normal * push, ForceMode.Acceleration);
+        // A brush with the facade must not spin the flier round to face it.
+        if (gap < keepOff + 1f && _input[0] == 0f && _input[1] == 0f)
+        {
+            var av = _body.AngularVelocity;
+            _body.AngularVelocity = av with { Y = av.Y * 0.5f };
+        }
+    }
+
+    private bool Facade(Vector3 direction, float speed, float dt, out RayHit wall, out Vector3 along)
+    {
+        along = direction;
+        var centre = Transform.Position + new Vector3(0f, facadeProbe, 0f);
+        var reach = facadeReach + 2f + speed * dt * 2f;
+        return Runtime.Physics.SphereCast(centre, facadeProbe, direction, out wall, reach, facadeMask, QueryTriggers.Ignore);
     }
 
     private void TowardsSpin(Vector3 target, float factor)

@@ -17,7 +17,7 @@ public static class FormWeapons
     public sealed record Kind(string Name, float Damage, float Splash, float Speed, float Cooldown, float DownPitch, Vector3[] Muzzles, float Gravity, Color Glow, Color Trail);
 
     //                                             name        damage splash speed cooldown down  muzzles                                                 gravity
-    public static readonly Kind Fireball = new("Fireball", 40f, 3f, 40f, 0.4f, 22f, new[] { new Vector3(0f, 2.0f, 3.0f) }, 0f, new Color(1f, 0.45f, 0.08f), new Color(1f, 0.5f, 0.1f, 0.8f));
+    public static readonly Kind Fireball = new("Fireball", 40f, 3f, 40f, 0.4f, 22f, new[] { new Vector3(0f, 2.7f, 3.9f) }, 0f, new Color(1f, 0.45f, 0.08f), new Color(1f, 0.5f, 0.1f, 0.8f));
     public static readonly Kind Missile = new("Missile", 35f, 2.5f, 55f, 0.3f, 16f, new[] { new Vector3(-1.3f, 0.7f, 1.6f), new Vector3(1.3f, 0.7f, 1.6f) }, 0f, new Color(1f, 0.9f, 0.6f), new Color(0.75f, 0.75f, 0.75f, 0.7f));
     public static readonly Kind Bomb = new("Bomb", 60f, 5f, 18f, 0.7f, 40f, new[] { new Vector3(0f, 0.2f, 0.2f) }, 14f, new Color(0.35f, 1f, 0.45f), new Color(0.5f, 0.9f, 0.5f, 0.6f));
 
@@ -32,7 +32,7 @@ public static class FormWeapons
         _ => Bomb,
     };
 
-    private static readonly Mesh BallMesh = MeshBuilder.Sphere(0.35f, 8, 6);
+    private static readonly Mesh BallMesh = MeshBuilder.Sphere(0.6f, 10, 8);
     private static readonly Mesh MissileMesh = MeshBuilder.Capsule(0.12f, 0.9f, 8, 2);
     private static readonly Mesh BombMesh = MeshBuilder.Sphere(0.3f, 8, 6);
 
@@ -89,9 +89,10 @@ public static class FormWeapons
         o.Transform.LocalPosition = at;
         o.AddBehaviour(new ParticleEffect
         {
-            Loop = true, Duration = 1f, RatePerSecond = k == Fireball ? 90f : 30f, Seed = 54, Lifetime = new FloatRange(0.15f, 0.35f),
-            StartSpeed = new FloatRange(4f, 9f), StartSize = new FloatRange(0.3f, 0.7f), StartColor = k.Glow, Direction = Vector3.UnitZ,
-            SpreadAngle = 18f, Blend = EffectBlend.Additive, SizeOverLife = FloatCurve.Linear(0.6f, 1.8f), ColorOverLife = ColorGradient.FadeOut(k.Glow),
+            Loop = true, Duration = 1f, RatePerSecond = k == Fireball ? 160f : 30f, Seed = 54, Lifetime = k == Fireball ? new FloatRange(0.35f, 0.7f) : new FloatRange(0.15f, 0.35f),
+            StartSpeed = k == Fireball ? new FloatRange(9f, 16f) : new FloatRange(4f, 9f), StartSize = k == Fireball ? new FloatRange(0.6f, 1.2f) : new FloatRange(0.3f, 0.7f),
+            StartColor = k.Glow, Direction = Vector3.Normalize(new Vector3(0f, -0.35f, 1f)), SpreadAngle = 16f, Blend = EffectBlend.Additive,
+            SizeOverLife = FloatCurve.Linear(0.6f, 2.4f), ColorOverLife = ColorGradient.FadeOut(k.Glow),
         });
         o.AddBehaviour(new Light { Type = LightType.Point, Color = k.Glow, Range = 8f, Intensity = 2f });
         return o;

@@ -199,21 +199,26 @@ public sealed partial class GameManager
     }
 
     /// <summary>Loads a scene behind the loading bar, which runs 0 to 99 in real time whatever the load's own progress.</summary>
+    /// <remarks>
+    /// One load at a time: a second button pressed while the bar runs (restart, then menu) is let go.
+    /// Two loads queue one behind the other, and the first, held back from activating, would keep
+    /// the second (and the game) on the loading screen for good.
+    /// </remarks>
     public IEnumerator<Wait> Loading(string sceneName)
     {
+        if (asyncLevelLoad is { IsDone: false }) yield break;
         SetFill(loadingFiller, 0f);
         loadingCanvas?.SetActive(true);
-        asyncLevelLoad = Runtime.Scenes.LoadInBackground(sceneName);
-        asyncLevelLoad.AllowActivation = false;
+        var load = asyncLevelLoad = Runtime.Scenes.LoadInBackground(sceneName);
+        load.AllowActivation = false;
         for (var i = 0; i < 100; i++)
         {
             // The percentage comes from the step, not from the fill, so float rounding never shows 28 for 29.
             SetFill(loadingFiller, i / 100f);
             SetText(percentText, Num(i));
-            if (i >= 99) asyncLevelLoad.AllowActivation = true;
+            if (i >= 99) load.AllowActivation = true;
             yield return Wait.RealSeconds(0.005f);
         }
-        var load = asyncLevelLoad;
         yield return Wait.Until(() => load.IsDone);
     }
 }

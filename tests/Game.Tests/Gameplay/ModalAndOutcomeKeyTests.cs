@@ -71,4 +71,21 @@ public sealed class ModalAndOutcomeKeyTests
         Assert.Equal(1, game.Prefs.GetInt(SavedKeys.CurrentLevel, -1));
         Assert.Equal("LEVEL : 2", GameManager.instance!.levelNoText!.Value);
     }
+
+    [Theory]
+    [InlineData(Key.Enter, Key.M)]
+    [InlineData(Key.R, Key.Enter)]
+    public void a_second_button_pressed_while_the_level_loads_is_let_go_instead_of_hanging_the_loading_screen(Key first, Key second)
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        gm.UpdateHealth(gm.maxHealth + 1f, HealthMode.subtract);
+        Assert.True(game.AdvanceUntil(() => gm.failScreen!.ActiveSelf, 5f));
+        game.PressKey(first);
+        game.Step(3);
+        game.PressKey(second);
+        Assert.True(game.AdvanceUntil(() => GameManager.instance != null && GameManager.instance != gm, 10f));
+        Assert.Equal(SceneNames.Gameplay, game.ActiveScene);
+    }
 }

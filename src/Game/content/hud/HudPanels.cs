@@ -65,6 +65,8 @@ public static class HudPanels
         Button(card, "Next", UiRect.At(Bottom, new Vector2(-200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "NEXT", gm.NextLevel, withReward ? Key.Enter : Key.N, withReward ? Positive : null, 26f);
         Button(card, "Restart", UiRect.At(Bottom, new Vector2(0f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "RESTART", gm.Restart, withReward ? Key.R : Key.Enter, withReward ? null : Positive, 26f);
         Button(card, "Home", UiRect.At(Bottom, new Vector2(200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "MENU", gm.Home, Key.M, textSize: 26f);
+        // R restarts on both screens, as it does everywhere in play.
+        if (!withReward) screen.AddBehaviour(new HeroKeyActions()).actions.Add((Key.R, gm.Restart, null));
         return screen;
     }
 }

@@ -172,9 +172,7 @@ internal static class PopulationBench
     private static IEnumerator<Wait> Strike(GameManager gm, float delay)
     {
         yield return Wait.Seconds(delay);
-        gm.Runtime.Input.SetVirtualKey(gm, HeroCanvas.KickKey, true);
-        yield return Wait.Frame;
-        gm.Runtime.Input.ClearVirtual(gm);
+        HeroCombat.CurrentAttacks()?.Attack(1);
     }
 
     private static IEnumerator<Wait> DragonFire(GameManager gm)

@@ -89,7 +89,7 @@ public sealed class UiFocus
         // Once the player has moved the focus, the confirm key on a button or a toggle belongs to it, so a
         // shortcut on it cannot fire as well. Before that, and on a slider (nothing to press), it is left
         // to the screen's own confirm shortcut: Enter keeps doing the screen's obvious action.
-        if (!_engaged || Focused is Slider) return;
+        if (!(_engaged || EnterIsTheFocus()) || Focused is Slider) return;
         var confirm = Pressed(input, ConfirmKey) | Pressed(input, AlternateConfirmKey);
         _used.Add(ConfirmKey);
         _used.Add(AlternateConfirmKey);
@@ -103,6 +103,14 @@ public sealed class UiFocus
             }
         }
         catch (Exception e) when (e is not BehaviourException) { _runtime.ReportError($"focus press of {Focused}", e); }
+    }
+
+    private bool EnterIsTheFocus()
+    {
+        if (Scope?.EnterPressesFocus is { } told) return told;
+        foreach (var c in _candidates)
+            if (c is Button { Shortcut: var k } && k != Key.None && (k == ConfirmKey || k == AlternateConfirmKey)) return false;
+        return true;
     }
 
     private bool Pressed(InputSystem input, Key key)

@@ -16,6 +16,13 @@ public sealed class UiFocusScope : Behaviour
     /// <summary>The control focused when the scope opens; else the button whose shortcut is the confirm key, else the first.</summary>
     public UiControl? Initial;
 
+    /// <summary>
+    /// Whether Enter presses the focused control before the player has moved the focus. Null decides
+    /// by itself: yes when no button of the scope has Enter as its shortcut (a screen of cards to pick
+    /// from), no when one does (Enter is then that button's, the screen's obvious action).
+    /// </summary>
+    public bool? EnterPressesFocus;
+
     internal int Opened { get; set; }
 
     protected internal override void OnEnabled() => Runtime.Ui.Focus.Add(this);

@@ -50,4 +50,43 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(_game.IsShown("SettingsScreen"));
         Assert.Equal("Settings", Focused);
     }
+
+    [Fact]
+    public void the_mode_cards_and_the_level_grid_are_picked_with_the_keys_alone()
+    {
+        _game.PressKey(Key.Enter);                     // PLAY, the main menu's obvious action
+        Assert.True(_game.AdvanceUntil(() => _game.IsShown("ModeSelection")));
+        _game.Step(3);
+        var opened = Focused;
+        _game.PressKey(Key.Right);
+        _game.PressKey(Key.Left);
+        _game.PressKey(Key.Enter);                     // the focused card: points mode
+        Assert.True(_game.AdvanceUntil(() => _game.IsShown("LevelSelection")));
+        _game.Step(3);
+        var level = Focused;
+        _game.PressKey(Key.Enter);
+
+        Assert.Equal(("Mode0", "Level1"), (opened, level));
+        Assert.Equal(0, ModeSelection.modeNumber);
+        Assert.True(_game.WaitForScene(SceneNames.Gameplay));
+    }
+
+    [Fact]
+    public void the_age_slider_moves_with_the_arrows_and_enter_confirms()
+    {
+        using var game = new GameFixture();
+        game.Prefs.SetInt(SavedKeys.ConsentTaken, 1);
+        game.Open(SceneNames.AgeGate);
+        game.Step(3);
+        var slider = game.Find("mainSlider").GetBehaviour<Slider>()!;
+        var before = slider.Value;
+
+        for (var i = 0; i < 5; i++) game.PressKey(Key.Right);
+        game.PressKey(Key.Left);
+
+        Assert.Equal(before + 4f, slider.Value);
+        Assert.Equal("mainSlider", game.Runtime.Ui.Focus.Focused?.Owner.Name);
+        game.PressKey(Key.Enter);
+        Assert.Equal(1, game.Prefs.GetInt(SavedKeys.Age));   // the gate is passed
+    }
 }

@@ -170,7 +170,10 @@ public sealed partial class MenuScene
         {
             var shortcuts = new List<KeyShortcut>();
             CollectShortcuts(scope.Owner, shortcuts, top: true);
-            scope.Initial ??= shortcuts.FirstOrDefault(k => k.Matches(Key.Enter))?.Button;
+            var enter = shortcuts.FirstOrDefault(k => k.Matches(Key.Enter));
+            scope.Initial ??= enter?.Button;
+            // A screen without an Enter button (the mode cards, the level grid) picks with Enter at once.
+            scope.EnterPressesFocus ??= enter == null;
             if (shortcuts.Any(k => k.Matches(Key.Left) || k.Matches(Key.Right))) scope.ArrowsAcross = false;
         }
     }

@@ -14,7 +14,7 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
-    public const int KeyRowsPerPage = 10;
+    public const int KeyRowsPerPage = 8;
     public const string PressKeyText = "PRESS A KEY  (ESC CANCELS)";
     public const string PressPadText = "PRESS A PAD BUTTON  (ESC CANCELS)";
 

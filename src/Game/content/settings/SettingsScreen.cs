@@ -47,7 +47,7 @@ public static class SettingsScreen
         Button(card, "Back", At(0f, 1f, 30f, -22f, 220f, 60f), ButtonLook.Quiet, "BACK", panel.Close, resources, "Back", 26f, key: Key.Escape, keyPriority: keyPriority);
         var esc = Label(card, "BackHint", At(0f, 1f, 256f, -38f, 90f, 26f), "[Esc]", 18f, FrontEndColors.TextDim, bold: true);
         esc.Owner.AddBehaviour(new KeyHintLabel { key = Key.Escape });
-        panel.messageText = Label(card, "Message", At(0.5f, 1f, 130f, -34f, 760f, 36f), "", 20f, FrontEndColors.Highlight, bold: true);
+        panel.messageText = Label(card, "Message", At(0.5f, 1f, 190f, -34f, 680f, 36f), "", 20f, FrontEndColors.Highlight, bold: true);
         NavigationHints.Add(root);
         if (ownKeys) root.AddBehaviour(new MenuKeys());
         root.SetActive(false);
@@ -85,7 +85,7 @@ public static class SettingsScreen
 
     private static void Keys(SceneObject page, SettingsPanel panel, ResourceRegistry? resources)
     {
-        const float top = 150f, step = 38f;
+        const float top = 150f, step = 40f;
         Label(page, "ActionHead", TopLeft(120f, top, 400f, 30f), "ACTION", 18f, FrontEndColors.Gold, bold: true, align: TextAlign.Left);
         Label(page, "KeyHead", TopLeft(560f, top, 200f, 30f), "KEY", 18f, FrontEndColors.Gold, bold: true);
         Label(page, "PadHead", TopLeft(780f, top, 200f, 30f), "PAD", 18f, FrontEndColors.Gold, bold: true);
@@ -98,7 +98,7 @@ public static class SettingsScreen
             var pad = Button(obj, "Pad", TopLeft(780f, 0f, 200f, step - 4f), ButtonLook.Quiet, "", () => panel.ListenForKey(row, pad: true), resources, fontSize: 20f);
             panel.keyRows.Add((obj, name, key.Owner.Find("Label")!.GetBehaviour<Text>()!, pad.Owner.Find("Label")!.GetBehaviour<Text>()!));
         }
-        var bottom = top + 34f + SettingsPanel.KeyRowsPerPage * step + 6f;
+        var bottom = top + 34f + SettingsPanel.KeyRowsPerPage * step + 10f;
         Button(page, "PrevKeys", TopLeft(120f, bottom, 170f, 44f), ButtonLook.Quiet, "PREV", panel.PreviousKeyPage, resources, "Left", 20f);
         panel.keyPageText = Label(page, "KeyPage", TopLeft(300f, bottom, 120f, 44f), "1 / 1", 22f, FrontEndColors.Text, bold: true);
         Button(page, "NextKeys", TopLeft(430f, bottom, 170f, 44f), ButtonLook.Quiet, "NEXT", panel.NextKeyPage, resources, "Right", 20f);

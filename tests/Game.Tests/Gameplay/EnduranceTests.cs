@@ -36,6 +36,9 @@ public class EnduranceTests(ITestOutputHelper output)
         var samples = new List<Sample>();
         var nextSample = SampleEverySeconds;
         var actions = 0;
+        var outcomePresses = 0;
+        GameManager? outcomeOf = null;
+        var stuck = new List<string>();
 
         void Hold(Key key, float seconds)
         {
@@ -69,6 +72,19 @@ public class EnduranceTests(ITestOutputHelper output)
             if (gm.callPanel?.ActiveInHierarchy == true) Press(Key.Y);
             if (gm.winScreen?.ActiveInHierarchy == true || gm.failScreen?.ActiveInHierarchy == true)
             {
+                // A player who has pressed every way off an outcome screen and is still on it is stuck:
+                // say so, and start the level again as a player would by restarting the game.
+                outcomePresses = gm == outcomeOf ? outcomePresses + 1 : 1;
+                outcomeOf = gm;
+                if (outcomePresses >= 8)
+                {
+                    stuck.Add($"stuck on the {(gm.winScreen?.ActiveInHierarchy == true ? "win" : "fail")} screen at {Now() / 60f:0.0} min: " +
+                        $"loading bar {(gm.loadingCanvas?.ActiveInHierarchy == true ? "shown" : "hidden")}, load {(gm.asyncLevelLoad is { } l ? $"done {l.IsDone}, allowed {l.AllowActivation}, progress {l.Progress:0.00}" : "none")}, " +
+                        $"time scale {game.Runtime.Clock.TimeScale}, play held {gm.PlayHeld}, buttons shown: {string.Join(", ", game.Runtime.AllObjects().Where(o => o.GetBehaviour<Steelshift.Platform.UI.Button>() != null).Select(o => o.Name + (o.GetBehaviour<Steelshift.Platform.UI.Button>()!.IsInteractable ? "" : " (off)")))}");
+                    ModeSelection.modeNumber = mode;
+                    game.Open(SceneNames.Gameplay);
+                    continue;
+                }
                 game.Advance(1f);
                 Press(random.Next(3) switch { 0 => Key.Enter, 1 => Key.R, _ => Key.M });
                 game.AdvanceUntil(() => game.ActiveScene != SceneNames.Gameplay || GameManager.instance != gm, 10f);
@@ -129,6 +145,7 @@ public class EnduranceTests(ITestOutputHelper output)
             }
         }
 
+        foreach (var line in stuck) output.WriteLine(line);
         foreach (var s in samples)
             output.WriteLine($"minute {s.Minute,5:0.0}: {s.Objects} objects, {s.Sequences} sequences, {s.Calls} delayed calls, {s.Memory / (1024 * 1024)} MB managed");
         var early = samples.Where(s => s.Minute * 60f >= WarmUpSeconds && s.Minute < 15f).ToList();

@@ -83,7 +83,7 @@ internal static class CityLifeBench
             var hill = rt.FindByName("Hill")!;
             Look(rt, "HillCam", CityHill.Centre + new Vector3(-34f, 14f, -30f), hill);
         }),
-        ("05-dragon-fight.png", 7f, (rt, s) =>
+        ("05-dragon-fight.png", 5.6f, (rt, s) =>
         {
             Off(rt, "HillCam");
             var gm = GameManager.instance!;
@@ -156,7 +156,7 @@ internal static class CityLifeBench
         {
             dragon.Transform.SetPositionAndRotation(foe.Transform.Position + ahead * 24f + new Vector3(0f, 8f, 0f), MathX.LookRotation(-ahead));
             if (dragon.GetBehaviour<RigidBody>() is { } body) body.Velocity = Vector3.Zero;
-            if (t > 2.5f) rt.Input.SetVirtualKey(source, HudControls.FireKey, true);
+            if (t > 3.6f) rt.Input.SetVirtualKey(source, HudControls.FireKey, true);
             if (t > 1f && rt.FindByName("FightCam") == null)
                 Look(rt, "FightCam", foe.Transform.Position + ahead * 34f + new Vector3(-9f, 12f, 0f), foe);
             yield return Wait.Frame;

@@ -15,6 +15,8 @@ public sealed class SpiderHandOver : Behaviour
     public SpiderWalker? walker;
     public SpiderController? driver;
     public SmoothFollowCamera? follow;
+    /// <summary>Controls of the robot that do nothing for the spider; hidden while it is worn.</summary>
+    public SceneObject?[] unusedButtons = Array.Empty<SceneObject?>();
 
     protected override void OnEnabled()
     {
@@ -26,6 +28,7 @@ public sealed class SpiderHandOver : Behaviour
         }
         if (driver != null) driver.Enabled = true;
         follow?.SnapToWalker();
+        foreach (var b in unusedButtons) b?.SetActive(false);
     }
 
     protected override void OnDisabled()
@@ -42,5 +45,6 @@ public sealed class SpiderHandOver : Behaviour
             body.Rotation = flat.LengthSquared() > 1e-6f ? MathX.LookRotation(Vector3.Normalize(flat)) : Quaternion.Identity;
         }
         if (character != null) character.Enabled = true;
+        foreach (var b in unusedButtons) b?.SetActive(true);
     }
 }

@@ -176,6 +176,7 @@ public sealed class CityLifeScenarioTests : IDisposable
         Assert.True(_play.Gm.robotCanvas!.ActiveInHierarchy);
         var walker = hero.GetBehaviour<SpiderWalker>()!;
         Assert.True(walker.Enabled);
+        Assert.False(_play.Game.IsShown("PUNCH"), "the spider shows strike buttons it cannot use");
 
         Runtime.Input.SetVirtualAxis(_stick, "Vertical", 1f);
         Runtime.Input.SetVirtualKey(_stick, HudControls.RunKey, true);
@@ -196,5 +197,6 @@ public sealed class CityLifeScenarioTests : IDisposable
         _play.Game.Step(3);
         Assert.False(walker.Enabled);
         Assert.True(hero.Transform.Up.Y > 0.99f);
+        Assert.True(_play.Game.IsShown("PUNCH"));
     }
 }

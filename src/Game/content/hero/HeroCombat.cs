@@ -124,6 +124,9 @@ public static class HeroCombat
         player.AddBehaviour(controller);
 
         var controls = HeroCanvas.Controls(gm.robotCanvas.Parent!, CurrentAttacks, controller, gun);
+        // The spider has no blows: its hand-over hides the three strike buttons while it is worn.
+        if (hero.Player.GetBehaviourInChildren<SpiderHandOver>(includeInactive: true) is { } spider)
+            spider.unusedButtons = new[] { "PUNCH", "KICK", "SMASH" }.Select(n => controls.Controls.FindDeep(n)).Where(b => b != null).ToArray();
         for (var i = 0; i < controller.Tranformations_.Count; i++) controller.Tranformations_[i].T_LockImage = controls.BodyLocks[i];
         for (var i = 0; i < controller.Powers_.Count; i++) controller.Powers_[i].P_LockImage = controls.PowerLocks[i];
         build.Add(HeroCanvas.Popups(controller));

@@ -22,7 +22,7 @@ public static class GameContent
         runtime.AddToScene(new SceneObject("Screenshots").AddBehaviour(new TakeScreenshot()).Owner, runtime.Scenes.Persistent);
 
         // The launch: consent, age gate, splashes; then the menu, play and the transit scene.
-        runtime.Scenes.Register(SceneNames.Consent, SceneCheck.Checked(LaunchConsentScene.Builder(settings)));
+        runtime.Scenes.Register(SceneNames.Consent, SceneCheck.Checked(LaunchConsentScene.Builder(settings, runtime.Services.Require<AdSettings>())));
         runtime.Scenes.Register(SceneNames.AgeGate, SceneCheck.Checked(LaunchAgeGateScene.Build));
         runtime.Scenes.Register(SceneNames.Splash, SceneCheck.Checked(LaunchSplashScenes.BuildStudio));
         runtime.Scenes.Register(SceneNames.Title, SceneCheck.Checked(LaunchSplashScenes.BuildTitle));
@@ -49,6 +49,7 @@ public static class GameContent
         if (!services.Has<INoticeService>()) services.Set<INoticeService>(new OverlayNotices(runtime));
         if (!services.Has<ICalendar>()) services.Set<ICalendar>(new SystemCalendar());
         if (!services.Has<IGallery>()) services.Set<IGallery>(new FolderGallery(PicturesFolder.Resolve(), runtime.Log));
+        AdsContent.InstallServices(runtime);
         Toast.Notices = services.Get<INoticeService>();
         Toast.Log = runtime.Log;
     }

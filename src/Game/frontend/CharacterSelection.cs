@@ -215,6 +215,7 @@ public sealed class CharacterSelection : Behaviour
         Loading(screen?.nextScreen);
         AudioHandler.instance?.ProgressionClick();
         Garage?.SetActive(false);
+        AdsInitializer.instance?.ShowInterstitialAd();
     }
 
     public void OnBack()
@@ -223,6 +224,7 @@ public sealed class CharacterSelection : Behaviour
         Loading(screen?.previousScreen);
         AudioHandler.instance?.NormalClick();
         Garage?.SetActive(true);
+        AdsInitializer.instance?.ShowInterstitialAd();
     }
 
     /// <summary>A body-part button: on to the customisation screen, with the stage kept for its display robot.</summary>

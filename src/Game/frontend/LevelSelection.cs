@@ -68,10 +68,12 @@ public sealed class LevelSelection : Behaviour
     {
         Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, myLevel);
         Loading(SceneNames.Gameplay);
+        AdsInitializer.instance?.ShowInterstitialAd();
     }
 
     public void OnBack()
     {
+        AdsInitializer.instance?.ShowInterstitialAd();
         screen?.header?.SetActive(false);
         Loading(screen?.previousScreen);
         AudioHandler.instance?.NormalClick();

@@ -34,7 +34,10 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        // The banners belong to the menu; play starts without them.
+        BannerAdsContrtoller_Script.instance?.Banner_HideBanners();
     }
 
     protected override void OnStarted()
@@ -43,6 +46,11 @@ public sealed class MainMenu : Behaviour
         UpdateCoinsText();
         screen = GetBehaviour<Screens>();
         AudioHandler.instance?.PlayBgm();
+        if (BannerAdsContrtoller_Script.instance is { } banners)
+        {
+            if (Runtime.Prefs.GetInt(SavedKeys.DualBanner) == 1) banners.Banner_LoadDualBanner();
+            else banners.Banner_LoadSingleBanner();
+        }
         Analytics.Design(Runtime, "MainMenuStart");
     }
 
@@ -78,6 +86,7 @@ public sealed class MainMenu : Behaviour
     public void OnBack()
     {
         exitPanel?.SetActive(true);
+        AdsInitializer.instance?.ShowInterstitialAd();
         AudioHandler.instance?.NormalClick();
     }
 
@@ -106,21 +115,30 @@ public sealed class MainMenu : Behaviour
     /// <summary>The coin video: reward type 0 on the ads singleton, which pays when a video has been watched.</summary>
     public void ShowRewarded()
     {
-        if (AdsInitializer.instance == null) return;
-        AdsInitializer.instance.rewardType = 0;
+        if (AdsInitializer.instance is not { } ads)
+        {
+            Toast.ShowToast(AdsInitializer.NoVideoMessage, 2f);
+            return;
+        }
+        ads.rewardType = 0;
+        ads.ShowRewardedAd();
     }
 
     public void MoreGames()
     {
         AudioHandler.instance?.NormalClick();
-        Links.Open(Runtime, moreGamesLink);
+        Links.OpenOrShow(Runtime, PromotedLink(CPManager_Script.instance?.extractedData?.More_Games_Link, moreGamesLink));
     }
 
     public void RateUs()
     {
         AudioHandler.instance?.NormalClick();
-        Links.Open(Runtime, rateUsLink);
+        Links.OpenOrShow(Runtime, PromotedLink(CPManager_Script.instance?.extractedData?.Rate_Us_Link, rateUsLink));
     }
+
+    /// <summary>The configuration document's page when it names one, else the menu's own.</summary>
+    public static string PromotedLink(string? fromDocument, string configured)
+        => LinkAddress.Validate(fromDocument) != null ? fromDocument! : configured;
 
     /// <summary>The click only; the page itself is opened by the ads singleton's privacy-policy operation bound beside it.</summary>
     public void PrivacyPolicy() => AudioHandler.instance?.NormalClick();

@@ -66,6 +66,7 @@ public sealed class ModeSelection : Behaviour
         screen?.header?.SetActive(false);
         Loading(screen?.previousScreen);
         AudioHandler.instance?.NormalClick();
+        AdsInitializer.instance?.ShowInterstitialAd();
     }
 
     public void Loading(SceneObject? target)

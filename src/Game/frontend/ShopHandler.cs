@@ -28,6 +28,7 @@ public sealed class ShopHandler : Behaviour
         screen?.header?.SetActive(false);
         Loading(screen?.previousScreen);
         AudioHandler.instance?.NormalClick();
+        AdsInitializer.instance?.ShowInterstitialAd();
     }
 
     public void Loading(SceneObject? target)

@@ -3,12 +3,16 @@ using Steelshift.Platform.UI;
 
 namespace Steelshift.Game;
 
-/// <summary>The studio splash: fills its bar over a second, holds two seconds, then moves to the next scene of the list.</summary>
+/// <summary>The studio splash: starts the ads loading, fills its bar over a second, holds two seconds, then moves to the next scene of the list.</summary>
 public sealed class Splash : Behaviour
 {
     public Image? loadingFiller;
 
-    protected override void OnCreated() => Loading();
+    protected override void OnCreated()
+    {
+        AdsInitializer.instance?.LoadAds();
+        Loading();
+    }
 
     public void Loading() => StartSequence(Fill());
 

@@ -112,6 +112,7 @@ public sealed partial class GameManager
         yield return Wait.RealSeconds(2f);
         (won ? winScreen : failScreen)?.SetActive(true);
         yield return Wait.Seconds(0.15f);
+        AdsInitializer.instance?.ShowInterstitialAd();
         AudioHandler.instance?.StopSounds();
         if (won) AudioHandler.instance?.PlayWinSound();
         else AudioHandler.instance?.PlayLooseSound();
@@ -131,6 +132,7 @@ public sealed partial class GameManager
 
     public void Pause()
     {
+        AdsInitializer.instance?.ShowInterstitialAd();
         if (gameOver) return;
         Time.TimeScale = 0f;
         TurnOFFAllCanvas();

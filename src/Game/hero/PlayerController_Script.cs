@@ -164,20 +164,38 @@ public sealed class PlayerController_Script : Behaviour
         Log("Not Enough Coins :" + Num(coins));
     }
 
+    /// <summary>
+    /// Watch an ad for the offered body: a rewarded video when the remote configuration says so,
+    /// otherwise an interstitial, after which the ads singleton unlocks it.
+    /// </summary>
     public void showAdForTransformastion()
     {
-        var ads = Runtime.Services.Get<IUnlockAds>();
-        if (ads == null) return;
-        if (ads.TransformationRewardAd == 1)
+        // Without a configuration there is no choice to read; the interstitial is the default.
+        if (CPManager_Script.instance is { TransformationRewardAd: 1 })
         {
             ShowRewardedAd(TransformationReward);
+            return;
+        }
+        if (AdsInitializer.instance is not { } ads)
+        {
+            Toast.ShowToast(AdsInitializer.NoVideoMessage, 2f);
             return;
         }
         ads.ShowInterstitialAd();
         TrasformationAdShown = 1;
     }
 
-    public void ShowRewardedAd(int i) => Runtime.Services.Get<IUnlockAds>()?.ShowRewardedAd(i);
+    /// <summary>A rewarded video paying reward <paramref name="i"/> (1 this body, 2 this power).</summary>
+    public void ShowRewardedAd(int i)
+    {
+        if (AdsInitializer.instance is not { } ads)
+        {
+            Toast.ShowToast(AdsInitializer.NoVideoMessage, 2f);
+            return;
+        }
+        ads.rewardType = i;
+        ads.ShowRewardedAd();
+    }
 
     public void UnlockTransformation()
     {

@@ -103,7 +103,7 @@ public sealed class AdsInitializer : Behaviour
         Runtime.Scenes.Load(current + skip);
     }
 
-    public void ShowPrivacyPolicy() => Links.OpenOrShow(Runtime, privacyPolicy);
+    public void ShowPrivacyPolicy() => Links.OpenOrShow(Runtime, MainMenu.PromotedLink(CPManager_Script.instance?.extractedData?.Privacy_Policy_Link, privacyPolicy));
 
     // ---- Loading ----------------------------------------------------------------------------
 

@@ -14,7 +14,7 @@ public sealed class BodiesAndPowersFixture : IDisposable
     public const int Bodies = 4;
     public readonly CombatWorld World;
     public readonly PlayerController_Script Hero;
-    public readonly UnlockAdsDouble Ads = new();
+    public readonly HeroAds? Ads;
     public readonly Animator Animator;
     public readonly AnimatorController Normal = HeroKit.Controller("Normal");
     public readonly AnimatorController Powers;
@@ -28,7 +28,7 @@ public sealed class BodiesAndPowersFixture : IDisposable
     public BodiesAndPowersFixture(Action<PreferenceStore>? saved = null, bool withAds = true)
     {
         World = new CombatWorld();
-        if (withAds) World.Runtime.Services.Set<IUnlockAds>(Ads);
+        if (withAds) Ads = new HeroAds(World);
         saved?.Invoke(World.Runtime.Prefs);
         Powers = new AnimatorController("Powers");
         var powersLayer = Powers.AddLayer("Base");

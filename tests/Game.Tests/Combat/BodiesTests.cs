@@ -121,9 +121,10 @@ public sealed class BodiesTests
     public void with_interstitials_for_unlocks_the_closed_interstitial_unlocks_and_puts_the_body_on()
     {
         using var f = new BodiesAndPowersFixture();
-        f.Ads.TransformationRewardAd = 0;
+        f.Ads!.TransformationRewardAd = 0;
         f.Hero.T_Transform(2);
         f.Hero.showAdForTransformastion();
+        f.Ads.Settle();
         Assert.Equal(new[] { "interstitial" }, f.Ads.Shown);
         Assert.Equal(1, f.Hero.TrasformationAdShown);
         Assert.Equal(0, f.Hero.CurrentTransformation);
@@ -141,9 +142,10 @@ public sealed class BodiesTests
         using var f = new BodiesAndPowersFixture();
         f.Hero.T_Transform(1);
         f.Hero.showAdForTransformastion();
+        f.Ads!.Settle();
         Assert.Equal(new[] { "video:1" }, f.Ads.Shown);
         Assert.Equal(0, f.Hero.TrasformationAdShown);
-        f.Ads.CloseInterstitial();
+        Assert.False(f.Ads.House.Close());
         Assert.Equal(0, f.Prefs.GetInt(SavedKeys.Transformation(1)));
 
         f.Ads.FinishVideo();

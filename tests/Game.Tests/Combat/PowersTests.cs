@@ -100,7 +100,7 @@ public sealed class PowersTests
         Assert.Same(f.Normal, f.Animator.Controller);
 
         f.Hero.ShowRewardedAd(2);
-        f.Ads.FinishVideo();
+        f.Ads!.FinishVideo();
         Assert.Equal(1, f.Prefs.GetInt(SavedKeys.Power(1)));
         Assert.False(f.Hero.RewardedPowerUnlockCanavas.ActiveSelf);
         Assert.False(f.Hero.Powers_[1].P_LockImage!.ActiveSelf);

@@ -17,9 +17,15 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="dataFolder">A folder to share between launches; a fresh one (removed afterwards) when null.</param>
     /// <param name="fileAnalytics">Write analytics as the desktop does (JSON lines in the data folder) instead of recording them.</param>
-    public GameFixture(string? dataFolder = null, bool fileAnalytics = false)
+    /// <param name="ads">How the in-game ad provider behaves; by default it has no ads to give, so screens change without one.</param>
+    /// <param name="reach">Whether the configuration can be reached; by default not, so no promotion shows.</param>
+    public GameFixture(string? dataFolder = null, bool fileAnalytics = false, HouseAdConfig? ads = null, NetworkReach reach = NetworkReach.NotReachable)
     {
         Host = new HeadlessHost(dataFolder, strict: true, framesPerSecond: 60f);
+        House = new HouseAdProvider(Runtime, ads ?? new HouseAdConfig { FillRate = 0.0 }, provider => HouseAdView.Build(provider, Runtime.Resources));
+        Runtime.Services.Set<IAdMediation>(House);
+        Runtime.Services.Set<IBannerNetwork>(House);
+        Runtime.Services.Set<INetworkReachability>(new FixedReachability(reach));
         if (!fileAnalytics) Runtime.Services.Set<IAnalyticsService>(Analytics);
         Runtime.Services.Set<ILinkOpener>(Links);
         Runtime.Services.Set<INoticeService>(Notices);
@@ -28,6 +34,7 @@ public sealed class GameFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public HouseAdProvider House { get; }
     public Runtime Runtime => Host.Runtime;
     public PreferenceStore Prefs => Runtime.Prefs;
     public RecordingAnalytics Analytics { get; } = new();

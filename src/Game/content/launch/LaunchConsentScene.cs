@@ -13,7 +13,7 @@ public static class LaunchConsentScene
         "We show ads to keep the game free. With your consent they can be chosen to suit you; " +
         "without it you still see ads, just not personalised ones. You can read how we handle data in our privacy policy.";
 
-    public static SceneBuilder Builder(FrontEndSettings settings) => build =>
+    public static SceneBuilder Builder(FrontEndSettings settings, AdSettings adSettings) => build =>
     {
         var r = build.Resources;
         build.Add(LaunchCommon.UiCamera());
@@ -38,6 +38,7 @@ public static class LaunchConsentScene
 
         var adsObject = new SceneObject("AdsInitializer");
         adsObject.AddBehaviour(ads);
+        AdsContent.AddTo(build, adsObject, ads, adSettings);
         build.Add(adsObject);
     };
 }

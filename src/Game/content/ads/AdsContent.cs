@@ -1,0 +1,85 @@
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.UI;
+using static Steelshift.Game.MenuWidgets;
+
+namespace Steelshift.Game;
+
+/// <summary>
+/// The lasting ad objects of the first scene: the ads singleton's loading cover, the configuration
+/// singleton with its five full-screen promotion panels, and the banner controller of the menus.
+/// </summary>
+public static class AdsContent
+{
+    public const int CoverSortOrder = 3900;
+    public const int PromotionSortOrder = 3950;
+    public const string Sponsor = "FROM NORTHBOLT GAMES";
+
+    /// <summary>The ads, download and promotion services of the run, unless a host or test set its own.</summary>
+    public static void InstallServices(Runtime runtime)
+        => AdServices.Install(runtime, provider => HouseAdView.Build(provider, runtime.Resources), PromotionArt.Paint);
+
+    /// <summary>Fills the ads singleton's unit ids from the settings and adds its lasting companions to the scene.</summary>
+    public static void AddTo(SceneBuild build, SceneObject adsObject, AdsInitializer ads, AdSettings settings)
+    {
+        var r = build.Resources;
+        ads.sdkKey = settings.SdkKey;
+        ads.interstitialId = settings.InterstitialId;
+        ads.rewardedId = settings.RewardedId;
+        ads.bannerIdTC = settings.BannerIdTC;
+        ads.mRectId = settings.MRectId;
+        ads.adIsLoadingScreen = LoadingCover(adsObject, r);
+
+        var cpObject = new SceneObject("CPManager");
+        var cp = cpObject.AddBehaviour(new CPManager_Script());
+        for (var slot = 0; slot < CPManager_Script.Slots; slot++)
+        {
+            var k = slot;
+            cp.IntersitialAdPanel[k] = new Template("PromotionPanel" + k, () => PromotionPanel(k, r));
+        }
+        build.Add(cpObject);
+
+        var bannerObject = new SceneObject("BannerAds");
+        bannerObject.AddBehaviour(new BannerAdsContrtoller_Script
+        {
+            BannerIdTL = settings.BannerIdTL,
+            BannerIdTC = settings.BannerIdMenuTC,
+            BannerIdTR = settings.BannerIdTR,
+        });
+        // The menu is loaded again after every level; the controller, already started, serves it at once.
+        bannerObject.AddBehaviour(new DontDestroyCP());
+        build.Add(bannerObject);
+    }
+
+    /// <summary>A short "ad is loading" cover over everything; the ads singleton shows it for a moment before an interstitial.</summary>
+    public static SceneObject LoadingCover(SceneObject parent, ResourceRegistry r)
+    {
+        var cover = new SceneObject("AdIsLoading", parent);
+        cover.AddBehaviour(new Canvas { SortOrder = CoverSortOrder });
+        Scrim(cover);
+        var card = Panel(cover, "Card", Centre(0f, 0f, 420f, 150f), FrontEndColors.Panel, outline: FrontEndColors.PanelOutline, outlineWidth: 3f).Owner;
+        Picture(card, "Mark", At(0f, 0.5f, 36f, 0f, 64f, 64f), r.Load<Texture>(FrontEndArt.Icon("Video")), Palette.Accent);
+        Label(card, "Text", At(1f, 0.5f, -30f, 0f, 280f, 50f), "AD LOADING…", 30f, FrontEndColors.Text, bold: true, align: TextAlign.Left);
+        cover.SetActive(false);
+        return cover;
+    }
+
+    /// <summary>One full-screen promotion: the picture of its slot, a five-second countdown over the close button, and an install button.</summary>
+    public static SceneObject PromotionPanel(int slot, ResourceRegistry r)
+    {
+        var root = Canvas("PromotionPanel" + slot, PromotionSortOrder);
+        Panel(root, "Backdrop", Fill(), FrontEndColors.BackdropTop.WithAlpha(0.97f), radius: 0f);
+        var picture = Node(root, "Picture", At(0.5f, 0f, 0f, 70f, 1040f, 585f));
+        picture.AddBehaviour(new Image { Color = FrontEndColors.PanelRaised, RaycastTarget = true, PreserveAspect = true });
+        var loader = picture.AddBehaviour(new CPLoader_Script { ADType_ = ADType.Intersitial, ADIndex_ = (ADIndex)slot });
+        Label(root, "Sponsor", TopLeft(24f, 20f, 500f, 34f), Sponsor, 22f, FrontEndColors.TextDim, bold: true, align: TextAlign.Left);
+
+        // No key for it: a key would close the promotion under its countdown, which covers the button until it has run out.
+        Button(root, "Close", At(1f, 0f, -24f, 14f, 64f, 64f), ButtonLook.Quiet, "", loader._CloseAd, r, "Close");
+        var timer = Panel(root, "Timer", At(1f, 0f, -24f, 14f, 64f, 64f), FrontEndColors.Header, radius: 32f, outline: Palette.Accent, outlineWidth: 3f).Owner;
+        Label(timer, "Count", Fill(), "5", 30f, FrontEndColors.Text, bold: true);
+        loader.Timer = timer;
+        Button(root, "Install", At(0.5f, 1f, 0f, -18f, 300f, 62f), ButtonLook.Primary, "INSTALL", loader._DownloadGame, r, "Play", 26f, Key.Enter, 900);
+        return root;
+    }
+}

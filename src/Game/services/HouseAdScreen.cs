@@ -25,6 +25,8 @@ public sealed class HouseAdScreen : Behaviour
     public Text? line;
     public Text? kind;
     public Text? countdown;
+    /// <summary>The badge the countdown sits in, over the close button's place.</summary>
+    public SceneObject? countdownBadge;
     public Button? close;
     public Button? callToAction;
 
@@ -49,7 +51,7 @@ public sealed class HouseAdScreen : Behaviour
     {
         if (close != null) close.Click += () => provider?.Close();
         if (skip != null) skip.Click += () => provider?.SkipVideo();
-        if (callToAction != null) callToAction.Click += () => provider?.ClickAd();
+        if (callToAction != null) callToAction.Click += PlayNow;
         foreach (var slot in slots)
             if (slot.button != null)
             {
@@ -62,7 +64,12 @@ public sealed class HouseAdScreen : Behaviour
     {
         if (provider == null) return;
         DrawFullScreen(provider.Showing);
-        foreach (var slot in slots) DrawSlot(slot);
+        // A full-screen ad has the screen to itself.
+        foreach (var slot in slots)
+        {
+            if (provider.Showing != null) slot.Owner.SetActive(false);
+            else DrawSlot(slot);
+        }
     }
 
     private void DrawFullScreen(HouseAdShowing? showing)
@@ -79,7 +86,7 @@ public sealed class HouseAdScreen : Behaviour
         if (kind != null) kind.Value = isVideo ? (showing.Rewarded ? "REWARD EARNED" : "REWARDED VIDEO") : "AD";
         video?.SetActive(isVideo);
         close?.Owner.SetActive(showing.CanClose);
-        countdown?.Owner.SetActive(!showing.CanClose && !isVideo);
+        countdownBadge?.SetActive(!showing.CanClose && !isVideo);
         if (countdown != null) countdown.Value = showing.SecondsLeft.ToString(CultureInfo.InvariantCulture);
         if (isVideo)
         {
@@ -92,9 +99,18 @@ public sealed class HouseAdScreen : Behaviour
             if (motion != null)
             {
                 var t = showing.Elapsed;
-                motion.Transform.LocalScale = new System.Numerics.Vector3(1f + 0.06f * MathF.Sin(t * 5f), 1f + 0.06f * MathF.Sin(t * 5f), 1f);
+                var pulse = 1f - 0.04f * (0.5f + 0.5f * MathF.Sin(t * 5f));
+                motion.Transform.LocalScale = new System.Numerics.Vector3(pulse, pulse, 1f);
             }
         }
+    }
+
+    // The house promotes this game's own robots, forms and modes: the button says where to find them.
+    private void PlayNow()
+    {
+        if (provider?.Showing is not { } s || cards.Length == 0) return;
+        provider.ClickAd();
+        Toast.ShowToast(cards[s.Card % cards.Length].Title + " is in this game: find it in the menus", 2f);
     }
 
     private void DrawSlot(HouseAdSlot slot)

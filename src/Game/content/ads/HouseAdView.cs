@@ -21,6 +21,12 @@ public static class HouseAdView
     /// <summary>Standard banner and medium rectangle sizes, in canvas units.</summary>
     public static readonly Vector2 BannerSize = new(320f, 50f);
     public static readonly Vector2 MRecSize = new(300f, 250f);
+    /// <summary>Banners sit just under the menus' header bar, and the left one clear of the menu's buttons, so neither is covered.</summary>
+    private const float BannerTop = 92f;
+    private const float BannerLeft = 500f;
+    private const float BannerRight = -16f;
+    /// <summary>The single banner is centred over the stage, right of the menu column.</summary>
+    private const float StageCentre = 240f;
 
     private static Vector2 V(float x, float y) => new(x, y);
 
@@ -74,16 +80,17 @@ public static class HouseAdView
         var full = Node(root, "FullScreen", Fill());
         screen.fullScreen = full;
         screen.backdrop = Panel(full, "Backdrop", Fill(), Cards[0].Bottom, radius: 0f);
-        var frame = Panel(full, "Frame", At(0.5f, 0f, 0f, 64f, 760f, 428f), Color.White.WithAlpha(0.9f), radius: 18f).Owner;
-        var motion = Node(frame, "Motion", Fill(6f));
+        var frame = Panel(full, "Frame", At(0.5f, 0f, 0f, 56f, 680f, 383f), Color.White.WithAlpha(0.9f), radius: 18f).Owner;
+        var motion = Node(frame, "Motion", Fill(10f));
         screen.motion = motion;
         screen.art = motion.AddBehaviour(new Image { RaycastTarget = false, PreserveAspect = true });
         screen.kind = Label(full, "Kind", TopLeft(24f, 18f, 320f, 34f), "AD", 22f, Color.White.WithAlpha(0.85f), bold: true, align: TextAlign.Left);
-        screen.title = Label(full, "Title", At(0.5f, 0f, 0f, 506f, 1000f, 60f), "", 52f, Color.White, bold: true, shadow: true);
-        screen.line = Label(full, "Line", At(0.5f, 0f, 0f, 566f, 1000f, 36f), "", 26f, Color.White.WithAlpha(0.9f));
+        screen.title = Label(full, "Title", At(0.5f, 0f, 0f, 452f, 1000f, 58f), "", 50f, Color.White, bold: true, shadow: true);
+        screen.line = Label(full, "Line", At(0.5f, 0f, 0f, 510f, 1000f, 34f), "", 26f, Color.White.WithAlpha(0.9f));
 
         var count = Panel(full, "Countdown", At(1f, 0f, -24f, 18f, 64f, 64f), Color.Black.WithAlpha(0.45f), radius: 32f, outline: Color.White, outlineWidth: 3f).Owner;
         screen.countdown = Label(count, "Seconds", Fill(), "5", 30f, Color.White, bold: true);
+        screen.countdownBadge = count;
         var close = Button(full, "Close", At(1f, 0f, -24f, 18f, 64f, 64f), ButtonLook.Quiet, "", null, resources, "Close");
         close.Shortcut = Key.Enter;
         close.Owner.AddBehaviour(new KeyShortcut { key = Key.Enter, alternateKey = Key.KeypadEnter, priority = KeyPriority });
@@ -92,11 +99,11 @@ public static class HouseAdView
 
         var video = Node(full, "Video", Fill());
         screen.video = video;
-        var track = Panel(video, "Track", At(0.5f, 1f, 0f, -124f, 1000f, 18f), Color.Black.WithAlpha(0.45f), radius: 9f).Owner;
+        var track = Panel(video, "Track", At(0.5f, 1f, 0f, -130f, 1000f, 18f), Color.Black.WithAlpha(0.45f), radius: 9f).Owner;
         screen.progressFill = Panel(track, "Fill", Fill(), Palette.Accent, radius: 9f);
         screen.progressFill.FillMethod = FillMethod.Horizontal;
         screen.progressFill.FillAmount = 0f;
-        screen.progressText = Label(video, "Progress", At(0.5f, 1f, 0f, -148f, 1000f, 30f), "", 22f, Color.White, bold: true);
+        screen.progressText = Label(video, "Progress", At(0.5f, 1f, 0f, -154f, 1000f, 30f), "", 22f, Color.White, bold: true);
         var skip = Button(video, "Skip", At(0f, 1f, 40f, -40f, 300f, 70f), ButtonLook.Quiet, "SKIP (NO REWARD)", null, null, fontSize: 22f);
         skip.Shortcut = Key.Backspace;
         screen.skip = skip;
@@ -104,9 +111,9 @@ public static class HouseAdView
 
         screen.slots = new[]
         {
-            Slot(root, "BannerTopLeft", AdPosition.TopLeft, false, 0, At(0f, 0f, 0f, 0f, BannerSize.X, BannerSize.Y)),
-            Slot(root, "BannerTopCentre", AdPosition.TopCentre, false, 2, At(0.5f, 0f, 0f, 0f, BannerSize.X, BannerSize.Y)),
-            Slot(root, "BannerTopRight", AdPosition.TopRight, false, 1, At(1f, 0f, 0f, 0f, BannerSize.X, BannerSize.Y)),
+            Slot(root, "BannerTopLeft", AdPosition.TopLeft, false, 0, At(0f, 0f, BannerLeft, BannerTop, BannerSize.X, BannerSize.Y)),
+            Slot(root, "BannerTopCentre", AdPosition.TopCentre, false, 2, At(0.5f, 0f, StageCentre, BannerTop, BannerSize.X, BannerSize.Y)),
+            Slot(root, "BannerTopRight", AdPosition.TopRight, false, 1, At(1f, 0f, BannerRight, BannerTop, BannerSize.X, BannerSize.Y)),
             Slot(root, "MediumRectangle", AdPosition.BottomLeft, true, 3, At(0f, 1f, 12f, -12f, MRecSize.X, MRecSize.Y)),
         };
         return root;

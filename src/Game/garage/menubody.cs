@@ -147,11 +147,16 @@ public sealed class menubody : Behaviour
         }
     }
 
-    /// <summary>Asks the ads singleton for a rewarded video of reward type <paramref name="i"/>; nothing happens without it.</summary>
+    /// <summary>Asks the ads singleton for a rewarded video of reward type <paramref name="i"/>; without it the player is told there is none.</summary>
     public void ShowRewardedAd(int i)
     {
-        if (AdsInitializer.instance == null) return;
-        AdsInitializer.instance.rewardType = i;
+        if (AdsInitializer.instance is not { } ads)
+        {
+            Toast.ShowToast(AdsInitializer.NoVideoMessage, 2f);
+            return;
+        }
+        ads.rewardType = i;
+        ads.ShowRewardedAd();
     }
 
     public void UnlockBodyPart()

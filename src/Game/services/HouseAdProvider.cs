@@ -205,6 +205,7 @@ public sealed partial class HouseAdProvider : IAdMediation, IBannerNetwork
     {
         var s = Showing!;
         Showing = null;
+        KeepStill(s);
         _runtime.Clock.TimeScale = s.TimeScaleBefore;
         _runtime.Audio.Paused = s.SoundPausedBefore;
         Raise(s.Format, AdEventKind.Hidden, s.UnitId);
@@ -225,6 +226,19 @@ public sealed partial class HouseAdProvider : IAdMediation, IBannerNetwork
         }
         if (Showing is { } s) Advance(s, realSeconds);
         while (_due.Count > 0) _due.Dequeue()();
+        if (Showing is { } still) KeepStill(still);
+    }
+
+    /// <summary>
+    /// The game waits while the ad shows. Something that sets the time going meanwhile (a reward
+    /// closing the panel that held play) says what the game should resume at when the ad closes.
+    /// </summary>
+    private void KeepStill(HouseAdShowing s)
+    {
+        var clock = _runtime.Clock;
+        if (clock.TimeScale == 0f) return;
+        s.TimeScaleBefore = clock.TimeScale;
+        clock.TimeScale = 0f;
     }
 
     private void Advance(HouseAdShowing s, float dt)
@@ -284,7 +298,7 @@ public sealed class HouseAdShowing(AdFormat format, string unitId, int card, flo
     public bool Finished { get; internal set; }
     /// <summary>The video played to its end and paid.</summary>
     public bool Rewarded { get; internal set; }
-    internal float TimeScaleBefore { get; } = timeScaleBefore;
+    internal float TimeScaleBefore { get; set; } = timeScaleBefore;
     internal bool SoundPausedBefore { get; } = soundPausedBefore;
 
     public float Progress => Duration <= 0f ? 1f : Math.Clamp(Elapsed / Duration, 0f, 1f);

@@ -38,6 +38,7 @@ public static class GameContent
         // Development only, reached by name.
         runtime.Scenes.Register(SceneNames.Dev, SceneCheck.Checked(DevScene.Build));
         runtime.Scenes.Register(SceneNames.Motion, SceneCheck.Checked(MotionScene.Build));
+        runtime.Scenes.Register(SceneNames.AdsTesting, SceneCheck.Checked(AdsTestingScene.Builder(runtime.Services.Require<AdSettings>())));
     }
 
     /// <summary>The desktop's services, for every kind not already set (tests set their doubles first).</summary>

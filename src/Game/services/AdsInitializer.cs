@@ -33,6 +33,8 @@ public sealed class AdsInitializer : Behaviour
 
     /// <summary>The player's answer on the consent screen this run, null until answered here.</summary>
     public bool? consentGiven;
+    /// <summary>False in a development scene that brings its own ads singleton: it neither asks for consent nor moves on to another scene.</summary>
+    public bool leadsLaunch = true;
 
     private IAdMediation? _ads;
     private bool _interstitialsListening, _rewardedListening;
@@ -57,7 +59,8 @@ public sealed class AdsInitializer : Behaviour
         {
             Destroy(Owner);
         }
-        ShowConsent();
+        if (leadsLaunch) ShowConsent();
+        else consentCanvas?.SetActive(false);
         Runtime.Services.Get<IAnalyticsService>()?.Initialize();
         Runtime.Prefs.SetInt(SavedKeys.AppOpenShown, 0);
     }

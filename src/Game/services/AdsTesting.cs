@@ -11,6 +11,7 @@ public sealed class AdsTesting : Behaviour
     public SceneObject? pausePanel;
     /// <summary>Shows what the provider is set to now.</summary>
     public Steelshift.Platform.UI.Text? status;
+    public Steelshift.Platform.UI.Text? coins;
 
     private HouseAdProvider? House => Runtime.Services.Get<IAdMediation>() as HouseAdProvider;
 
@@ -19,8 +20,12 @@ public sealed class AdsTesting : Behaviour
         if (AdsInitializer.instance != null) Log("Banner Called");
     }
 
+    // The panel may open straight from the command line: start the ads as the splash would.
+    protected override void OnStarted() => AdsInitializer.instance?.LoadAds();
+
     protected override void OnFrame()
     {
+        if (coins != null) coins.Value = Coins.Read(Runtime.Prefs).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (status == null) return;
         var house = House;
         status.Value = house == null ? "No in-game ad provider" : Describe(house.Config);

@@ -19,6 +19,8 @@ public static class SceneNames
     public const string Arena = "Arena";
     /// <summary>Development only: the renderer's test scene.</summary>
     public const string Dev = "DevScene";
+    /// <summary>Development only: every kind of ad and every ad failure on demand.</summary>
+    public const string AdsTesting = "AdsTesting";
     /// <summary>Development only: navigation, animation and effects.</summary>
     public const string Motion = "MotionScene";
 }

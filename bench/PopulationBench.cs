@@ -136,7 +136,7 @@ internal static class PopulationBench
             Camera(gm, 8f, 12f, 50f);
         }),
         (1, "06-unlock-popup.png", 1f, gm => PlayerController_Script.instance?.T_Transform(7)),
-        (1, "07-melee-turned.png", 1.6f, gm =>
+        (1, "07-melee-turned.png", 2f, gm =>
         {
             PlayerController_Script.instance?.RewardedUnlockCanavas?.SetActive(false);
             PlayerController_Script.instance?.T_Transform(0);

@@ -173,13 +173,13 @@ public sealed partial class GameManager
 
     public void Restart()
     {
-        StartSequence(Loading(SceneNames.Gameplay));
+        StartLoading(SceneNames.Gameplay);
         AudioHandler.instance?.NormalClick();
     }
 
     public void Home()
     {
-        StartSequence(Loading(SceneNames.Menu));
+        StartLoading(SceneNames.Menu);
         AudioHandler.instance?.NormalClick();
     }
 
@@ -192,12 +192,30 @@ public sealed partial class GameManager
         if (currentLevel < table.Length - 1)
         {
             Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, currentLevel + 1);
-            StartSequence(Loading(SceneNames.Gameplay));
+            StartLoading(SceneNames.Gameplay);
         }
         else
         {
-            StartSequence(Loading(SceneNames.Menu));
+            StartLoading(SceneNames.Menu);
         }
+    }
+
+    private SequenceHandle? _loadingBar;
+
+    /// <summary>
+    /// Runs the loading bar towards a scene, one at a time. A load whose bar stopped before it let
+    /// the load through (its sequence cut short) is let through now: held back, it would stand at
+    /// the head of the scene queue and keep every later load, and the player, waiting for good.
+    /// </summary>
+    private void StartLoading(string sceneName)
+    {
+        if (_loadingBar is { IsRunning: true }) return;
+        if (asyncLevelLoad is { IsDone: false } cutShort)
+        {
+            cutShort.AllowActivation = true;
+            return;
+        }
+        _loadingBar = StartSequence(Loading(sceneName));
     }
 
     /// <summary>Loads a scene behind the loading bar, which runs 0 to 99 in real time whatever the load's own progress.</summary>

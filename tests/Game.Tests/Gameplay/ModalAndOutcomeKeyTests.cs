@@ -88,4 +88,23 @@ public sealed class ModalAndOutcomeKeyTests
         Assert.True(game.AdvanceUntil(() => GameManager.instance != null && GameManager.instance != gm, 10f));
         Assert.Equal(SceneNames.Gameplay, game.ActiveScene);
     }
+
+    [Fact]
+    public void a_load_whose_loading_bar_was_cut_short_goes_through_on_the_next_press_instead_of_holding_the_game()
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        gm.UpdateHealth(gm.maxHealth + 1f, HealthMode.subtract);
+        Assert.True(game.AdvanceUntil(() => gm.failScreen!.ActiveSelf, 5f));
+        game.PressKey(Key.R);
+        // The bar stops before it lets the load activate: the load stays held at the head of the queue.
+        gm.StopAllSequences();
+        game.Advance(3f);
+        Assert.Same(gm, GameManager.instance);
+
+        game.PressKey(Key.R);
+        Assert.True(game.AdvanceUntil(() => GameManager.instance != null && GameManager.instance != gm, 10f), "the held load never went through");
+        Assert.Equal(SceneNames.Gameplay, game.ActiveScene);
+    }
 }

@@ -38,7 +38,7 @@ public class CrashTests
                 WriteStore(folder, new Dictionary<string, int> { [SavedKeys.LevelPoints] = StartCoins, [SavedKeys.ConsentTaken] = 1, [SavedKeys.Age] = 1 });
                 using (var game = DrivenGame.Start(folder, "--scene", "Menu"))
                 {
-                    game.WaitForWindow();
+                    game.WaitForMenu();
                     game.Key("Escape"); // the daily reward panel
                     game.Click(260, 493); // SHOP
                     DrivenGame.Pause(1.2);
@@ -83,7 +83,7 @@ public class CrashTests
                 WriteStore(folder, new Dictionary<string, int> { [SavedKeys.LevelPoints] = 0, [SavedKeys.ConsentTaken] = 1, [SavedKeys.Age] = 1 });
                 using (var game = DrivenGame.Start(folder, "--scene", "Menu"))
                 {
-                    game.WaitForWindow();
+                    game.WaitForMenu();
                     game.Click(640, 524); // CLAIM
                     DrivenGame.Pause(moment);
                     game.Kill();
@@ -127,8 +127,13 @@ public class CrashTests
     private sealed class DrivenGame : IDisposable
     {
         private readonly Process _process;
+        private readonly string _folder;
 
-        private DrivenGame(Process process) { _process = process; }
+        private DrivenGame(Process process, string folder)
+        {
+            _process = process;
+            _folder = folder;
+        }
 
         public static DrivenGame Start(string folder, params string[] args)
         {
@@ -144,20 +149,30 @@ public class CrashTests
             process.ErrorDataReceived += (_, _) => { };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            return new DrivenGame(process);
+            return new DrivenGame(process, folder);
         }
 
-        /// <summary>Waits for the window and for the scene's first seconds to pass.</summary>
-        public void WaitForWindow()
+        /// <summary>
+        /// Waits until the menu is up: the daily reward panel, the first thing it shows, marks itself
+        /// shown in the store. On a busy machine that takes anything from two seconds to twenty.
+        /// </summary>
+        public void WaitForMenu()
         {
+            var store = Path.Combine(_folder, "prefs.json");
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(60))
+            while (clock.Elapsed < TimeSpan.FromSeconds(90))
             {
-                Assert.False(_process.HasExited, "the game left before its window opened");
-                if (Xdotool("search", "--pid", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Length > 0) break;
+                Assert.False(_process.HasExited, "the game left before its menu was up");
+                if (File.Exists(store) && ReadAllowingWrites(store).Contains('"' + SavedKeys.DailyrewardShown + '"')) break;
                 Thread.Sleep(100);
             }
-            Pause(3.5);
+            Pause(1.0);
+        }
+
+        private static string ReadAllowingWrites(string path)
+        {
+            try { return File.ReadAllText(path); }
+            catch (IOException) { return ""; }
         }
 
         public void Key(string key)

@@ -13,7 +13,7 @@ var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
     ("vehicles", "the play scene with the player's car racing down a street and six AI racers on their loops (headless), with the physics-step median", VehiclesBench.Run),
     ("vehicles-shots", "pictures of the car drifting with its mirror, the dragon and the helicopter in flight and the AI racers, into ./vehicles-shots (needs a display)", VehiclesBench.Shots),
     ("arena", "the garage car's test-drive arena with the tuned car lapping the circuit on nitrous; headless ticks, or drawn with --rendered", ArenaBench.Run),
-    ("population", "the play scene at full population: 8 walkers, 8 traffic cars, a mission running and the hero firing; headless ticks, or drawn with --rendered", PopulationBench.Run),
+    ("population", "the play scene at full population: 16 walkers, 16 traffic cars, a mission running and the hero firing; headless ticks, or drawn with --rendered", PopulationBench.Run),
     ("combat-shots", "pictures of a fight with every kind of opponent, a power, a mission with its route line, a creature body and an unlock pop-up, into ./combat-shots (needs a display)", PopulationBench.Shots),
     ("triangles", "what 40,000 small triangles cost the drawing thread in view, facing away, behind the camera or hidden (needs a display)", TrianglesBench.Run),
     ("gameplay-views", "the play scene by night from three camera distances, with the frame split into phases (needs a display)", GameplayProbe.Views),

@@ -60,7 +60,10 @@ public sealed class AgeGateTests : IDisposable
         _game.Tap("Confirm_btn");
 
         Assert.Equal(1, _game.Prefs.GetInt(SavedKeys.Age));
-        Assert.DoesNotContain(_game.Prefs.FilePath is { } path && File.Exists(path) ? File.ReadAllText(path) : "", "33");
+        // The age itself is never written down.
+        _game.Prefs.Flush();
+        Assert.True(File.Exists(_game.Prefs.FilePath));
+        Assert.DoesNotContain("33", File.ReadAllText(_game.Prefs.FilePath));
         Assert.Equal(new[] { "design:Age=33", "design:UserAge33" }, _game.Analytics.Events);
         Assert.Equal(2, _game.ActiveIndex);
     }

@@ -49,28 +49,42 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void Resuming_unmutes_exactly_the_players_that_were_sounding_at_the_stop()
+    public void Resuming_unmutes_exactly_the_players_the_last_stop_muted()
     {
         var handler = Handler(1);
-        var music = new SceneObject("Music").AddBehaviour(new SoundPlayer());
-        var idle = new SceneObject("Idle").AddBehaviour(new SoundPlayer { Mute = true });
-        _host.Runtime.AddToScene(music.Owner);
-        _host.Runtime.AddToScene(idle.Owner);
-        var off = new SceneObject("Off").AddBehaviour(new SoundPlayer());
-        off.Enabled = false;
-        _host.Runtime.AddToScene(off.Owner);
+        SoundPlayer Player(string name, bool enabled = true)
+        {
+            var p = new SceneObject(name).AddBehaviour(new SoundPlayer());
+            p.Enabled = enabled;
+            _host.Runtime.AddToScene(p.Owner);
+            return p;
+        }
+        var music = Player("Music");
+        var off = Player("Off", enabled: false);
         _host.Step();
 
+        // Before any stop there is nothing to resume.
+        music.Mute = true;
+        handler.ResumeSounds();
+        Assert.True(music.Mute);
+        music.Mute = false;
+
         handler.StopSounds();
-        Assert.True(music.Mute && idle.Mute && handler.voSource!.Mute);
+        Assert.True(music.Mute);
+        Assert.True(handler.voSource!.Mute);
         Assert.False(off.Mute);
-        idle.Mute = false;
+
+        // Muted after the stop by something else: the switched-off player, and one that came later.
+        off.Mute = true;
+        var later = Player("Later");
+        later.Mute = true;
+        _host.Step();
         handler.ResumeSounds();
 
         Assert.False(music.Mute);
         Assert.False(handler.voSource.Mute);
-        Assert.Contains(off, _host.Runtime.FindBehaviours<SoundPlayer>(includeInactive: true));
-        Assert.DoesNotContain(off, handler.muteSources);
+        Assert.True(off.Mute);
+        Assert.True(later.Mute);
     }
 
     [Fact]

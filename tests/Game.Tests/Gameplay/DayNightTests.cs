@@ -69,12 +69,15 @@ public class DayNightTests
         Assert.Same(day, f.Gm.mainBuildingMaterial!.MainTexture);
     }
 
-    [Fact]
-    public void the_sky_box_turns_with_game_time()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void the_sky_box_turns_with_game_time_times_its_speed(float speed)
     {
         using var f = new GameplayFixture();
+        f.Gm.skyBoxSpeed = speed;
         f.Host.Advance(2f);
-        Assert.Equal(f.Runtime.Clock.Time, f.Runtime.Render.Skybox!.GetFloat("_Rotation"), 3);
-        Assert.True(f.Runtime.Render.Skybox.GetFloat("_Rotation") > 1.9f);
+        Assert.True(f.Runtime.Clock.Time > 1.9f);
+        Assert.Equal(f.Runtime.Clock.Time * speed, f.Runtime.Render.Skybox!.GetFloat(RenderSettings.RotationProperty), 3);
     }
 }

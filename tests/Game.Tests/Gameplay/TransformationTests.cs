@@ -90,8 +90,12 @@ public class TransformationTests
         Assert.True(effect.ActiveSelf);
         Assert.Equal(new Vector3(12f, 1f, -4f), effect.Transform.Position);
         Assert.All(f.Gm.players, p => Assert.False(p!.ActiveSelf));
-        // The car waits the duration of entry 0, not entry 4.
-        f.Host.Advance(GameplayFixture.EffectSeconds[0] - 0.4f);
+        // The car waits the duration of entry 0 (1.0 s), not that of entry 4 (0.8 s): between the two nothing has changed yet.
+        Assert.True(GameplayFixture.EffectSeconds[4] < 0.9f && GameplayFixture.EffectSeconds[0] > 0.9f);
+        f.Host.Advance(0.9f - 0.5f);
+        Assert.True(effect.ActiveSelf);
+        Assert.False(f.Gm.players[1]!.ActiveSelf);
+        f.Host.Advance(GameplayFixture.EffectSeconds[0] - 0.9f + 0.1f);
         Assert.False(effect.ActiveSelf);
         Assert.True(f.Gm.players[1]!.ActiveSelf);
     }

@@ -16,7 +16,8 @@ public class CarOnWheelsTests
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, car.Driver.GearsReached);
         // About 230 km/h: a sports car, not a rocket.
         Assert.InRange(car.Car.GetCurrentMPS, 50f, 75f);
-        Assert.InRange(car.Rig.Root.Transform.EulerAngles.Y, -1f, 361f);
+        // Straight on: the heading has not wandered from +Z by more than a degree either way.
+        Assert.InRange(MathX.DeltaAngle(0f, car.Rig.Root.Transform.EulerAngles.Y), -1f, 1f);
         Assert.InRange(MathF.Abs(car.Position.X), 0f, 2f);
     }
 

@@ -92,15 +92,34 @@ public class DrivetrainRulesTests
     }
 
     [Fact]
-    public void drag_opposes_each_axis_with_the_square_of_its_speed_and_sides_face_more_air()
+    public void a_sideways_override_holds_for_one_physics_step_and_then_the_slip_factor_rules_again()
     {
-        var car = new CarEngine();
-        var k = 0.25f * 0.5f * 2f * 1.2041f;
-        var force = car.ResistanceForce(new Vector3(2f, -1f, 30f));
-        Assert.Equal(-4f * 3f * k, force.X, 3);
-        Assert.Equal(1f * 3f * k, force.Y, 3);
-        Assert.Equal(-900f * k, force.Z, 3);
-        Assert.Equal(Vector3.Zero, car.ResistanceForce(Vector3.Zero));
+        using var car = new CarFixture();
+        // One frame, one physics step.
+        car.Host.FrameSeconds = car.Host.Runtime.Clock.FixedDeltaTime;
+        var normal = car.Car._slipfactor * 2.5f;
+        Assert.Equal(normal, car.Rig.Wheels[0].SidewaysFriction.Stiffness, 4);
+
+        car.Car.SetSidewaysStiffnessOverride(0.3f);
+        car.Host.Step();
+        Assert.All(car.Rig.Wheels, w => Assert.Equal(0.3f, w.SidewaysFriction.Stiffness, 4));
+        car.Host.Step();
+        Assert.All(car.Rig.Wheels, w => Assert.Equal(normal, w.SidewaysFriction.Stiffness, 4));
+    }
+
+    // Worked by hand from F = ½ ρ Cd A v² with ρ = 1.2041 kg/m³, sides and roof three times the frontal area.
+    [Theory]
+    [InlineData(0.25f, 2f, 2f, -1f, 30f, -3.6123f, 0.9031f, -270.9225f)]
+    [InlineData(1.1f, 4.5f, 1f, 0f, -10f, -8.9405f, 0f, 298.0148f)]
+    [InlineData(1.1f, 4.5f, -2f, 0f, 0f, 35.7618f, 0f, 0f)]
+    public void drag_opposes_each_axis_with_the_square_of_its_speed_and_sides_face_more_air(
+        float coefDrag, float frontalArea, float vx, float vy, float vz, float fx, float fy, float fz)
+    {
+        var car = new CarEngine { _coefDrag = coefDrag, _frontalArea = frontalArea };
+        var force = car.ResistanceForce(new Vector3(vx, vy, vz));
+        Assert.Equal(fx, force.X, 2);
+        Assert.Equal(fy, force.Y, 2);
+        Assert.Equal(fz, force.Z, 2);
     }
 
     [Theory]

@@ -18,9 +18,9 @@ public enum ShaderKind
 }
 
 /// <summary>
-/// Maps shader names to the renderer's shading models. The game refers to shaders by name
-/// ("Lit", "Emissive", or names such as "Legacy Shaders/Self-Illumin/Diffuse"); a name is resolved by
-/// an exact registration first, then by words it contains, and is lit otherwise.
+/// Maps shader names to the renderer's shading models. Materials name their shader; the six
+/// built-in names resolve to their own model, content registers any other name it uses, and an
+/// unknown name is lit.
 /// </summary>
 public static class ShaderCatalog
 {
@@ -41,19 +41,6 @@ public static class ShaderCatalog
         [Transparent] = ShaderKind.Transparent,
     };
 
-    // Checked in order; the first word found in the name decides.
-    private static readonly (string Word, ShaderKind Kind)[] Words =
-    {
-        ("skybox", ShaderKind.Sky),
-        ("sky", ShaderKind.Sky),
-        ("water", ShaderKind.Water),
-        ("self-illum", ShaderKind.Emissive),
-        ("emissive", ShaderKind.Emissive),
-        ("particle", ShaderKind.Transparent),
-        ("transparent", ShaderKind.Transparent),
-        ("unlit", ShaderKind.Unlit),
-    };
-
     private static readonly object Gate = new();
 
     /// <summary>Gives a name its own shading model (content registers the names its materials use).</summary>
@@ -66,10 +53,7 @@ public static class ShaderCatalog
     {
         if (string.IsNullOrEmpty(name)) return ShaderKind.Lit;
         lock (Gate)
-            if (Exact.TryGetValue(name, out var k)) return k;
-        foreach (var (word, kind) in Words)
-            if (name.Contains(word, StringComparison.OrdinalIgnoreCase)) return kind;
-        return ShaderKind.Lit;
+            return Exact.TryGetValue(name, out var k) ? k : ShaderKind.Lit;
     }
 
     public static bool IsTransparentByDefault(ShaderKind kind) => kind is ShaderKind.Water or ShaderKind.Transparent;

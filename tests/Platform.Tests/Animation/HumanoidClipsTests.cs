@@ -7,7 +7,7 @@ public class HumanoidClipsTests
 {
     public static TheoryData<string> ClipNames => new()
     {
-        "Idle", "Walk", "Run", "Jump", "Fall", "Land", "Punch", "Kick", "AttackSwing", "Hit", "Death",
+        "Idle", "Walk", "Run", "Jump", "Fall", "Land", "Hit", "Death",
     };
 
     private static PoseClip Make(string name) => name switch
@@ -18,9 +18,6 @@ public class HumanoidClipsTests
         "Jump" => HumanoidClips.Jump(),
         "Fall" => HumanoidClips.Fall(),
         "Land" => HumanoidClips.Land(),
-        "Punch" => HumanoidClips.Punch(),
-        "Kick" => HumanoidClips.Kick(),
-        "AttackSwing" => HumanoidClips.AttackSwing(),
         "Hit" => HumanoidClips.HitReaction(),
         _ => HumanoidClips.Death(),
     };

@@ -4,15 +4,17 @@ public class ShadingTests
 {
     [Theory]
     [InlineData("Lit", ShaderKind.Lit)]
-    [InlineData("Mobile/Bumped Diffuse", ShaderKind.Lit)]
-    [InlineData("Legacy Shaders/Self-Illumin/Diffuse", ShaderKind.Emissive)]
-    [InlineData("unlit", ShaderKind.Unlit)]
-    [InlineData("Custom/Water Surface", ShaderKind.Water)]
-    [InlineData("Skybox/Procedural", ShaderKind.Sky)]
-    [InlineData("Particles/Additive", ShaderKind.Transparent)]
+    [InlineData("emissive", ShaderKind.Emissive)]
+    [InlineData("Unlit", ShaderKind.Unlit)]
+    [InlineData("Water", ShaderKind.Water)]
+    [InlineData("Sky", ShaderKind.Sky)]
+    [InlineData("Transparent", ShaderKind.Transparent)]
+    [InlineData("Glow Test/Registered", ShaderKind.Emissive)]
+    [InlineData("Never Registered/Water Unlit", ShaderKind.Lit)]
     [InlineData("", ShaderKind.Lit)]
-    public void shader_names_resolve_to_the_shading_model_they_describe(string name, ShaderKind kind)
+    public void a_shader_name_resolves_to_its_own_or_its_registered_model_and_anything_else_is_lit(string name, ShaderKind kind)
     {
+        ShaderCatalog.Register("Glow Test/Registered", ShaderKind.Emissive);
         Assert.Equal(kind, ShaderCatalog.Resolve(name));
     }
 

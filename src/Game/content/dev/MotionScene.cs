@@ -134,7 +134,7 @@ public static class MotionScene
         var c = new AnimatorController("Sparring").AddTrigger("Punch").AddTrigger("Kick").AddTrigger("Swing");
         var layer = c.AddLayer("Base");
         layer.AddState("Idle", HumanoidClips.Idle());
-        foreach (var (state, clip) in new (string, PoseClip)[] { ("Punch", HumanoidClips.Punch()), ("Kick", HumanoidClips.Kick()), ("Swing", HumanoidClips.AttackSwing()) })
+        foreach (var (state, clip) in new (string, PoseClip)[] { ("Punch", FightClips.Punch()), ("Kick", FightClips.Kick()), ("Swing", FightClips.AttackSwing()) })
         {
             layer.AddState(state, clip).ToAfter("Idle", exitTime: 1f, duration: 0.15f);
             layer.FromAnyState(state, 0.1f, AnimatorCondition.If(state));

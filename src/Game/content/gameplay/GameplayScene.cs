@@ -22,6 +22,9 @@ public static class GameplayScene
     /// <summary>Registers the building atlases the controller loads by path.</summary>
     public static void RegisterResources(ResourceRegistry resources)
     {
+        // The building material's two looks: lit by day, glowing windows by night.
+        ShaderCatalog.Register(GameManager.DayShader, ShaderKind.Lit);
+        ShaderCatalog.Register(GameManager.NightShader, ShaderKind.Emissive);
         resources.Register(GameManager.DayAtlasPath, CityAtlas.Paint(night: false));
         resources.Register(GameManager.NightAtlasPath, CityAtlas.Paint(night: true));
         MissionIcons.Register(resources);

@@ -12,6 +12,12 @@ public static class GameplaySky
 
     public sealed record Result(SceneObject Root, DayNightCycle Cycle, Light Sun, LensFlare Flare, Material Skybox);
 
+    /// <summary>The city's light by day, at dawn and dusk, and by night (a bright moon, so the streets still read).</summary>
+    public static readonly DayNightLooks Looks = new(
+        Noon: new(new(1.00f, 0.96f, 0.88f), 1.10f, new(0.50f, 0.54f, 0.60f), new(0.22f, 0.45f, 0.85f), new(0.68f, 0.80f, 0.93f), new(0.45f, 0.50f, 0.55f), new(0.70f, 0.80f, 0.90f)),
+        Dusk: new(new(1.00f, 0.62f, 0.35f), 0.75f, new(0.40f, 0.34f, 0.38f), new(0.20f, 0.24f, 0.50f), new(0.95f, 0.55f, 0.35f), new(0.30f, 0.25f, 0.28f), new(0.60f, 0.48f, 0.45f)),
+        Night: new(new(0.55f, 0.62f, 0.90f), 0.45f, new(0.27f, 0.29f, 0.42f), new(0.02f, 0.03f, 0.09f), new(0.08f, 0.10f, 0.20f), new(0.03f, 0.03f, 0.05f), new(0.06f, 0.07f, 0.12f)));
+
     public static Result Build()
     {
         var root = new SceneObject("Sky");
@@ -20,7 +26,7 @@ public static class GameplaySky
         var flare = sunObject.AddBehaviour(new LensFlare { Brightness = 0.5f });
         var cycle = root.AddBehaviour(new DayNightCycle { DayLengthSeconds = DayLengthSeconds, Sun = sunObject });
         var skybox = RenderSettings.CreateGradientSky();
-        root.AddBehaviour(new DayNightLighting { Cycle = cycle, Sun = sun, Skybox = skybox });
+        root.AddBehaviour(new DayNightLighting { Cycle = cycle, Sun = sun, Skybox = skybox, Looks = Looks });
         root.AddBehaviour(new SceneLook
         {
             Skybox = skybox,

@@ -23,11 +23,11 @@ public static class HeroAnimations
                 stride.WithEvent(0.02f, nameof(CustomAttacks.RightFoot)).WithEvent(length * 0.5f, nameof(CustomAttacks.LeftFoot));
 
         var upper = c.Layers[CustomAttacks.AttackLayer];
-        upper.AddState("Jab", HumanoidClips.Punch("Jab")
+        upper.AddState("Jab", FightClips.Punch("Jab")
             .WithEvent(0.12f, nameof(EnableFlame.Enable)).WithEvent(0.42f, nameof(EnableFlame.Disable)).WithEvent(0.58f, nameof(CustomAttacks.EndAttack)));
-        upper.AddState("Kick", HumanoidClips.Kick()
+        upper.AddState("Kick", FightClips.Kick()
             .WithEvent(0.4f, nameof(CustomAttacks.Damage)).WithEvent(0.78f, nameof(CustomAttacks.EndAttack)));
-        upper.AddState("Smash", HumanoidClips.AttackSwing("Smash")
+        upper.AddState("Smash", FightClips.AttackSwing("Smash")
             .WithEvent(0.05f, nameof(CustomAttacks.PowerFill)).WithEvent(0.45f, nameof(CustomAttacks.Damage)).WithEvent(0.45f, nameof(CustomAttacks.PowerEnd))
             .WithEvent(0.46f, nameof(CustomAttacks.SpawnParticle), smashEffect).WithEvent(0.78f, nameof(CustomAttacks.EndAttack)));
 

@@ -50,7 +50,7 @@ public static class RobotAnimations
         baseLayer.FindState("Land")!.ToAfter("Walk", 0.5f, 0.2f, Greater(Speed, 0.1f));
 
         var upper = c.AddLayer("Upper", weight: 0f);
-        upper.AddState("Punch", HumanoidClips.Punch());
+        upper.AddState("Punch", FightClips.Punch());
         upper.DefaultState = "Punch";
 
         var air = c.AddLayer("Air", weight: 0f);

@@ -1,4 +1,4 @@
-using static Steelshift.Game.Tests.Gameplay.GameplayFixture;
+using static Steelshift.Game.Tests.Support.GameplayFixture;
 
 namespace Steelshift.Game.Tests.Gameplay;
 

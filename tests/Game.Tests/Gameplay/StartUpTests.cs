@@ -1,5 +1,5 @@
 using Steelshift.Platform;
-using static Steelshift.Game.Tests.Gameplay.GameplayFixture;
+using static Steelshift.Game.Tests.Support.GameplayFixture;
 
 namespace Steelshift.Game.Tests.Gameplay;
 

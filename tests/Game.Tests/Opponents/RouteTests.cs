@@ -1,14 +1,12 @@
 using System.Numerics;
 using Steelshift.Platform;
-using static Steelshift.Game.Tests.Opponents.RouteFixtures;
+using static Steelshift.Game.Tests.Support.RouteFixtures;
+using static Steelshift.Tests.Support.VectorAssert;
 
 namespace Steelshift.Game.Tests.Opponents;
 
 public class RouteTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
-        => Assert.True((expected - actual).Length() <= tolerance, $"expected {expected}, got {actual}");
-
     [Fact]
     public void the_square_loop_is_forty_long()
     {

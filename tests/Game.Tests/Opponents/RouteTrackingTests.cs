@@ -1,6 +1,7 @@
 using System.Numerics;
 using Steelshift.Platform;
-using static Steelshift.Game.Tests.Opponents.RouteFixtures;
+using static Steelshift.Game.Tests.Support.RouteFixtures;
+using static Steelshift.Tests.Support.VectorAssert;
 
 namespace Steelshift.Game.Tests.Opponents;
 
@@ -37,7 +38,7 @@ public class RouteTrackingTests
         var ahead = marker.Transform.Position.X - track._progressDistance;
         Assert.InRange(ahead, 5f, 5f + 0.1f * track._speed + 0.01f);
         Assert.True(track._speed > 5f);
-        Near(Vector3.UnitX, marker.Transform.Forward);
+        Near(Vector3.UnitX, marker.Transform.Forward, 1e-3f);
         Assert.Equal(1, track.CurrentLap);
     }
 
@@ -72,7 +73,4 @@ public class RouteTrackingTests
         track._progressDistance = 1860f;
         Assert.Equal(2, track.CurrentLap);
     }
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
-        => Assert.True((expected - actual).Length() <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -1,4 +1,3 @@
-using Steelshift.Game.Tests.Combat;
 using Steelshift.Platform;
 
 namespace Steelshift.Game.Tests.World;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Steelshift.Tests.Support.VectorAssert;
 
 namespace Steelshift.Platform.Tests.Core;
 
@@ -25,9 +26,6 @@ public class TemplateTests
         new SceneObject("fuse", root).Transform.LocalPosition = new Vector3(0, 1, 0);
         return root;
     });
-
-    private static void Near(Vector3 expected, Vector3 actual)
-        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void each_copy_is_a_fresh_tree()

@@ -1,13 +1,11 @@
 using System.Numerics;
+using static Steelshift.Tests.Support.VectorAssert;
 
 namespace Steelshift.Platform.Tests.Core;
 
 public class TransformTests
 {
     private const float Eps = 1e-4f;
-
-    private static void Near(Vector3 expected, Vector3 actual)
-        => Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
 
     private static void NearAngles(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");

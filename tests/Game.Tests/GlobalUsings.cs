@@ -1,0 +1,2 @@
+// Every fixture and helper of the game tests lives in Support.
+global using Steelshift.Game.Tests.Support;

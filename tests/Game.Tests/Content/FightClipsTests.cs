@@ -39,15 +39,16 @@ public class FightClipsTests
         }
     }
 
-    // The blow: the striking limb is at its straightest when the move says it lands.
+    // The blow: the striking limb, drawn back at the wind-up, is thrown out straight when the move says it lands.
     [Theory]
-    [InlineData("Punch", HumanBone.RightLowerArm, 0.3f)]
-    [InlineData("Kick", HumanBone.RightLowerLeg, 0.4f)]
-    public void the_striking_limb_is_straightest_when_the_blow_lands(string name, HumanBone limb, float blow)
+    [InlineData("Punch", HumanBone.RightUpperArm, HumanBone.RightLowerArm, 0.15f, 0.3f)]
+    [InlineData("Kick", HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, 0.2f, 0.4f)]
+    public void the_striking_limb_is_thrown_out_straight_when_the_blow_lands(string name, HumanBone upper, HumanBone lower, float windUp, float blow)
     {
         var clip = Make(name);
-        float Bend(float t) => MathX.AngleBetween(Quaternion.Identity, Rotation(clip, limb, t));
-        for (var t = 0f; t <= clip.Length; t += 0.05f)
-            Assert.True(Bend(blow) <= Bend(t) + 0.5f, $"{name}: {limb} bends {Bend(blow)} at the blow, {Bend(t)} at {t}");
+        float Angle(HumanBone bone, float t) => MathX.AngleBetween(Quaternion.Identity, Rotation(clip, bone, t));
+        Assert.True(Angle(lower, windUp) > 90f, $"{name}: {lower} is drawn back only {Angle(lower, windUp)} degrees");
+        Assert.True(Angle(lower, blow) < 10f, $"{name}: {lower} is bent {Angle(lower, blow)} degrees at the blow");
+        Assert.True(Angle(upper, blow) > 80f, $"{name}: {upper} is raised only {Angle(upper, blow)} degrees at the blow");
     }
 }

@@ -36,7 +36,7 @@ public class CrashTests
             try
             {
                 WriteStore(folder, new Dictionary<string, int> { [SavedKeys.LevelPoints] = StartCoins, [SavedKeys.ConsentTaken] = 1, [SavedKeys.Age] = 1 });
-                using (var game = DrivenGame.Start(folder, "--scene", "Menu"))
+                using (var game = DrivenGame.Start(folder, "--scene", Steelshift.Game.SceneNames.Menu))
                 {
                     game.WaitForMenu();
                     game.Key("Escape"); // the daily reward panel
@@ -81,7 +81,7 @@ public class CrashTests
             try
             {
                 WriteStore(folder, new Dictionary<string, int> { [SavedKeys.LevelPoints] = 0, [SavedKeys.ConsentTaken] = 1, [SavedKeys.Age] = 1 });
-                using (var game = DrivenGame.Start(folder, "--scene", "Menu"))
+                using (var game = DrivenGame.Start(folder, "--scene", Steelshift.Game.SceneNames.Menu))
                 {
                     game.WaitForMenu();
                     game.Click(640, 524); // CLAIM
@@ -118,7 +118,7 @@ public class CrashTests
 
     private static void AssertStarts(string folder)
     {
-        var result = GameProcess.Run(new[] { "--data-dir", folder, "--scene", "Menu", "--run-seconds", "2" }, window: true, TimeSpan.FromSeconds(90));
+        var result = GameProcess.Run(new[] { "--data-dir", folder, "--scene", Steelshift.Game.SceneNames.Menu, "--run-seconds", "2" }, window: true, TimeSpan.FromSeconds(90));
         Assert.True(result.ExitCode == 0, $"the game did not start on the store left behind: exit {result.ExitCode}\n{result.Error}");
         Assert.Empty(Directory.GetFiles(folder, "prefs.json.damaged*"));
     }

@@ -50,8 +50,8 @@ public sealed class PropsAndWrecksTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Player", false, true)]
-    [InlineData("enemy", false, false)]
+    [InlineData(Tags.Player, false, true)]
+    [InlineData(Tags.Enemy, false, false)]
     [InlineData("Untagged", true, false)]
     [InlineData("AICar", true, false)]
     public void Only_the_hero_breaks_a_prop(string tag, bool vehicle, bool breaks)
@@ -70,7 +70,7 @@ public sealed class PropsAndWrecksTests : IDisposable
         var prop = Prop(new Vector3(3f, 0f, 5f), scale: 2f);
         prop.Transform.Rotation = MathX.Euler(0f, 30f, 0f);
         var smash = prop.GetBehaviour<DestructibleProp>()!;
-        RunThrough(new Vector3(3f, 0f, 0f), "Player");
+        RunThrough(new Vector3(3f, 0f, 0f), Tags.Player);
         Assert.NotNull(smash.g);
         Assert.Equal(new Vector3(2f), smash.g!.Transform.LocalScale);
         Assert.Equal(3f, smash.g.Transform.Position.X, 0.01f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Steelshift.Game.Tests.Combat;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 

@@ -38,6 +38,9 @@ public sealed class CharacterSelection : Behaviour
     public string[] robotNames = Array.Empty<string>();
     public Text? robotNameText;
     public Text? robotCountText;
+    /// <summary>What each robot is, shown while it is on display.</summary>
+    public string[] robotDescriptions = Array.Empty<string>();
+    public Text? robotDescriptionText;
 
     protected override void OnCreated()
     {
@@ -59,7 +62,8 @@ public sealed class CharacterSelection : Behaviour
     protected override void OnEnabled()
     {
         if (backBtn != null) backBtn.Click += OnBack;
-        characerNo = 0;
+        // The panel opens on the robot in use, so opening it neither changes the display nor the choice.
+        characerNo = Math.Min(RobotChoice.InUse(Runtime.Prefs), Math.Max(0, RobotCount - 1));
         ChangeRobots();
         CheckRobots();
         UpdateCharacterRates();
@@ -77,6 +81,7 @@ public sealed class CharacterSelection : Behaviour
         if (characerNo >= 0 && characerNo < RobotCount) playerContainer[characerNo]?.SetActive(true);
         if (robotNameText != null && characerNo >= 0 && characerNo < robotNames.Length) robotNameText.Value = robotNames[characerNo];
         if (robotCountText != null) robotCountText.Value = $"ROBOT {characerNo + 1} / {RobotCount}";
+        if (robotDescriptionText != null && characerNo >= 0 && characerNo < robotDescriptions.Length) robotDescriptionText.Value = robotDescriptions[characerNo];
     }
 
     public void CheckRobots()
@@ -86,19 +91,21 @@ public sealed class CharacterSelection : Behaviour
             case 0:
                 ShowNext(interactable: true);
                 for (var i = 0; i < Math.Min(2, ModularPartsBtns.Length); i++) ModularPartsBtns[i]?.SetActive(true);
-                Runtime.Prefs.SetInt(SavedKeys.Robot, 1);
+                Runtime.Prefs.SetInt(SavedKeys.Robot, RobotChoice.StoredFor(0));
                 break;
             case 1:
                 ShowNext(interactable: Owned(1));
                 foreach (var b in ModularPartsBtns) b?.SetActive(false);
                 // A robot on display but not bought is a preview: it must not become the hero's body.
-                if (Owned(1)) Runtime.Prefs.SetInt(SavedKeys.Robot, 0);
+                if (Owned(1)) Runtime.Prefs.SetInt(SavedKeys.Robot, RobotChoice.StoredFor(1));
                 break;
             default:
                 // The body-part buttons customise robot 0 only, and an unbought robot cannot be taken into play.
                 foreach (var b in ModularPartsBtns) b?.SetActive(false);
                 var next = nextButton?.GetBehaviour<Button>();
                 if (next != null) next.Interactable = Owned(characerNo);
+                // Every robot of the panel has its own body in play.
+                if (Owned(characerNo) && characerNo < RobotChoice.Count) Runtime.Prefs.SetInt(SavedKeys.Robot, RobotChoice.StoredFor(characerNo));
                 break;
         }
     }
@@ -111,7 +118,7 @@ public sealed class CharacterSelection : Behaviour
         if (button != null) button.Interactable = interactable;
     }
 
-    private bool Owned(int robot) => robot == 0 || Runtime.Prefs.GetInt(SavedKeys.PlayerRobot(robot)) != 0;
+    private bool Owned(int robot) => RobotChoice.Owned(Runtime.Prefs, robot);
 
     /// <summary>The price of a robot, or null for robot 0 and for robots the price list does not cover.</summary>
     private int? PriceOf(int robot) => robot >= 1 && robot - 1 < robotPrices.Length ? robotPrices[robot - 1] : null;

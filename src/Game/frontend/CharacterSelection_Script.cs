@@ -34,7 +34,11 @@ public sealed class CharacterSelection_Script : Behaviour
         if (instance == this) instance = null;
     }
 
-    protected override void OnEnabled() => ShowCurrentCharacter(0);
+    /// <summary>The caption of the selected mark, which names whose look it is (each character keeps its own).</summary>
+    public Text? SelectedCaption_Text;
+
+    // The screen reopens on the character last looked at, wearing its selected look.
+    protected override void OnEnabled() => ShowCurrentCharacter(CurrentCharacterID >= 0 && CurrentCharacterID < Characters.Length ? CurrentCharacterID : 0);
 
     protected override void OnStarted()
     {
@@ -55,7 +59,12 @@ public sealed class CharacterSelection_Script : Behaviour
         CurrentVarientID = 0;
         if (CharacterName_Text != null)
             CharacterName_Text.Value = $"{Characters[i].CharacterName}  {i + 1}/{Characters.Length}";
+        if (SelectedCaption_Text != null) SelectedCaption_Text.Value = $"{Characters[i].CharacterName}'S LOOK";
         ShowCurrentVarient(0);
+        // Then the look this character wears, so the screen opens on the current choice, not the first look.
+        var varients = Characters[i].Varients.Length;
+        var selected = varients == 0 ? 0 : Runtime.Prefs.GetIntInRange(SavedKeys.CurrentVarientNo(i), 0, varients - 1);
+        if (selected != 0 && Runtime.Prefs.GetInt(SavedKeys.Character(i, selected)) == 1) ShowCurrentVarient(selected);
     }
 
     /// <summary>The next character of the catalogue, wrapping round; for the screen's character arrows.</summary>

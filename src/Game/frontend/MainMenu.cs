@@ -25,6 +25,8 @@ public sealed class MainMenu : Behaviour
 
     /// <summary>The robot panel, reached from the menu's robots button.</summary>
     public SceneObject? robotsPanel;
+    /// <summary>The stage's robots in panel order; the one in use stands on the stage behind the menu.</summary>
+    public SceneObject?[] displayRobots = Array.Empty<SceneObject?>();
 
     protected override void OnCreated()
     {
@@ -56,12 +58,19 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnEnabled()
     {
+        ShowRobotInUse();
         if (backBtn == null) return;
         backBtn.ClearClick();
         backBtn.Click += OnBack;
     }
 
     protected override void OnDisabled() => backBtn?.ClearClick();
+
+    public void ShowRobotInUse()
+    {
+        var inUse = RobotChoice.InUse(Runtime.Prefs);
+        for (var i = 0; i < displayRobots.Length; i++) displayRobots[i]?.SetActive(i == inUse);
+    }
 
     public void UpdateCoinsText()
     {

@@ -53,6 +53,10 @@ public sealed partial class GameManager : Behaviour
     public Skeleton? Robot2Avatar;
     public AnimatorController? Robot1controller;
     public AnimatorController? Robot2controller;
+    /// <summary>The third robot of the panel ("robot" 2), with its own body and animation.</summary>
+    public SceneObject? Robot3;
+    public Skeleton? Robot3Avatar;
+    public AnimatorController? Robot3controller;
 
     // Canvases and panels.
     public SceneObject? robotCanvas, carCanvas, dragonCanvas, heliCanvas, drillerCanvas, egalCanvas;
@@ -92,7 +96,7 @@ public sealed partial class GameManager : Behaviour
         }
         instance = this;
         nightObjects = Runtime.AllObjects(includeInactive: true).Where(o => o.Tag == Tags.Night && !o.IsDestroyed).ToArray();
-        ChooseRobot(Runtime.Prefs.GetIntInRange(SavedKeys.Robot, 0, 1));
+        ChooseRobot(RobotChoice.StoredInUse(Runtime.Prefs));
     }
 
     protected override void OnDestroyed()
@@ -105,18 +109,10 @@ public sealed partial class GameManager : Behaviour
     private void ChooseRobot(int robot)
     {
         var animator = RobotParent?.GetBehaviour<Animator>();
-        if (robot == 0)
-        {
-            Robot1?.SetActive(true);
-            Robot2?.SetActive(false);
-            if (animator != null) { animator.Controller = Robot1controller; animator.Skeleton = Robot1Avatar; }
-        }
-        else if (robot == 1)
-        {
-            Robot2?.SetActive(true);
-            Robot1?.SetActive(false);
-            if (animator != null) { animator.Controller = Robot2controller; animator.Skeleton = Robot2Avatar; }
-        }
+        var bodies = new[] { (Robot1, Robot1controller, Robot1Avatar), (Robot2, Robot2controller, Robot2Avatar), (Robot3, Robot3controller, Robot3Avatar) };
+        if (robot < 0 || robot >= bodies.Length || bodies[robot].Item1 == null) return;
+        for (var i = 0; i < bodies.Length; i++) bodies[i].Item1?.SetActive(i == robot);
+        if (animator != null) { animator.Controller = bodies[robot].Item2; animator.Skeleton = bodies[robot].Item3; }
     }
 
     protected override void OnStarted()

@@ -92,13 +92,20 @@ public sealed class WeaponShooter : Behaviour
             foreach (var launcher in weapon) Fire(launcher);
             return;
         }
-        // The first robot fires the second launcher and the second robot the first.
-        var chosen = Runtime.Prefs.GetIntInRange(SavedKeys.Robot, 0, 1) switch
+        // Each robot body fires from its own side: "robot" 0 the second launcher, 1 the first, and the
+        // third robot both at once.
+        switch (RobotChoice.StoredInUse(Runtime.Prefs))
         {
-            0 => 1,
-            _ => 0,
-        };
-        if (chosen >= 0 && chosen < weapon.Length) Fire(weapon[chosen]);
+            case 0:
+                if (weapon.Length > 1) Fire(weapon[1]);
+                break;
+            case 1:
+                Fire(weapon[0]);
+                break;
+            default:
+                foreach (var launcher in weapon) Fire(launcher);
+                break;
+        }
     }
 
     /// <summary>Points the launcher at the crosshair's point before it fires, so the shot goes where the crosshair shows.</summary>

@@ -116,4 +116,74 @@ public sealed class RobotPanelTests
         Assert.Equal(1, game.Prefs.GetInt(SavedKeys.Robot));
         Assert.False(robots.nextButton!.GetBehaviour<Button>()!.Interactable);
     }
+
+    private static int OnStage(GameFixture game) => Array.FindIndex(game.Behaviour<MainMenu>().displayRobots, r => r!.ActiveSelf);
+
+    [Theory]
+    [InlineData(null, false, 0)]
+    [InlineData(1, true, 0)]
+    [InlineData(0, true, 1)]
+    [InlineData(2, true, 2)]
+    [InlineData(2, false, 0)]
+    public void The_menu_stage_and_the_panel_open_on_the_robot_in_use_and_opening_changes_nothing(int? stored, bool bought, int inUse)
+    {
+        var (game, robots) = OpenRobots(before: g =>
+        {
+            if (stored is { } r) g.Prefs.SetInt(SavedKeys.Robot, r);
+            if (bought) { g.Prefs.SetInt(SavedKeys.PlayerRobot(1), 1); g.Prefs.SetInt(SavedKeys.PlayerRobot(2), 1); }
+        });
+        using var _ = game;
+
+        Assert.Equal(inUse, CharacterSelection.characerNo);
+        Assert.Equal(inUse, Shown(robots));
+        Assert.Equal(FrontEndCatalogue.Robots[inUse].Name, robots.robotNameText!.Value);
+        Assert.Equal(RobotChoice.StoredFor(inUse), RobotChoice.StoredInUse(game.Prefs));
+
+        game.Tap(game.Find("Header", "Back"));
+        game.WaitForPanel("MainMenu");
+        Assert.Equal(inUse, OnStage(game));
+    }
+
+    [Fact]
+    public void A_robot_chosen_on_the_panel_stands_on_the_menu_stage_and_is_the_one_played()
+    {
+        var (game, robots) = OpenRobots(coins: 5000);
+        using var _ = game;
+        game.Tap(game.Find("CharacterSelection", "Next"));
+        game.Tap(game.Find("CharacterSelection", "Next"));
+        game.Tap(game.Find("CharacterSelection", "Buy"));
+        game.Tap(robots.confirmPanel!.FindDeep("Yes")!);
+        game.Tap(robots.congratsPanel!.FindDeep("Ok")!);
+        Assert.Equal(2, Shown(robots));
+
+        game.Tap(game.Find("Header", "Back"));
+        game.WaitForPanel("MainMenu");
+        Assert.Equal(2, OnStage(game));
+
+        game.Tap(game.Find("MainMenu", "Robots"));
+        game.WaitForPanel("CharacterSelection");
+        Assert.Equal(2, CharacterSelection.characerNo);
+
+        ModeSelection.modeNumber = 1;
+        game.Open(SceneNames.Gameplay);
+        var gm = GameManager.instance!;
+        Assert.True(gm.Robot3!.ActiveSelf);
+        Assert.False(gm.Robot1!.ActiveSelf || gm.Robot2!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_robot_is_described_as_itself()
+    {
+        var (game, robots) = OpenRobots();
+        using var _ = game;
+        var seen = new List<string>();
+        for (var i = 0; i < robots.playerContainer.Length; i++)
+        {
+            seen.Add(robots.robotDescriptionText!.Value);
+            var others = FrontEndCatalogue.Robots.Where((_, n) => n != CharacterSelection.characerNo).Select(r => r.Name);
+            Assert.DoesNotContain(others, name => robots.robotDescriptionText.Value.Contains(name, StringComparison.OrdinalIgnoreCase));
+            robots.NextCharacter();
+        }
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+    }
 }

@@ -79,4 +79,30 @@ public sealed class ShopTests
         Assert.Equal(shop.Characters[0].Varients.Length - 1, shop.CurrentVarientID);
         Assert.Contains("Current CH index" + shop.CurrentVarientID, game.Runtime.Log.Lines);
     }
+
+    [Fact]
+    public void The_shop_reopens_on_the_character_last_seen_wearing_its_selected_look_and_names_whose_look_it_is()
+    {
+        var (game, shop) = OpenShop(Price(1, 2));
+        using var _ = game;
+        shop.NextCharacter();
+        shop.ShowCurrentVarient(2);
+        game.Tap(shop.Buy_btn!);
+        game.Tap(shop.Select_btn!);
+        Assert.Equal(2, game.Prefs.GetInt(SavedKeys.CurrentVarientNo(1)));
+
+        game.Behaviour<ShopHandler>().OnBack();
+        game.WaitForPanel("MainMenu");
+        game.Tap(game.Find("MainMenu", "Shop"));
+        game.WaitForPanel("ShopPanel");
+
+        Assert.Equal((1, 2), (shop.CurrentCharacterID, shop.CurrentVarientID));
+        Assert.True(shop.Characters[1].Varients[2].CharacterModel!.ActiveInHierarchy);
+        Assert.True(shop.Selected_btn!.ActiveSelf);
+        Assert.Equal($"{FrontEndCatalogue.Characters[1].Name}'S LOOK", shop.SelectedCaption_Text!.Value);
+        // Each character keeps a look of its own; the mark shown belongs to the character on view.
+        shop.PreviousCharacter();
+        Assert.Equal((0, 0), (shop.CurrentCharacterID, shop.CurrentVarientID));
+        Assert.Equal($"{FrontEndCatalogue.Characters[0].Name}'S LOOK", shop.SelectedCaption_Text.Value);
+    }
 }

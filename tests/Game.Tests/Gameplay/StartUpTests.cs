@@ -118,16 +118,26 @@ public class StartUpTests
     }
 
     [Theory]
-    [InlineData(0, true, false, "controller1")]
-    [InlineData(1, false, true, "controller2")]
+    // "robot" 1 is the free robot of the panel; 0 and 2 the robots bought as the second and third.
+    [InlineData(1, false, "Robot2", "controller2")]
+    [InlineData(0, true, "Robot1", "controller1")]
+    [InlineData(2, true, "Robot3", "controller3")]
+    // A robot never bought, or none stored, plays as the free one.
+    [InlineData(0, false, "Robot2", "controller2")]
+    [InlineData(2, false, "Robot2", "controller2")]
+    [InlineData(null, true, "Robot2", "controller2")]
     // A robot the store cannot mean (a damaged store) is read as the nearest one.
-    [InlineData(2, false, true, "controller2")]
-    [InlineData(-1, true, false, "controller1")]
-    public void the_stored_robot_choice_picks_the_body_and_its_animation(int robot, bool first, bool second, string? controller)
+    [InlineData(7, true, "Robot3", "controller3")]
+    [InlineData(-1, true, "Robot1", "controller1")]
+    public void the_stored_robot_choice_picks_the_body_and_its_animation(int? robot, bool bought, string body, string controller)
     {
-        using var f = new GameplayFixture(beforeLoad: rt => rt.Prefs.SetInt(SavedKeys.Robot, robot));
-        Assert.Equal(first, f.Gm.Robot1!.ActiveSelf);
-        Assert.Equal(second, f.Gm.Robot2!.ActiveSelf);
+        using var f = new GameplayFixture(beforeLoad: rt =>
+        {
+            if (robot is { } r) rt.Prefs.SetInt(SavedKeys.Robot, r);
+            if (bought) { rt.Prefs.SetInt(SavedKeys.PlayerRobot(1), 1); rt.Prefs.SetInt(SavedKeys.PlayerRobot(2), 1); }
+        });
+        var shown = new[] { f.Gm.Robot1!, f.Gm.Robot2!, f.Gm.Robot3! }.Where(b => b.ActiveSelf).Select(b => b.Name);
+        Assert.Equal(new[] { body }, shown);
         Assert.Equal(controller, f.Gm.RobotParent!.GetBehaviour<Animator>()!.Controller?.Name);
     }
 }

@@ -55,16 +55,19 @@ public sealed class WeaponShooterTests
     }
 
     [Theory]
-    [InlineData(0, "Second")]
-    [InlineData(1, "First")]
-    // A damaged store's robot is read as the nearest robot there is.
-    [InlineData(2, "First")]
-    [InlineData(-4, "Second")]
-    public void the_robot_fires_the_launcher_of_its_body(int robot, string expected)
+    [InlineData(0, true, "Second")]
+    [InlineData(1, true, "First")]
+    [InlineData(2, true, "FirstSecond")]
+    // A robot never bought fires as the free robot does; a damaged store's robot is read as the nearest one.
+    [InlineData(0, false, "First")]
+    [InlineData(7, true, "FirstSecond")]
+    [InlineData(-4, true, "Second")]
+    public void the_robot_fires_the_launcher_of_its_body(int robot, bool bought, string expected)
     {
         using var world = new CombatWorld();
         var (shooter, fired) = Button(world);
         world.Runtime.Prefs.SetInt(SavedKeys.Robot, robot);
+        if (bought) { world.Runtime.Prefs.SetInt(SavedKeys.PlayerRobot(1), 1); world.Runtime.Prefs.SetInt(SavedKeys.PlayerRobot(2), 1); }
         shooter.Pressed();
         Assert.Equal(expected, string.Concat(fired));
     }

@@ -100,6 +100,9 @@ public sealed class GameplayFixture : IDisposable
         gm.Robot2controller = new AnimatorController("controller2");
         gm.Robot1Avatar = Skeleton.Humanoid("Robot1", rootName: "Robot1");
         gm.Robot2Avatar = Skeleton.Humanoid("Robot2", rootName: "Robot2");
+        gm.Robot3 = new SceneObject("Robot3", gm.RobotParent);
+        gm.Robot3controller = new AnimatorController("controller3");
+        gm.Robot3Avatar = Skeleton.Humanoid("Robot3", rootName: "Robot3");
 
         var effects = new SceneObject("Effects", root);
         gm.transformations = Enumerable.Range(0, 8).Select(i => new Transformation

@@ -120,6 +120,9 @@ public static class GameplayScene
         gm.Robot2controller = hero.Controller2;
         gm.Robot1Avatar = hero.Skeleton1;
         gm.Robot2Avatar = hero.Skeleton2;
+        gm.Robot3 = hero.Robot3;
+        gm.Robot3controller = hero.Controller3;
+        gm.Robot3Avatar = hero.Skeleton3;
         var fall = new SceneObject("FallDetector", hero.Player);
         fall.SetActive(false);
         gm.fallDetector = fall;

@@ -31,8 +31,9 @@ public static class HeroBodies
         new("SHARK",    Kind.Creature, default,                   -1, 1f,    8f,   new Color(0.3f, 0.7f, 1f),    247f),
         new("SNAKE",    Kind.Creature, default,                   -1, 1f,    7.5f, new Color(0.5f, 1f, 0.3f),    262f),
         new("JARU",     Kind.Creature, default,                   -1, 1.1f,  8f,   new Color(0.75f, 0.4f, 1f),   196f),
-        new("TITAN",    Kind.Robot,    RobotLook.Whole(2),        -1, 1.35f, 8.5f, new Color(1f, 0.85f, 0.3f),   165f),
-        new("SCOUT",    Kind.Robot,    RobotLook.Whole(3),        -1, 0.9f,  6f,   new Color(0.6f, 1f, 0.9f),    698f),
+        // TITAN and SCOUT mix sets so that no body looks like a robot of the panel or the shop under another name.
+        new("TITAN",    Kind.Robot,    new RobotLook(2, 5, 2, 5), -1, 1.35f, 8.5f, new Color(1f, 0.85f, 0.3f),   165f),
+        new("SCOUT",    Kind.Robot,    new RobotLook(1, 3, 1, 5), -1, 0.9f,  6f,   new Color(0.6f, 1f, 0.9f),    698f),
         new("SPIDER",   Kind.Spider,   default,                   -1, 1f,    6.5f, new Color(0.7f, 0.25f, 1f),   330f),
     };
 

@@ -96,6 +96,7 @@ public static class HeroCombat
         var robotAnimator = hero.RobotParent.GetBehaviour<Animator>()!;
         HeroAnimations.AddFighting(hero.Controller1, SmashEffect);
         HeroAnimations.AddFighting(hero.Controller2, SmashEffect);
+        HeroAnimations.AddFighting(hero.Controller3, SmashEffect);
         var attacks = Arm(hero.RobotParent, character, robotAnimator);
 
         // The robot fires through the held fire button; its own fire key no longer shoots the launcher directly.

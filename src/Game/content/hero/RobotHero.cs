@@ -6,15 +6,15 @@ namespace Steelshift.Game;
 
 /// <summary>
 /// The hero on foot: a character body with its walking controller, and under "RobotParent" (which
-/// carries the animation) the two robot bodies, "Robot1" wearing the first set and "Robot2" the third.
+/// carries the animation) one body per robot of the robot panel, in the order of "robot"
+/// (<see cref="RobotChoice"/>): "Robot1" the panel's second robot, "Robot2" its first (which wears
+/// the garage's parts), "Robot3" its third. Only the body in use is switched on.
 /// </summary>
 public static class RobotHero
 {
-    /// <summary>Robot set each body wears until the garage's choices are applied.</summary>
-    public const int Robot1Set = 0, Robot2Set = 2;
-
-    public sealed record Result(SceneObject Player, SceneObject RobotParent, SceneObject Robot1, SceneObject Robot2,
-        AnimatorController Controller1, AnimatorController Controller2, Skeleton Skeleton1, Skeleton Skeleton2, Launcher Launcher);
+    public sealed record Result(SceneObject Player, SceneObject RobotParent, SceneObject Robot1, SceneObject Robot2, SceneObject Robot3,
+        AnimatorController Controller1, AnimatorController Controller2, AnimatorController Controller3,
+        Skeleton Skeleton1, Skeleton Skeleton2, Skeleton Skeleton3, Launcher Launcher);
 
     public static Result Build(SceneObject? crosshair)
     {
@@ -23,23 +23,29 @@ public static class RobotHero
         // Loose things in the way (broken props, wreck parts) are shoved aside as the hero walks into them.
         player.AddBehaviour(new player_collider());
         var robotParent = new SceneObject("RobotParent", player);
-        var controller1 = RobotAnimations.Create("Robot1Controller");
-        var controller2 = RobotAnimations.Create("Robot2Controller");
-        var skeleton1 = RobotAnimations.Skeleton("Robot1");
-        var skeleton2 = RobotAnimations.Skeleton("Robot2");
-        var animator = robotParent.AddBehaviour(new Animator { Controller = controller1, Skeleton = skeleton1 });
-        var robot1 = RobotModels.Build("Robot1", Robot1Set);
-        robot1.SetParent(robotParent, worldPositionStays: false);
-        var robot2 = RobotModels.Build("Robot2", Robot2Set);
-        robot2.SetParent(robotParent, worldPositionStays: false);
-        robot2.SetActive(false);
+        var controllers = new AnimatorController[RobotChoice.Count];
+        var skeletons = new Skeleton[RobotChoice.Count];
+        var bodies = new SceneObject[RobotChoice.Count];
+        for (var stored = 0; stored < RobotChoice.Count; stored++)
+        {
+            var name = "Robot" + (stored + 1);
+            var look = FrontEndCatalogue.Robots[RobotChoice.PanelRobotOf(stored)].Look;
+            controllers[stored] = RobotAnimations.Create(name + "Controller");
+            skeletons[stored] = RobotAnimations.Skeleton(name);
+            bodies[stored] = RobotModels.Build(name, look.Head, look.Body, look.Arm, look.Leg);
+            bodies[stored].SetParent(robotParent, worldPositionStays: false);
+            // The free robot stands until the stored choice is read at the start of play.
+            bodies[stored].SetActive(RobotChoice.PanelRobotOf(stored) == 0);
+        }
+        var animator = robotParent.AddBehaviour(new Animator { Controller = controllers[1], Skeleton = skeletons[1] });
 
         var character = player.AddBehaviour(new ThirdPersonCharacter { Animator = animator });
         var muzzle = new SceneObject("Launcher", player);
         muzzle.Transform.LocalPosition = new Vector3(0.35f, 1.45f, 0.6f);
         var launcher = muzzle.AddBehaviour(new Launcher { Hud = crosshair, Projectile = LaserBolt, ProjectileSpeed = 70f, Cooldown = 0.18f });
         player.AddBehaviour(new RobotFootControl { character = character, launcher = launcher });
-        return new Result(player, robotParent, robot1, robot2, controller1, controller2, skeleton1, skeleton2, launcher);
+        return new Result(player, robotParent, bodies[0], bodies[1], bodies[2], controllers[0], controllers[1], controllers[2],
+            skeletons[0], skeletons[1], skeletons[2], launcher);
     }
 
     private static Material? _bolt;

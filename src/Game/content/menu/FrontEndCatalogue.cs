@@ -6,8 +6,8 @@ public readonly record struct RobotLook(int Head, int Body, int Arm, int Leg)
     public static RobotLook Whole(int set) => new(set, set, set, set);
 }
 
-/// <summary>A robot on the robot panel: its name and the look of its display model.</summary>
-public sealed record DisplayRobot(string Name, RobotLook Look);
+/// <summary>A robot on the robot panel: its name, the look of its display model and body in play, and what it is.</summary>
+public sealed record DisplayRobot(string Name, RobotLook Look, string Description);
 
 /// <summary>One look of a shop character and its price in coins.</summary>
 public sealed record ShopVariant(string Name, RobotLook Look, int Price);
@@ -20,9 +20,9 @@ public static class FrontEndCatalogue
     /// <summary>Robot 0 is free and wears the customised parts; robotPrices[n − 1] is robot n's price.</summary>
     public static readonly DisplayRobot[] Robots =
     {
-        new("STRIKER", RobotLook.Whole(0)),
-        new("BULWARK", RobotLook.Whole(2)),
-        new("PHANTOM", RobotLook.Whole(4)),
+        new("STRIKER", RobotLook.Whole(0), "The free all-rounder, and the one you can rebuild part by part in the garage. Fires from the right."),
+        new("BULWARK", RobotLook.Whole(2), "Heavy plating and a left-side launcher. Takes the city head on."),
+        new("PHANTOM", RobotLook.Whole(4), "Sleek and quick, with a launcher on each side that fire together."),
     };
 
     public static readonly int[] RobotPrices = { 2000, 5000 };
@@ -32,7 +32,7 @@ public static class FrontEndCatalogue
     {
         new("VANGUARD", new ShopVariant[]
         {
-            new("CLASSIC",   new RobotLook(0, 0, 0, 0), 0),
+            new("CLASSIC",   new RobotLook(0, 1, 0, 1), 0),
             new("SCOUT",     new RobotLook(3, 0, 0, 3), 300),
             new("ENFORCER",  new RobotLook(0, 2, 2, 0), 600),
             new("SPECTRE",   new RobotLook(4, 0, 4, 0), 900),

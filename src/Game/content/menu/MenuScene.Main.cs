@@ -49,9 +49,10 @@ public sealed partial class MenuScene
             rateUsLink = _settings.RateUsLink,
             moreGamesLink = _settings.MoreGamesLink,
             robotsPanel = _robotPanel,
+            displayRobots = _stage.Robots.ToArray<SceneObject?>(),
         };
         PanelScreens(p, "MAIN MENU", null, _modePanel,
-            Off(_backdrop), On(_stage.Garage), On(_stage.Robots[0]), Off(_stage.Robots[1]), Off(_stage.Robots[2]), Off(_stage.ShopModels));
+            Off(_backdrop), On(_stage.Garage), Off(_stage.ShopModels));
         p.AddBehaviour(_mainMenu);
 
         LaunchCommon.Logo(p, ColumnLeft - 10f, 108f, 0.62f, 0f, 0f);

@@ -32,14 +32,15 @@ public sealed partial class MenuScene
             Garage = _stage.Garage,
             bodyPartsScreen = _bodyPanel,
             robotNames = FrontEndCatalogue.Robots.Select(r => r.Name).ToArray(),
+            robotDescriptions = FrontEndCatalogue.Robots.Select(r => r.Description).ToArray(),
         };
 
         var info = Panel(p, "Info", TopLeft(40f, 110f, 430f, 250f), FrontEndColors.Panel, outline: FrontEndColors.PanelOutline).Owner;
         _robots.robotNameText = Label(info, "Name", TopLeft(24f, 18f, 382f, 56f), "STRIKER", 44f, FrontEndColors.Gold, bold: true, align: TextAlign.Left, shadow: true);
         _robots.robotCountText = Label(info, "Count", TopLeft(24f, 74f, 382f, 30f), "ROBOT 1 / 3", 22f, FrontEndColors.Highlight, bold: true, align: TextAlign.Left);
-        var blurb = Label(info, "Blurb", TopLeft(24f, 110f, 382f, 120f),
-            "Pick the robot you take into the city. Striker can be rebuilt part by part in the garage.", 21f, FrontEndColors.TextDim, align: TextAlign.TopLeft);
+        var blurb = Label(info, "Blurb", TopLeft(24f, 110f, 382f, 120f), FrontEndCatalogue.Robots[0].Description, 21f, FrontEndColors.TextDim, align: TextAlign.TopLeft);
         blurb.Wrap = true;
+        _robots.robotDescriptionText = blurb;
 
         _robots.ModularPartsBtns = BodyPartButtons.Select((b, i) =>
             Button(p, b.Name, TopLeft(40f, 384f + i * 86f, 430f, 72f), ButtonLook.Secondary, b.Label, () =>

@@ -60,7 +60,8 @@ public sealed partial class MenuScene
             key: Key.Enter, alternateKey: Key.KeypadEnter).Owner;
         var selected = Panel(card, "Selected_btn", At(0.5f, 1f, 0f, -40f, 330f, 84f), FrontEndColors.Quiet, radius: 16f, outline: FrontEndColors.Good, outlineWidth: 3f).Owner;
         Picture(selected, "Icon", At(0f, 0.5f, 28f, 0f, 44f, 44f), _r.Load<Texture>(FrontEndArt.Check), FrontEndColors.Good);
-        Label(selected, "Label", Stretch(0f, 0f, 1f, 1f, -80f, 0f, 30f, 0f), "SELECTED", 34f, FrontEndColors.Good, bold: true);
+        screen.SelectedCaption_Text = Label(selected, "Label", Stretch(0f, 0f, 1f, 1f, -80f, 0f, 30f, 0f), "SELECTED", 30f, FrontEndColors.Good, bold: true);
+        screen.SelectedCaption_Text.ShrinkToFit = true;
         screen.Selected_btn = selected;
 
         screen.Not_Enough_Coins = NotEnoughCoinsDialog(p, "Not_Enough_Coins", _ => { screen.Turnoff(); Click(); });

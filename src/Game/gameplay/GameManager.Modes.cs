@@ -114,7 +114,13 @@ public sealed partial class GameManager
         callPanel?.SetActive(false);
         if (currentLevel >= 0 && currentLevel < missionModeLevels.Length) missionModeLevels[currentLevel]?.levelObject?.SetActive(true);
         CancelScheduled(nameof(InitiateCall));
+        // The mission is on from the answer: the counter shows what is left to do from the first moment.
+        StartMission();
     }
 
-    public void StartMission() => missionKillsDisplay?.SetActive(true);
+    public void StartMission()
+    {
+        ShowKills();
+        missionKillsDisplay?.SetActive(true);
+    }
 }

@@ -67,8 +67,10 @@ public sealed partial class GameManager
     public void AddKills()
     {
         currentKillsMissionMode += 1;
-        SetText(missionKillsText, "Eliminations: " + Num(currentKillsMissionMode) + " / " + Num(KillTarget));
+        ShowKills();
     }
+
+    private void ShowKills() => SetText(missionKillsText, "Eliminations: " + Num(currentKillsMissionMode) + " / " + Num(KillTarget));
 
     public void CheckGameOver()
     {

@@ -19,6 +19,18 @@ public sealed class Mission_Data : Behaviour
     /// <summary>Templates used so far.</summary>
     public int enemiesSpawnned;
 
+    // The wave's foes sent so far; with the squad under this object they are the ones that hold a place.
+    private readonly HashSet<SceneObject> _sent = new();
+
+    /// <summary>Whether a foe belongs to this mission (its squad or its wave), as opposed to the street population.</summary>
+    public bool Sent(SceneObject foe)
+    {
+        if (_sent.Contains(foe)) return true;
+        for (var o = foe.Parent; o != null; o = o.Parent)
+            if (o == Owner) return true;
+        return false;
+    }
+
     protected override void OnCreated()
     {
         if (instance != null && instance != this)
@@ -43,7 +55,7 @@ public sealed class Mission_Data : Behaviour
             enemiesSpawnned++;
             // A gap in the table uses up its place without counting as alive, or the wave would stall.
             if (template == null || !point.Exists()) continue;
-            Instantiate(template, point!.Transform.Position, point.Transform.Rotation);
+            _sent.Add(Instantiate(template, point!.Transform.Position, point.Transform.Rotation));
             currentEnemies++;
         }
     }

@@ -58,6 +58,8 @@ public sealed class EnemyWrapper : AIDamage
                 // A zombie scores nothing; one the spawner counted still gives its place back, or
                 // every zombie killed would shrink the street population for the rest of the level.
                 if (registry != null && registry.Counts(Owner)) registry.currentHumans--;
+                // A mission's zombie gives its place in the wave back too, or the waves would thin out.
+                else if (ModeSelection.modeNumber == 2) FreeMissionPlace(Owner);
                 break;
         }
         Destroy(Owner, humanoid ? HumanoidRemoveSeconds : MachineRemoveSeconds);
@@ -78,13 +80,20 @@ public sealed class EnemyWrapper : AIDamage
                 break;
             case 2:
                 gm.AddKills();
-                if (Mission_Data.instance is { } mission)
-                {
-                    mission.currentEnemies--;
-                    mission.Spawn();
-                }
+                FreeMissionPlace(Owner);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The mission's wave loses one of its living foes and sends the next one. Only the mission's own
+    /// foes held a place: a robot of the street population killed during a mission scores, but frees nothing.
+    /// </summary>
+    private static void FreeMissionPlace(SceneObject foe)
+    {
+        if (Mission_Data.instance is not { } mission || !mission.Sent(foe)) return;
+        mission.currentEnemies = Math.Max(0, mission.currentEnemies - 1);
+        mission.Spawn();
     }
 
     private void SpawnEffect(Vector3 position)

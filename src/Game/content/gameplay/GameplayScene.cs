@@ -166,6 +166,21 @@ public static class GameplayScene
         gm.camRigBrain = holdCam;
     }
 
+    /// <summary>
+    /// A point of the tables, which lie on a road's centre line, moved into the lane on the hero's
+    /// right (or, facing across the road, the lane ahead): standing on the painted dashes, the dash
+    /// running from the hero's feet toward the camera read as a stick fixed to the hero.
+    /// </summary>
+    private static Vector3 InLane(float x, float z, Quaternion rotation)
+    {
+        static bool OnLine(float v) => MathF.Abs(v - (MathF.Round((v + CityPlan.Half) / CityPlan.Pitch) * CityPlan.Pitch - CityPlan.Half)) < 1f;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        static float Step(float r, float f) => MathF.Sign(MathF.Abs(r) > 0.5f ? r : f) * CityPlan.RoadWidth * 0.25f;
+        // At a crossing both lines pass under the point, so it moves off each.
+        return new Vector3(OnLine(x) ? x + Step(right.X, forward.X) : x, 0.05f, OnLine(z) ? z + Step(right.Z, forward.Z) : z);
+    }
+
     /// <summary>A spawn point per level and a mission object per mission, its content hidden until the call is answered.</summary>
     private static void AddLevels(SceneBuild build, GameManager gm)
     {
@@ -173,7 +188,8 @@ public static class GameplayScene
         gm.playerSpawnPoints = LevelTables.Spawns.Select((s, i) =>
         {
             var p = new SceneObject("Spawn" + i, spawns);
-            p.Transform.SetPositionAndRotation(new Vector3(s.X, 0.05f, s.Z), MathX.Euler(0f, s.Yaw, 0f));
+            var rotation = MathX.Euler(0f, s.Yaw, 0f);
+            p.Transform.SetPositionAndRotation(InLane(s.X, s.Z, rotation), rotation);
             return (SceneObject?)p;
         }).ToArray();
         var missions = build.Add("Missions");

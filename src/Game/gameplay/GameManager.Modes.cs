@@ -7,7 +7,7 @@ namespace Steelshift.Game;
 // placing of the hero at the level's spawn point.
 public sealed partial class GameManager
 {
-    public const string FreeModeObjective = "WELCOME TO ENDLESS MODE DESTROY EVERYTHING AND EARN SPECIAL REWARDS";
+    public const string FreeModeObjective = "WELCOME TO ENDLESS MODE. DESTROY EVERYTHING AND EARN SPECIAL REWARDS";
     /// <summary>Scaled seconds after start before the mission call first rings.</summary>
     public const float FirstCallDelay = 10f;
     /// <summary>Scaled seconds after an ignored call before it rings again.</summary>

@@ -141,6 +141,9 @@ public sealed partial class GameManager
         AudioHandler.instance?.StopSounds();
         pauseScreen?.SetActive(true);
         HideCrossHairs();
+        // Time stands still under the pause screen, so a hit's flash would hang over the picture: it goes now.
+        CancelScheduled(nameof(TurnOffBloodScreen));
+        TurnOffBloodScreen();
     }
 
     private readonly HashSet<object> _playHolds = new();

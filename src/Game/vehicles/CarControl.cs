@@ -13,6 +13,10 @@ public sealed class CarControl : Behaviour
 
     protected override void OnCreated() => car ??= GetBehaviour<CarEngine>();
 
+    // The car keeps the last input it was given: switched off (the free camera, a change of form),
+    // the driver lets go of every pedal and the wheel, or the car would drive on by itself.
+    protected override void OnDisabled() => car?.GetInput(0f, 0f, 0f, 0f);
+
     protected override void OnPhysicsStep()
     {
         if (car == null) return;

@@ -81,6 +81,26 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void the_pause_screen_shows_the_game_without_a_hit_flash_frozen_over_it()
+    {
+        using var f = new GameplayFixture(mode: 0);
+        f.Gm.OnObjectiveOK();
+        f.Gm.UpdateHealth(10f, HealthMode.subtract);
+        Assert.True(f.Gm.BloodScreen!.ActiveSelf);
+
+        f.Gm.Pause();
+        f.Host.Advance(3f);
+        Assert.True(f.Gm.pauseScreen!.ActiveSelf);
+        Assert.False(f.Gm.BloodScreen.ActiveSelf);
+
+        f.Gm.Resume();
+        f.Host.Advance(0.1f);
+        Assert.False(f.Gm.BloodScreen.ActiveSelf);
+        f.Gm.UpdateHealth(10f, HealthMode.subtract);
+        Assert.True(f.Gm.BloodScreen.ActiveSelf);
+    }
+
+    [Fact]
     public void pausing_after_the_end_only_asks_for_an_ad()
     {
         using var f = new GameplayFixture(mode: 0);

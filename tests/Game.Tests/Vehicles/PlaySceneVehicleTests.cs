@@ -169,4 +169,24 @@ public class CinematicCameraTests
         Assert.False(toggle.Flying);
         Assert.True(driver.Enabled);
     }
+
+    [Fact]
+    public void opening_the_free_camera_at_full_throttle_lets_the_car_roll_to_a_stop()
+    {
+        using var car = new CarFixture(isPlayer: true);
+        var toggle = new SceneObject("Toggle").AddBehaviour(new FreeCameraToggle());
+        car.Host.Runtime.AddToScene(toggle.Owner);
+        var devices = car.Host.Runtime.Input.Devices;
+        devices.SetKey(Key.W, true);
+        car.Host.Advance(2f);
+        var moving = car.Car.GetCurrentMPS;
+        Assert.True(moving > 3f, $"the car only reached {moving:0.0} m/s");
+
+        toggle.Toggle();
+        devices.SetKey(Key.W, false);
+        car.Host.Advance(2f);
+
+        Assert.Equal(0f, car.Car.ControllerThrottle);
+        Assert.True(car.Car.GetCurrentMPS < moving, $"{car.Car.GetCurrentMPS:0.0} m/s, from {moving:0.0}: still driven");
+    }
 }

@@ -22,7 +22,7 @@ public static class FrontEndCatalogue
     {
         new("STRIKER", RobotLook.Whole(0), "The free all-rounder, and the one you can rebuild part by part in the garage. Fires from the right."),
         new("BULWARK", RobotLook.Whole(2), "Heavy plating and a left-side launcher. Takes the city head on."),
-        new("PHANTOM", RobotLook.Whole(4), "Sleek and quick, with a launcher on each side that fire together."),
+        new("PHANTOM", RobotLook.Whole(4), "Sleek and quick, with a launcher on each side; both fire at once."),
     };
 
     public static readonly int[] RobotPrices = { 2000, 5000 };

@@ -97,4 +97,26 @@ public sealed class MissionTests
         game.Step();
         Assert.Equal($"Eliminations: 1 / {gm.levelData.levelsMissionMode[3].enemiesToKill}", gm.missionKillsText.Value);
     }
+
+    [Theory]
+    [InlineData("next then menu")]
+    [InlineData("restart twice")]
+    public void a_second_press_on_the_win_screen_while_the_first_load_runs_does_not_leave_the_game_stuck_loading(string presses)
+    {
+        using var game = PlaySceneFixture.Open(mode: 2, level: 0);
+        var gm = PlaySceneFixture.Gm;
+        gm.AnswerCall();
+        gm.currentKillsMissionMode = gm.levelData.levelsMissionMode[0].enemiesToKill;
+        gm.CheckGameOver();
+        Assert.True(game.AdvanceUntil(() => gm.winScreen!.ActiveInHierarchy, 5f));
+
+        if (presses == "next then menu") gm.NextLevel(); else gm.Restart();
+        game.Step(3);
+        if (presses == "next then menu") gm.Home(); else gm.Restart();
+
+        Assert.True(game.AdvanceUntil(() => GameManager.instance != gm && GameManager.instance != null, 10f),
+            $"{presses}: still on the loading screen of the first level");
+        game.Step();
+        Assert.Equal(presses == "next then menu" ? 1 : 0, PlaySceneFixture.Gm.currentLevel);
+    }
 }

@@ -179,14 +179,19 @@ public class CinematicCameraTests
         var devices = car.Host.Runtime.Input.Devices;
         devices.SetKey(Key.W, true);
         car.Host.Advance(2f);
-        var moving = car.Car.GetCurrentMPS;
-        Assert.True(moving > 3f, $"the car only reached {moving:0.0} m/s");
+        Assert.True(car.Car.GetCurrentMPS > 3f, $"the car only reached {car.Car.GetCurrentMPS:0.0} m/s");
 
         toggle.Toggle();
         devices.SetKey(Key.W, false);
-        car.Host.Advance(2f);
+        var speeds = new List<float>();
+        for (var i = 0; i < 10; i++)
+        {
+            car.Host.Advance(0.2f);
+            speeds.Add(car.Car.GetCurrentMPS);
+        }
 
-        Assert.Equal(0f, car.Car.ControllerThrottle);
-        Assert.True(car.Car.GetCurrentMPS < moving, $"{car.Car.GetCurrentMPS:0.0} m/s, from {moving:0.0}: still driven");
+        Assert.Equal(0f, car.Car.AppliedThrottle);
+        // Coasting: past the first moment the car only loses speed.
+        Assert.True(speeds[^1] < speeds.Max() - 0.05f, $"speeds {string.Join(", ", speeds.Select(v => v.ToString("0.00")))}: still driven");
     }
 }

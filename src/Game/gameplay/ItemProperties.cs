@@ -8,9 +8,13 @@ public sealed class ItemProperties : Behaviour
     public string itemType = "";
     public string itemID = "";
 
+    private string Key => SavedKeys.Item(TheManager.currentPlayerName ?? "", itemType, itemID);
+
     protected override void OnCreated()
     {
-        var key = SavedKeys.Item(TheManager.currentPlayerName ?? "", itemType, itemID);
-        if (Runtime.Prefs.GetInt(key) == 1) Destroy(Owner);
+        if (Runtime.Prefs.GetInt(Key) == 1) Destroy(Owner);
     }
+
+    /// <summary>The collectable was taken: it stays gone in every later level and run.</summary>
+    public void MarkTaken() => Runtime.Prefs.SetInt(Key, 1);
 }

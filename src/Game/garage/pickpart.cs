@@ -49,8 +49,9 @@ public sealed class pickpart : Behaviour
             if (head > 0) robot.SwapHead(head - 1);
             if (weapon > 0) robot.PickWeapon(weapon);
         }
-        // Taken once: a lingering weapon pickup must not hand itself out again.
+        // Taken once: a lingering weapon pickup must not hand itself out again, nor come back in a later level.
         _taken = true;
+        GetBehaviour<ItemProperties>()?.MarkTaken();
         Destroy(Owner, weapon != 0 ? WeaponLingerSeconds : 0f);
     }
 }

@@ -114,7 +114,8 @@ public static class HeroCanvas
         hero.TotalCoins_Text = Label(p, "Coins", UiRect.At(Top, new Vector2(60f, 212f), new Vector2(160f, 34f), new Vector2(0.5f, 0f)), "0", 24f, Accent, bold: true);
         Button(p, "Buy", UiRect.At(BottomLeft, new Vector2(24f, -24f), new Vector2(150f, 58f), new Vector2(0f, 1f)), "BUY " + PlayerController_Script.TransformationPrice, hero.Buy_Transformation, Key.Enter, Positive, 20f);
         Button(p, "Video", UiRect.At(Bottom, new Vector2(0f, -24f), new Vector2(150f, 58f), new Vector2(0.5f, 1f)), "WATCH AD", hero.showAdForTransformastion, textSize: 20f);
-        Button(p, "Close", UiRect.At(BottomRight, new Vector2(-24f, -24f), new Vector2(150f, 58f), new Vector2(1f, 1f)), "CLOSE", () => p.SetActive(false), Key.Backspace, Negative, 20f);
+        Button(p, "Close", UiRect.At(BottomRight, new Vector2(-24f, -24f), new Vector2(150f, 58f), new Vector2(1f, 1f)), "CLOSE", () => { }, Key.Backspace, Negative, 20f)
+            .Owner.AddBehaviour(new DisableObjectButton { objectToDisable = p });
         hero.Not_EnoughCoins = Box(p, "Not_EnoughCoins", UiRect.At(Bottom, new Vector2(0f, -96f), new Vector2(300f, 34f), new Vector2(0.5f, 1f)), new Color(0.6f, 0.1f, 0.1f, 0.9f), active: false);
         Label(hero.Not_EnoughCoins, "Text", UiRect.Stretch(2f), "NOT ENOUGH COINS", 18f, bold: true);
         hero.RewardedUnlockCanavas = p;
@@ -125,7 +126,8 @@ public static class HeroCanvas
         Label(q, "Title", UiRect.At(Top, new Vector2(0f, 18f), new Vector2(420f, 40f), new Vector2(0.5f, 0f)), "LOCKED POWER", 28f, Accent, bold: true);
         Label(q, "Text", UiRect.At(Top, new Vector2(0f, 70f), new Vector2(420f, 60f), new Vector2(0.5f, 0f)), "WATCH AN AD TO UNLOCK THIS POWER FOR GOOD", 18f);
         Button(q, "Video", UiRect.At(BottomLeft, new Vector2(30f, -24f), new Vector2(180f, 58f), new Vector2(0f, 1f)), "WATCH AD", () => hero.ShowRewardedAd(PlayerController_Script.PowerReward), Key.Enter, Positive, 20f);
-        Button(q, "Close", UiRect.At(BottomRight, new Vector2(-30f, -24f), new Vector2(180f, 58f), new Vector2(1f, 1f)), "CLOSE", () => q.SetActive(false), Key.Backspace, Negative, 20f);
+        Button(q, "Close", UiRect.At(BottomRight, new Vector2(-30f, -24f), new Vector2(180f, 58f), new Vector2(1f, 1f)), "CLOSE", () => { }, Key.Backspace, Negative, 20f)
+            .Owner.AddBehaviour(new DisableObjectButton { objectToDisable = q });
         hero.RewardedPowerUnlockCanavas = q;
         q.AddBehaviour(new ModalPause());
         return root;

@@ -59,7 +59,7 @@ public static class PopulationPickups
         var corner = CityPlan.RoadWidth * 0.5f + CityPlan.SidewalkWidth * 0.5f;
         foreach (var (k, l) in HealthCorners)
             Health(root, new Vector3(CityPlan.RoadLine(k) + corner, CityPlan.CurbHeight + 1f, CityPlan.RoadLine(l) + corner));
-        foreach (var s in PartSpots) Part(root, s);
+        for (var i = 0; i < PartSpots.Length; i++) Part(root, PartSpots[i], i);
         var crates = new SceneObject("Crates", parent);
         for (var i = 0; i < Crates.Length; i++)
         {
@@ -84,9 +84,11 @@ public static class PopulationPickups
         o.AddBehaviour(new DistanceDisableObject { distance = ShowWithin, objectToDisable = model });
     }
 
-    private static void Part(SceneObject parent, (float X, float Z, int Head, int Body, int Arms, int Legs, int Weapon) s)
+    private static void Part(SceneObject parent, (float X, float Z, int Head, int Body, int Arms, int Legs, int Weapon) s, int index)
     {
         var o = new SceneObject(s.Weapon > 0 ? "WeaponPickup" : "PartPickup", parent) { Layer = Layers.Pickup };
+        // A collectable: taken once, it is gone for good.
+        o.AddBehaviour(new ItemProperties { itemType = s.Weapon > 0 ? "Weapon" : "Part", itemID = index.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         o.Transform.Position = new Vector3(s.X, CityPlan.CurbHeight + 1f, s.Z);
         o.AddBehaviour(new SphereCollider { Radius = 0.8f, IsTrigger = true });
         o.AddBehaviour(new pickpart { head = s.Head, body = s.Body, arms = s.Arms, legs = s.Legs, weapon = s.Weapon });

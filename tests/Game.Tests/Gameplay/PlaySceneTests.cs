@@ -168,4 +168,17 @@ public class PlaySceneTests
         Assert.All(gm.nightObjects, o => Assert.False(o!.ActiveSelf));
         Assert.Equal(GameManager.DayShader, gm.mainBuildingMaterial!.Shader);
     }
+
+    [Fact]
+    public void answering_the_call_with_its_key_shows_the_mission_and_its_kill_counter()
+    {
+        using var game = PlaySceneFixture.Open(mode: 2);
+        Assert.True(game.AdvanceUntil(() => game.IsShown("CallPanel"), 15f));
+        Assert.False(game.IsShown("MissionKills"));
+        game.PressKey(Key.Y);
+        Assert.False(game.IsShown("CallPanel"));
+        Assert.True(PlaySceneFixture.Gm.missionModeLevels[0]!.levelObject!.ActiveSelf);
+        Assert.True(game.IsShown("MissionKills"));
+        Assert.StartsWith("Eliminations: 0", game.TextOf("KillsText"));
+    }
 }

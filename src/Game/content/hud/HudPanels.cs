@@ -20,11 +20,12 @@ public static class HudPanels
         gm.objectiveText = Label(card, "ObjectiveText", UiRect.At(Top, new Vector2(0f, 78f), new Vector2(620f, 120f), new Vector2(0.5f, 0f)), "", 26f, align: TextAlign.TopLeft);
         Button(card, "OK", UiRect.At(Bottom, new Vector2(0f, -36f), new Vector2(200f, 58f), new Vector2(0.5f, 1f)), "OK", gm.OnObjectiveOK, Key.Enter, Positive, 28f);
 
+        // Answering shows the mission and its kill counter together.
         gm.callPanel = Box(root, "CallPanel", UiRect.At(Right, new Vector2(-30f, 40f), new Vector2(360f, 220f), new Vector2(1f, 0.5f)), Panel, active: false);
         Picture(gm.callPanel, "Caller", UiRect.At(TopLeft, new Vector2(20f, 20f), new Vector2(80f, 80f)), new Color(0.3f, 0.55f, 0.9f), 40f);
         Label(gm.callPanel, "Ring", UiRect.At(TopLeft, new Vector2(112f, 28f), new Vector2(230f, 30f)), "INCOMING CALL", 24f, Accent, TextAlign.Left, bold: true);
         Label(gm.callPanel, "From", UiRect.At(TopLeft, new Vector2(112f, 62f), new Vector2(230f, 30f)), "Commander", 20f, align: TextAlign.Left);
-        Button(gm.callPanel, "Answer", UiRect.At(BottomLeft, new Vector2(20f, -40f), new Vector2(150f, 54f), new Vector2(0f, 1f)), "ANSWER", gm.AnswerCall, Key.Y, Positive);
+        Button(gm.callPanel, "Answer", UiRect.At(BottomLeft, new Vector2(20f, -40f), new Vector2(150f, 54f), new Vector2(0f, 1f)), "ANSWER", () => { gm.AnswerCall(); gm.StartMission(); }, Key.Y, Positive);
         Button(gm.callPanel, "Ignore", UiRect.At(BottomRight, new Vector2(-20f, -40f), new Vector2(150f, 54f), new Vector2(1f, 1f)), "IGNORE", gm.IgnoreCall, Key.N, Negative);
 
         gm.pauseScreen = Box(root, "PauseScreen", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.6f), active: false);

@@ -14,7 +14,7 @@ public sealed class CreateAI : Behaviour
     /// <summary>Road nodes are used between these distances (metres) from this object.</summary>
     public const float NearestNode = 50f;
     public const float FarthestNode = 150f;
-    /// <summary>A walker is placed within this radius of this object, on the grid within this distance of the point drawn.</summary>
+    /// <summary>By default a walker is placed within this radius of this object, on the grid within this distance of the point drawn.</summary>
     public const float HumanRadius = 100f;
     /// <summary>A walker's spot must be this far from other walkers and cars.</summary>
     public const float HumanClearance = 15f;
@@ -27,6 +27,8 @@ public sealed class CreateAI : Behaviour
     public float humanTimer;
     public bool createVehicles = true;
     public bool createHumans = true;
+    /// <summary>Radius around this object in which walkers are placed.</summary>
+    public float humanRadius = HumanRadius;
     public AIContoller? AICScript;
     public SceneObject? AiVehicleCreated;
     public Template? AIVehicle;
@@ -99,8 +101,8 @@ public sealed class CreateAI : Behaviour
         var registry = AICScript;
         var surface = NavSurface.Find(Runtime);
         if (registry == null || surface == null) return;
-        var candidate = Transform.Position + InsideUnitSphere() * HumanRadius;
-        if (!surface.SamplePosition(candidate, HumanRadius, out var spot)) return;
+        var candidate = Transform.Position + InsideUnitSphere() * humanRadius;
+        if (!surface.SamplePosition(candidate, humanRadius, out var spot)) return;
         Runtime.Physics.OverlapSphere(spot.Position, HumanClearance, _found);
         foreach (var c in _found)
             if (c.Owner.CompareTag(Tags.Human) || c.Owner.CompareTag(Tags.Vehicle)) return;

@@ -217,4 +217,19 @@ public sealed class PopulationTests
         city.World.Advance(1.5f);
         Assert.Equal(1, city.Registry.currentHumans);
     }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 0, false)]
+    public void the_first_points_level_sends_fewer_walkers_nearer_and_only_soldiers_while_later_levels_and_free_mode_send_the_full_city(int mode, int level, bool gentle)
+    {
+        using var scene = new PlayScene(mode, level);
+        var registry = AIContoller.manager!;
+        var spawner = scene.Runtime.FindBehaviour<CreateAI>()!;
+        Assert.Equal(gentle, registry.maxHumans < Game.PopulationContent.MaxHumans);
+        Assert.Equal(gentle, spawner.humanRadius < CreateAI.HumanRadius);
+        Assert.Equal(gentle, registry.humansPrefabs.All(t => t == EnemyTemplates.Recruit));
+        Assert.Equal(!gentle, registry.humansPrefabs.Contains(EnemyTemplates.Zombie));
+    }
 }

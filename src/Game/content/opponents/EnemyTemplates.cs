@@ -18,8 +18,12 @@ public static class EnemyTemplates
     public static readonly Kind DroneKind = new("Drone", 30f, 30f, 15, 0, 6f, 35f);
     public static readonly Kind CarKind = new("TrafficCar", 80f, 40f, 20, 0, 9f, 0f);
 
+    /// <summary>The soldiers of the first level, for a newcomer: they walk up closer before they shoot, and hit softer.</summary>
+    public static readonly Kind RecruitKind = SoldierKind with { AttackRange = 12f };
+
     /// <summary>Health each bullet takes from the hero.</summary>
     public const float SoldierBulletDamage = 3f;
+    public const float RecruitBulletDamage = 2f;
     public const float DroneBulletDamage = 3f;
     public const float ClawDamage = 6f;
     /// <summary>Robot sets worn by the soldiers and by the zombies.</summary>
@@ -58,6 +62,8 @@ public static class EnemyTemplates
 
     public static readonly Template SoldierShot = new("SoldierShot", () => Round("SoldierShot", BulletGlowSoldier, SoldierBullet, 45f, SoldierBulletDamage));
 
+    public static readonly Template RecruitShot = new("RecruitShot", () => Round("RecruitShot", BulletGlowSoldier, SoldierBullet, 45f, RecruitBulletDamage));
+
     public static readonly Template DroneShot = new("DroneShot", () => Round("DroneShot", BulletGlowDrone, DroneBullet, 35f, DroneBulletDamage));
 
     /// <summary>A zombie's swipe: an unseen blow that reaches about a metre and a half.</summary>
@@ -73,6 +79,8 @@ public static class EnemyTemplates
     });
 
     public static readonly Template Soldier = new("Soldier", () => Humanoid(SoldierKind, SoldierSet, EnemyAnimations.Soldier(), SoldierShot, armed: true));
+
+    public static readonly Template Recruit = new("Recruit", () => Humanoid(RecruitKind, SoldierSet, EnemyAnimations.Soldier(), RecruitShot, armed: true));
 
     public static readonly Template Zombie = new("Zombie", () => Humanoid(ZombieKind, ZombieSet, EnemyAnimations.Zombie(), Claw, armed: false));
 

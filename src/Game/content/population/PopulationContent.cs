@@ -18,6 +18,17 @@ public static class PopulationContent
         new(-30f, 22f, 30f), new(90f, 26f, -30f), new(-90f, 24f, -90f), new(30f, 28f, 90f),
     };
 
+    /// <summary>
+    /// Walkers by points level. The first level is a newcomer's: soldiers only (every kill scores),
+    /// fewer at once and placed nearer, so the fights come to the hero one or two at a time; from the
+    /// second level on, the city's full population.
+    /// </summary>
+    //                                                   alive  walkers                         placed within (m)
+    private static readonly PopulationByLevel.Entry[] Levels =
+    {
+        new(5, new[] { EnemyTemplates.Recruit }, 70f),
+    };
+
     public static void Add(SceneBuild build, SceneObject camera)
     {
         var root = build.Add("Population");
@@ -28,7 +39,8 @@ public static class PopulationContent
         registry.humansPrefabs.Add(EnemyTemplates.Zombie);
         registry.vehiclesPrefabs.AddRange(EnemyTemplates.TrafficCars);
         root.AddBehaviour(registry);
-        camera.AddBehaviour(new CreateAI { nodeMask = Layers.RoadNodeMask });
+        var spawner = camera.AddBehaviour(new CreateAI { nodeMask = Layers.RoadNodeMask });
+        root.AddBehaviour(new PopulationByLevel { levels = Levels, registry = registry, spawner = spawner });
         camera.AddBehaviour(new PopulationCamera());
         PopulationRoads.Build(root);
         PopulationPickups.Build(root);

@@ -105,6 +105,28 @@ internal static class PopulationBench
     /// <summary>The staged pictures: the mode, what to do, how long to let it play, and the file.</summary>
     private static readonly (int Mode, string File, float Seconds, Action<GameManager> Step)[] Tour =
     {
+        (1, "00-street.png", 1.5f, gm =>
+        {
+            // After a few seconds of traffic, the hero stands on the road behind the nearest car, looking along it.
+            Tick(gm.Runtime, 6f);
+            var cars = gm.Runtime.FindAllWithTag(CreateAI.VehicleTag).Where(c => c.GetBehaviour<AIVehicle>() != null).ToList();
+            if (cars.Count == 0) return;
+            var car = cars.OrderBy(c => Vector3.Distance(c.Transform.Position, new Vector3(0f, 0f, -40f))).First();
+            var back = -car.Transform.Forward;
+            var at = car.Transform.Position + back * 16f + new Vector3(0f, 0.05f, 0f);
+            var yaw = MathF.Atan2(-back.X, -back.Z) * MathX.Rad2Deg;
+            Stand(gm, at, yaw);
+            Camera(gm, 9f, 12f, yaw);
+            if (gm.Runtime.FindBehaviour<CreateAI>() is { } spawner && AIContoller.manager is { } registry)
+            {
+                // Walkers placed by the spawner itself around the hero (the spawner rides the camera,
+                // which catches up with the hero only at the end of the frame).
+                registry.maxHumans += 4;
+                spawner.Transform.Position = at;
+                spawner.humanRadius = 30f;
+                for (var i = 0; i < 40; i++) spawner.CeateAIHuman(EnemyTemplates.Soldier);
+            }
+        }),
         (1, "01-fight.png", 2.75f, gm =>
         {
             Stand(gm, new Vector3(0f, 0.05f, -40f), 0f);

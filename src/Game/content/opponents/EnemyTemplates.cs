@@ -170,7 +170,7 @@ public static class EnemyTemplates
         root.AddBehaviour(new RigidBody { IsKinematic = true, UseGravity = false });
         var height = style.BodyHeight + style.CabinHeight;
         root.AddBehaviour(new BoxCollider { Size = new Vector3(style.Width, height, style.Length), Center = new Vector3(0f, height * 0.5f + 0.2f, 0f) });
-        root.AddBehaviour(new AIVehicle { speed = CarKind.Speed, obstacleMask = Layers.TrafficObstacleMask, lookAhead = 10f });
+        root.AddBehaviour(new AIVehicle { speed = CarKind.Speed, obstacleMask = Layers.TrafficObstacleMask, groundMask = Layers.CityMask, lookAhead = 10f });
         var bar = EnemyBars.Add(root, new Vector3(0f, height + 0.9f, 0f), new Color(1f, 0.6f, 0.15f));
         var health = root.AddBehaviour(new EnemyWrapper
         {

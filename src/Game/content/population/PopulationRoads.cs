@@ -18,14 +18,23 @@ public static class PopulationRoads
     public static IReadOnlyList<Node> Build(SceneObject parent)
     {
         var root = new SceneObject("Roads", parent);
-        var all = new List<Node>();
+        var alongX = new List<List<Node>>();
+        var alongZ = new List<List<Node>>();
         for (var k = 0; k <= CityPlan.Blocks; k++)
         {
             var line = CityPlan.RoadLine(k);
-            all.AddRange(Chain(root, "RoadX" + k, s => new Vector3(s, NodeHeight, line)));
-            all.AddRange(Chain(root, "RoadZ" + k, s => new Vector3(line, NodeHeight, s)));
+            alongX.Add(Chain(root, "RoadX" + k, s => new Vector3(s, NodeHeight, line)));
+            alongZ.Add(Chain(root, "RoadZ" + k, s => new Vector3(line, NodeHeight, s)));
         }
-        return all;
+        // Every road crosses every other one; the two nodes on a crossing know each other, so traffic can turn there.
+        foreach (var x in alongX.SelectMany(c => c))
+        foreach (var z in alongZ.SelectMany(c => c))
+            if (Vector3.DistanceSquared(x.Transform.Position, z.Transform.Position) < 0.01f)
+            {
+                x.crossing = z;
+                z.crossing = x;
+            }
+        return alongX.Concat(alongZ).SelectMany(c => c).ToList();
     }
 
     private static List<Node> Chain(SceneObject parent, string name, Func<float, Vector3> at)
@@ -37,7 +46,7 @@ public static class PopulationRoads
         {
             var o = new SceneObject(name + "_" + i, road) { Layer = Layers.RoadNode };
             o.Transform.Position = at(s);
-            o.AddBehaviour(new SphereCollider { Radius = 0.25f });
+            o.AddBehaviour(new SphereCollider { Radius = 0.25f, IsTrigger = true });
             nodes.Add(o.AddBehaviour(new Node { widthDistance = LaneOffset, mode = Node.TwoWay }));
         }
         for (var n = 0; n < nodes.Count; n++)

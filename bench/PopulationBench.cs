@@ -109,7 +109,7 @@ internal static class PopulationBench
         {
             // After a few seconds of traffic, the hero stands on the road behind the nearest car, looking along it.
             Tick(gm.Runtime, 6f);
-            var cars = gm.Runtime.FindAllWithTag(CreateAI.VehicleTag).Where(c => c.GetBehaviour<AIVehicle>() != null).ToList();
+            var cars = gm.Runtime.FindAllWithTag(Tags.Vehicle).Where(c => c.GetBehaviour<AIVehicle>() != null).ToList();
             if (cars.Count == 0) return;
             var car = cars.OrderBy(c => Vector3.Distance(c.Transform.Position, new Vector3(0f, 0f, -40f))).First();
             var back = -car.Transform.Forward;

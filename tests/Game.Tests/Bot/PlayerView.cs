@@ -124,7 +124,7 @@ public sealed class PlayerView(Runtime runtime)
         var to = point - eye;
         var d = to.Length();
         if (d < 1e-3f) return false;
-        runtime.Physics.RaycastAll(eye, to / d, _hits, d, EnemyLayers.CityMask, QueryTriggers.Ignore);
+        runtime.Physics.RaycastAll(eye, to / d, _hits, d, Layers.CityMask, QueryTriggers.Ignore);
         return _hits.Count > 0 && _hits[0].Distance < d - 1f;
     }
 

@@ -181,4 +181,21 @@ public class PlaySceneTests
         Assert.True(game.IsShown("MissionKills"));
         Assert.StartsWith("Eliminations: 0", game.TextOf("KillsText"));
     }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.R)]
+    public void a_second_press_on_the_win_screen_while_the_next_scene_loads_does_not_hold_the_load_for_ever(Key key)
+    {
+        using var game = PlaySceneFixture.Open(mode: 0);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        gm.AddPoints(gm.levelData.levelsPointBase[0].points);
+        gm.CheckGameOver();
+        Assert.True(game.AdvanceUntil(() => gm.winScreen!.ActiveInHierarchy, 10f));
+        game.PressKey(key);
+        game.Advance(0.2f);
+        game.PressKey(key);
+        Assert.True(game.AdvanceUntil(() => GameManager.instance != gm && GameManager.instance != null, 20f), "the play scene never came back");
+    }
 }

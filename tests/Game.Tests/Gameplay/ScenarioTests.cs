@@ -32,7 +32,8 @@ public sealed class ScenarioTests
     [Fact]
     public void standing_still_among_soldiers_the_hero_is_shot_down_and_the_level_is_lost()
     {
-        using var play = new PlayScene(mode: 0);
+        // The second level: the first is a newcomer's, whose few soft-hitting soldiers take long to bring a hero down.
+        using var play = new PlayScene(mode: 0, level: 1);
         play.Press(Key.Enter);
         Assert.True(play.Game.AdvanceUntil(() => play.Foes(e => e.type == AIType.Robot).Count >= 2, 20f));
         var hp = new List<float>();

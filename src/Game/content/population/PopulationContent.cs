@@ -26,7 +26,7 @@ public static class PopulationContent
     //                                                   alive  walkers                         placed within (m)
     private static readonly PopulationByLevel.Entry[] Levels =
     {
-        new(5, new[] { EnemyTemplates.Recruit }, 70f),
+        new(4, new[] { EnemyTemplates.Recruit }, 60f),
     };
 
     public static void Add(SceneBuild build, SceneObject camera)

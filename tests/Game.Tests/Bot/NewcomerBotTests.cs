@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Steelshift.Game.Tests.Combat;
+using Steelshift.Game.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Steelshift.Game.Tests.Bot;

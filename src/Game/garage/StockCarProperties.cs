@@ -3,7 +3,7 @@ using Steelshift.Platform;
 
 namespace Steelshift.Game;
 
-/// <summary>The stock specification of a garage car, carried by its template.</summary>
+/// <summary>The stock figures of a garage car (torque, top speed, handling, gear delay, view distance), carried by its template.</summary>
 public sealed class StockCarProperties : Behaviour
 {
     public string carID = "";

@@ -23,7 +23,7 @@ public enum CarFeatures
     SideIntakes = 64,
 }
 
-/// <summary>One garage car: its look, its build, its stock specification.</summary>
+/// <summary>One garage car: its look, its build, its stock figures.</summary>
 public sealed record GarageCarSpec(
     string Id, string Name, Color Paint, Color Caliper, Color RimColor,
     BodyStation[] Stations, int HoodSegments, Glasshouse Cabin, CarFeatures Features,

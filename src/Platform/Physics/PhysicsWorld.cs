@@ -44,6 +44,9 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new PairFilter(this),
+            // The regular solver meets new contact pairs in an order that changes from one process to
+            // the next, so the same inputs would play out a little differently every run.
+            SolveMode = SolveMode.Deterministic,
         };
         _world.PreSubStep += OnPreSubStep;
         InitQueries();

@@ -23,7 +23,7 @@ public static class EnemyTemplates
 
     /// <summary>Health each bullet takes from the hero.</summary>
     public const float SoldierBulletDamage = 3f;
-    public const float RecruitBulletDamage = 1.5f;
+    public const float RecruitBulletDamage = 1f;
     public const float DroneBulletDamage = 3f;
     public const float ClawDamage = 6f;
     /// <summary>Robot sets worn by the soldiers and by the zombies.</summary>

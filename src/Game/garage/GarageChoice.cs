@@ -14,4 +14,6 @@ public sealed class GarageChoice
     /// <summary>Coins for each change.</summary>
     public int fee = 100;
     public Text? valueText;
+    /// <summary>A second per-car key written with the choice (a vinyl's type beside its name); empty for none.</summary>
+    public string typeKeySuffix = "", typeValue = "";
 }

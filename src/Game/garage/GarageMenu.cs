@@ -94,6 +94,7 @@ public sealed class GarageMenu : Behaviour
         var key = TheManager.CarKey(c.keySuffix);
         if (c.isNumber) Runtime.Prefs.SetFloat(key, float.Parse(c.values[next], CultureInfo.InvariantCulture));
         else Runtime.Prefs.SetString(key, c.values[next]);
+        if (c.typeKeySuffix.Length > 0) Runtime.Prefs.SetString(TheManager.CarKey(c.typeKeySuffix), c.typeValue);
         Say($"{c.label}: {Caption(c, next)}");
         BuildCar();
     }

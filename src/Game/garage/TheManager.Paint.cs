@@ -18,9 +18,9 @@ public static partial class TheManager
         (SavedKeys.CurrentWindowColor, windowMat, Material.ColorProperty, s => s.stockWindowColor),
         (SavedKeys.CurrentSideBackWindowColor, sideBackWindowMat, Material.ColorProperty, s => s.stockWindowColor),
         (SavedKeys.CurrentLedColor, carLedMat, Material.ColorProperty, s => s.headLightColor),
-        (SavedKeys.CurrentVinylColor, carMainMaterial, CarResources.OverlayColor, _ => Color.Clear),
-        (SavedKeys.CurrentHoodVinylColor, hoodMat, CarResources.OverlayColor, _ => Color.Clear),
-        (SavedKeys.CurrentRoofVinylColor, roofMat, CarResources.OverlayColor, _ => Color.Clear),
+        (SavedKeys.CurrentVinylColor, carMainMaterial, CarResources.OverlayColor, _ => Color.White),
+        (SavedKeys.CurrentHoodVinylColor, hoodMat, CarResources.OverlayColor, _ => Color.White),
+        (SavedKeys.CurrentRoofVinylColor, roofMat, CarResources.OverlayColor, _ => Color.White),
     ];
 
     /// <summary>Gives the shared paint materials the current car's saved colours, or its stock colours where none is saved.</summary>

@@ -221,4 +221,23 @@ public sealed class TheManagerTests
         Assert.Equal(0f, car.damage);
         Assert.False(car.repairNow);
     }
+
+    [Theory]
+    [InlineData("Stripe", true)]
+    [InlineData("", false)]
+    public void A_chosen_vinyl_is_laid_over_the_body_in_its_colour_and_no_vinyl_shows_nothing(string vinyl, bool shown)
+    {
+        using var f = new GarageCarFixture(prefs: p =>
+        {
+            p.SetString("vortex" + SavedKeys.CurrentVinylName, vinyl);
+            p.SetString("vortex" + SavedKeys.CurrentVinylType, vinyl.Length > 0 ? GarageVinyls.Type : "");
+            p.SetString("vortex" + SavedKeys.CurrentVinylColor, "00FF00FF");
+        });
+        var car = f.Drive();
+        var shell = car.chassis!.Find("Vinyl")!.GetBehaviour<MeshRenderer>()!;
+        Assert.Equal(shown, shell.Visible);
+        if (!shown) return;
+        Assert.Same(f.Runtime.Resources.Load<Texture>(CarResources.Vinyl(GarageVinyls.Type, vinyl)), shell.Material!.MainTexture);
+        Assert.Equal(new Color(0f, 1f, 0f), shell.Material.Color);
+    }
 }

@@ -186,6 +186,38 @@ public static class GarageCarModels
         }
     }
 
+    /// <summary>
+    /// The vinyl's shell: the painted body, hood and roof faces lifted a centimetre along their
+    /// normals. Each face carries the whole vinyl picture across it, so a band down the middle of
+    /// the picture runs as a stripe along the top and the flanks.
+    /// </summary>
+    public static Mesh VinylShell(Mesh body)
+    {
+        var v = body.Vertices;
+        var n = body.Normals;
+        var uv = body.Uvs;
+        var shell = new Mesh("VinylShell");
+        var vertices = new List<System.Numerics.Vector3>();
+        var normals = new List<System.Numerics.Vector3>();
+        var uvs = new List<System.Numerics.Vector2>();
+        var triangles = new List<int>();
+        foreach (var part in new[] { Body, Hood, Roof })
+            foreach (var index in body.GetTriangles(part))
+            {
+                triangles.Add(vertices.Count);
+                vertices.Add(v[index] + n[index] * 0.012f);
+                normals.Add(n[index]);
+                uvs.Add(uv[index]);
+            }
+        shell.Vertices = vertices.ToArray();
+        shell.Normals = normals.ToArray();
+        shell.Uvs = uvs.ToArray();
+        shell.Colors = Enumerable.Repeat(Color.White, vertices.Count).ToArray();
+        shell.Triangles = triangles.ToArray();
+        shell.RecalculateBounds();
+        return shell;
+    }
+
     /// <summary>A rear wing on two stalks, or a ducktail lip: sub-mesh 0 painted, 1 dark.</summary>
     public static Mesh? Spoiler(GarageCarSpec car)
     {

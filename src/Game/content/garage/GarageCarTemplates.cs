@@ -23,10 +23,11 @@ public static class GarageCarTemplates
     {
         var body = new Lazy<Mesh>(() => GarageCarModels.CarBody(car));
         var spoiler = new Lazy<Mesh?>(() => GarageCarModels.Spoiler(car));
-        return new Template(CarResources.Car(car.Id), () => Build(car, r, body.Value, spoiler.Value));
+        var vinyl = new Lazy<Mesh>(() => GarageCarModels.VinylShell(body.Value));
+        return new Template(CarResources.Car(car.Id), () => Build(car, r, body.Value, spoiler.Value, vinyl.Value));
     }
 
-    private static SceneObject Build(GarageCarSpec car, ResourceRegistry r, Mesh bodyMesh, Mesh? spoilerMesh)
+    private static SceneObject Build(GarageCarSpec car, ResourceRegistry r, Mesh bodyMesh, Mesh? spoilerMesh, Mesh vinylMesh)
     {
         Material M(string path) => r.Load<Material>(path)!;
         var root = new SceneObject(car.Id + "_Car");
@@ -47,6 +48,10 @@ public static class GarageCarTemplates
         chassis.Transform.LocalPosition = new Vector3(0f, GarageCarModels.SuspensionRise, 0f);
         chassis.AddBehaviour(new MeshRenderer(bodyMesh, M(CarResources.MainPaint), M(CarResources.HoodPaint), M(CarResources.RoofPaint),
             M(CarResources.Windows), M(CarResources.SideBackWindows), M(GarageResources.TrimMaterial), M(CarResources.CarLed), M(CarResources.BrakeLight(car.Id))));
+        var vinyl = new SceneObject("Vinyl", chassis);
+        var vinylMaterial = new Material(ShaderCatalog.Transparent, "Vinyl");
+        var shell = vinyl.AddBehaviour(new MeshRenderer(vinylMesh, vinylMaterial) { Visible = false, CastShadows = false });
+        vinyl.AddBehaviour(new VinylOverlay { shell = shell, material = vinylMaterial });
         if (spoilerMesh != null)
             new SceneObject("Spoiler", chassis).AddBehaviour(new MeshRenderer(spoilerMesh, M(CarResources.SpoilerPaint), M(GarageResources.TrimMaterial)));
 

@@ -47,6 +47,7 @@ public static class GarageResources
             foreach (var size in GarageWheelTable.Sizes)
                 r.Register(CarResources.Tire(tire.Type, size), TireTemplate(tire, size, r));
 
+        GarageVinyls.Register(r);
         r.Register(CarResources.ChaseCamera, ChaseCamera);
         r.Register(CarResources.OffroadSound, OffroadSound);
         r.Register(CarResources.NosLightEffect, NosFlame);

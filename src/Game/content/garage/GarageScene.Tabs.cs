@@ -88,7 +88,7 @@ public sealed partial class GarageScene
         var squareObject = Node(group, "SaturationBrightness", At(0f, 0f, 0f, 0f, 170f, 170f));
         var squareImage = squareObject.AddBehaviour(new Image { Color = Color.White, CornerRadius = 6f });
         var thumbObject = Node(squareObject, "Thumb", Centre(0f, 0f, 22f, 22f));
-        thumbObject.AddBehaviour(new Image { Color = Color.Clear, CornerRadius = 11f, OutlineColor = Color.White, OutlineWidth = 3f, RaycastTarget = false });
+        thumbObject.AddBehaviour(new Image { Color = new Color(1f, 1f, 1f, 0.2f), CornerRadius = 11f, OutlineColor = Color.White, OutlineWidth = 3f, RaycastTarget = false });
         squareObject.AddBehaviour(new ColorSaturationSquare { setter = setter, picture = squareImage, thumb = thumbObject.GetBehaviour<UiRect>() });
         squareObject.AddBehaviour(setter);
 
@@ -136,13 +136,14 @@ public sealed partial class GarageScene
         for (var k = 0; k < rows.Length; k++)
         {
             var (label, key, number, values, captions, fee) = GarageShopTable.Fittings[k];
-            var row = Node(page, label.Replace(' ', '_') + "Row", At(0f, 0f, 0f, k * 70f, 420f, 60f));
+            var row = Node(page, label.Replace(' ', '_') + "Row", At(0f, 0f, 0f, k * 62f, 420f, 56f));
             Label(row, "Name", At(0f, 0.5f, 0f, 0f, 150f, 30f), label, 18f, Color.White, bold: true, align: TextAlign.Left);
             var valueText = Label(row, "Value", At(0f, 0.5f, 150f, 0f, 110f, 30f), "", 20f, FrontEndColors.Gold, bold: true);
             var index = k;
             Button(row, "Change", At(1f, 0.5f, 0f, 0f, 150f, 46f), ButtonLook.Secondary,
                 "NEXT  " + fee.ToString(CultureInfo.InvariantCulture), () => _menu.ChangeChoice(index), _r, fontSize: 17f);
             rows[k] = new GarageChoice { label = label, keySuffix = key, isNumber = number, values = values, captions = captions, fee = fee, valueText = valueText };
+            if (key == SavedKeys.CurrentVinylName) (rows[k].typeKeySuffix, rows[k].typeValue) = (SavedKeys.CurrentVinylType, GarageVinyls.Type);
         }
         _menu.choices = rows;
         Label(page, "Note", At(0f, 1f, 0f, 0f, 420f, 50f), "Each change costs the coins shown and is fitted at once.", 16f, FrontEndColors.TextDim, align: TextAlign.Left);

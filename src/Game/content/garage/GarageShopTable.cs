@@ -23,6 +23,7 @@ public static class GarageShopTable
         ("RIM SIZE",    SavedKeys.CurrentTireSizeID,            false, ["030", "040", "050", "020", "010"], ["17 IN", "16 IN", "15 IN", "18 IN", "19 IN"], 150),
         ("CAMBER",      SavedKeys.CurrentCamberValue,           true,  ["0", "3", "6", "10"], ["0°", "3°", "6°", "10°"], 80),
         ("RIDE HEIGHT", SavedKeys.CurrentSuspensionHeightValue, true,  ["0", "0.14", "0.24", "0.36"], ["LOW", "STREET", "HIGH", "LIFTED"], 80),
+        ("VINYL",       SavedKeys.CurrentVinylName,             false, ["", .. GarageVinyls.Names], ["NONE", .. GarageVinyls.Captions], 200),
     ];
 
     /// <summary>The paint pickers: caption, painting kind, the material it paints (single-part kinds), gloss and metal.</summary>
@@ -34,6 +35,7 @@ public static class GarageShopTable
         ("RIMS",     TuningColorSetter.SinglePart, CarResources.Rim,       0.8f, 0.9f, 1f),
         ("CALIPERS", TuningColorSetter.SinglePart, CarResources.Caliper,   0.6f, 0.3f, 1f),
         ("WINDOWS",  TuningColorSetter.Windows,    null,                  0f,   0f,   0.72f),
+        ("VINYL",    TuningColorSetter.Vinyl,      null,                  0f,   0f,   0.95f),
         ("LIGHTS",   TuningColorSetter.CarLed,     CarResources.CarLed,    0f,   0f,   1f),
     ];
 

@@ -36,7 +36,15 @@ public sealed class GameWindow : IDisposable
         Renderer = new SceneRenderer(runtime);
         _ui = new UiRenderer(runtime.Log);
         runtime.Render.Capture.ScreenReader = ScreenReader.Read;
+        runtime.Resources.ReleaseUnusedRequested += ReleaseUnused;
         UpdateScreenSize();
+    }
+
+    // A scene change asked for it: what the next frame does not draw leaves the graphics card now, not ten seconds later.
+    private void ReleaseUnused()
+    {
+        Renderer.ReleaseUnusedAfterFrame();
+        GpuTextures.ReleaseUnusedAfterFrame();
     }
 
     public const string SaveWarning = "Progress is not being saved: the data folder cannot be written";
@@ -139,6 +147,7 @@ public sealed class GameWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _runtime.Resources.ReleaseUnusedRequested -= ReleaseUnused;
         _runtime.Render.Capture.ScreenReader = null;
         Renderer.Dispose();
         _ui.Dispose();

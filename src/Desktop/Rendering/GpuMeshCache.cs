@@ -20,6 +20,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly Dictionary<PMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<PMesh> _stale = new();
     private int _frame;
+    private bool _releaseAfterFrame;
 
     private sealed class Entry
     {
@@ -58,14 +59,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (_entries.TryGetValue(mesh, out var e)) e.LastUsed = _frame;
     }
 
-    /// <summary>Ends a frame: releases meshes nobody drew for a while.</summary>
+    /// <summary>At the end of the next frame, releases every mesh that frame did not draw (a scene change asked for it).</summary>
+    public void ReleaseUnusedAfterFrame() => _releaseAfterFrame = true;
+
+    /// <summary>Ends a frame: releases meshes nobody drew for a while, or this frame when asked to.</summary>
     public void EndFrame()
     {
+        var now = _releaseAfterFrame;
+        _releaseAfterFrame = false;
         _frame++;
-        if (_frame % 120 != 0) return;
+        if (!now && _frame % 120 != 0) return;
         _stale.Clear();
         foreach (var (mesh, e) in _entries)
-            if (_frame - e.LastUsed > FramesKeptUnused) _stale.Add(mesh);
+            if (now ? e.LastUsed < _frame - 1 : _frame - e.LastUsed > FramesKeptUnused) _stale.Add(mesh);
         foreach (var mesh in _stale)
         {
             Release(_entries[mesh]);

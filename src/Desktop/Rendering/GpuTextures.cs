@@ -26,6 +26,7 @@ public static unsafe class GpuTextures
     private static readonly Dictionary<PTexture, Entry> Entries = new(ReferenceEqualityComparer.Instance);
     private static readonly List<PTexture> Stale = new();
     private static int _frame;
+    private static bool _releaseAfterFrame;
 
     public static int Count => Entries.Count;
     /// <summary>Pictures sent to the card so far.</summary>
@@ -98,14 +99,20 @@ public static unsafe class GpuTextures
         Raylib.SetTextureWrap(e.Texture, texture.Wrap == Platform.TextureWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 
-    /// <summary>Ends a frame: frees textures nobody used for a while.</summary>
+    /// <summary>At the end of the next scene frame, frees every texture used neither in it nor in the interface drawn before it.</summary>
+    public static void ReleaseUnusedAfterFrame() => _releaseAfterFrame = true;
+
+    /// <summary>Ends a frame: frees textures nobody used for a while, or since the last frame when asked to.</summary>
     public static void EndFrame()
     {
+        var now = _releaseAfterFrame;
+        _releaseAfterFrame = false;
         _frame++;
-        if (_frame % 120 != 0) return;
+        if (!now && _frame % 120 != 0) return;
         Stale.Clear();
+        // The interface draws after the scene, so its pictures carry the frame number counted after it.
         foreach (var (t, e) in Entries)
-            if (_frame - e.LastUsed > FramesKeptUnused) Stale.Add(t);
+            if (now ? e.LastUsed < _frame - 1 : _frame - e.LastUsed > FramesKeptUnused) Stale.Add(t);
         foreach (var t in Stale)
         {
             Release(Entries[t]);

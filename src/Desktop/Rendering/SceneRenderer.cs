@@ -87,6 +87,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>At the end of the next frame, releases the meshes it did not draw.</summary>
+    public void ReleaseUnusedAfterFrame() => _meshes.ReleaseUnusedAfterFrame();
+
     /// <summary>Draws every camera for this frame into its target; clears the screen when no camera draws to it.</summary>
     public void DrawFrame(int screenWidth, int screenHeight)
     {

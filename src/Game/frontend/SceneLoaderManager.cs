@@ -11,7 +11,9 @@ public sealed class SceneLoaderManager : Behaviour
 
     protected override void OnStarted()
     {
-        // The previous scene is gone by now; collect what it left so the next heavy scene starts from a clean heap.
+        // The previous scene is gone by now: copies of its meshes and pictures held for drawing are let go,
+        // and what it left on the heap is collected, so the next heavy scene starts clean.
+        Runtime.Resources.ReleaseUnused();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

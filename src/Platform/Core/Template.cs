@@ -53,4 +53,20 @@ public sealed class ResourceRegistry
     {
         get { lock (_items) return _items.Keys.ToArray(); }
     }
+
+    /// <summary>
+    /// Raised by <see cref="ReleaseUnused"/>: a host that keeps copies of resources elsewhere (meshes
+    /// and textures on the graphics card) lets go of those nothing has drawn since.
+    /// </summary>
+    public event Action? ReleaseUnusedRequested;
+
+    /// <summary>How many times release has been asked for in this run.</summary>
+    public int ReleaseRequests { get; private set; }
+
+    /// <summary>Asks every holder of resource copies to drop the ones no longer in use; the registered resources stay.</summary>
+    public void ReleaseUnused()
+    {
+        ReleaseRequests++;
+        ReleaseUnusedRequested?.Invoke();
+    }
 }

@@ -136,4 +136,24 @@ public sealed class PanelFlowTests
         Assert.Equal(1f, game.Runtime.Clock.TimeScale);
         Assert.True(game.WaitForScene(SceneNames.AgeGate, 1f));
     }
+
+    [Fact]
+    public void The_transit_scene_lets_go_of_unused_copies_then_takes_the_stored_car_before_opening_the_next_scene()
+    {
+        using var game = MenuFixture.Open();
+        game.Prefs.SetString(SavedKeys.CurrentCarID, "stored-car");
+        TheManager.currentCarID = "last-car";
+        var carWhenReleased = new List<string>();
+        game.Runtime.Resources.ReleaseUnusedRequested += () => carWhenReleased.Add(TheManager.currentCarID);
+        var opener = game.Find("MainMenu").AddBehaviour(new SceneOpenerButton { sceneName = SceneNames.AgeGate });
+        game.Step();
+        opener.OnClick();
+        game.Step();
+
+        Assert.Equal(SceneNames.Transit, game.ActiveScene);
+        Assert.Empty(carWhenReleased);
+        Assert.True(game.WaitForScene(SceneNames.AgeGate, 1f));
+        Assert.Equal(new[] { "last-car" }, carWhenReleased);
+        Assert.Equal("stored-car", TheManager.currentCarID);
+    }
 }

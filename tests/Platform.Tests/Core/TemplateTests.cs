@@ -99,4 +99,21 @@ public class TemplateTests
         Assert.Single(lines, l => l.Contains("Misc/Other"));
         Assert.Single(lines, l => l.Contains("Misc/Mine"));
     }
+
+    [Fact]
+    public void releasing_unused_copies_tells_each_holder_once_and_keeps_every_registered_resource()
+    {
+        using var host = new HeadlessHost();
+        var resources = host.Runtime.Resources;
+        resources.Register("Misc/Mine", MineTemplate);
+        var told = new List<string>();
+        resources.ReleaseUnusedRequested += () => told.Add("cards");
+        resources.ReleaseUnusedRequested += () => told.Add("sounds");
+
+        resources.ReleaseUnused();
+
+        Assert.Equal(new[] { "cards", "sounds" }, told);
+        Assert.Equal(1, resources.ReleaseRequests);
+        Assert.Same(MineTemplate, resources.Load<Template>("Misc/Mine"));
+    }
 }

@@ -15,11 +15,10 @@ public sealed class GarageMenu : Behaviour
     public const string NotEnoughCoins = "NOT ENOUGH COINS";
     public const string TopLevel = "ALREADY AT THE TOP LEVEL";
 
-    /// <summary>Where the car stands; it turns with the turntable.</summary>
+    /// <summary>Where the car stands.</summary>
     public SceneObject? carPosition;
+    /// <summary>The turntable, turned by its own behaviours; the car takes its heading each frame.</summary>
     public SceneObject? turntable;
-    /// <summary>Degrees per second.</summary>
-    public float turnSpeed = 18f;
     public SceneObject? garageCamera;
     public string[] carIds = Array.Empty<string>();
     public GarageUpgrade[] upgrades = Array.Empty<GarageUpgrade>();
@@ -29,8 +28,6 @@ public sealed class GarageMenu : Behaviour
     public Image? speedBar, accelerationBar, handlingBar, nitroBar;
     /// <summary>Top speed (km/h) that fills the speed bar.</summary>
     public float speedBarFull = 330f;
-
-    private float _turn;
 
     public int Coins => Runtime.Prefs.GetInt(SavedKeys.LevelPoints);
     public int CarIndex => Math.Max(0, Array.IndexOf(carIds, TheManager.currentCarID));
@@ -45,12 +42,9 @@ public sealed class GarageMenu : Behaviour
         statusText?.Owner.SetActive(false);
     }
 
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
-        _turn = MathX.Repeat360(_turn + turnSpeed * Time.DeltaTime);
-        var spin = MathX.Euler(0f, _turn, 0f);
-        if (turntable != null) turntable.Transform.Rotation = spin;
-        if (TheManager.carObject is { } car && !car.IsDestroyed) car.Transform.Rotation = spin;
+        if (turntable != null && TheManager.carObject is { } car && !car.IsDestroyed) car.Transform.Rotation = turntable.Transform.Rotation;
     }
 
     protected override void OnDestroyed()

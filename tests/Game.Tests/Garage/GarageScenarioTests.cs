@@ -114,4 +114,42 @@ public sealed class GarageScenarioTests
         game.PressKey(Key.Left);
         Assert.Equal("vortex", game.Prefs.GetString(SavedKeys.CurrentCarID));
     }
+
+    [Fact]
+    public void The_turntable_waits_a_moment_then_eases_into_its_turn_and_a_drag_turns_it_further_with_the_car_on_it()
+    {
+        using var game = new GameFixture();
+        game.SkipFirstLaunch();
+        game.Open(SceneNames.MainGarage);
+        var table = game.Find("Turntable");
+        float Yaw() => table.Transform.EulerAngles.Y;
+        float TurnOfOneFrame()
+        {
+            var before = Yaw();
+            game.Step();
+            return MathX.DeltaAngle(before, Yaw());
+        }
+
+        game.Advance(0.5f);
+        Assert.Equal(0f, Yaw(), 3);
+        game.Advance(0.8f);
+        var easing = TurnOfOneFrame();
+        game.Advance(4f);
+        var cruising = TurnOfOneFrame();
+        Assert.InRange(easing, 0.001f, cruising * 0.8f);
+
+        var devices = game.Runtime.Input.Devices;
+        devices.PointerPosition = new Vector2(640f, 420f);
+        devices.SetPointerButton(PointerButton.Left, true);
+        game.Step();
+        devices.PointerPosition = new Vector2(700f, 420f);
+        devices.MouseDelta = new Vector2(60f, 0f);
+        var dragged = TurnOfOneFrame();
+        devices.MouseDelta = Vector2.Zero;
+        devices.SetPointerButton(PointerButton.Left, false);
+
+        Assert.InRange(dragged - cruising, 2f, 4f);
+        game.Step();
+        Assert.True(MathX.Angle(table.Transform.Forward, TheManager.carObject!.Transform.Forward) < 0.5f, "the car turns with the turntable");
+    }
 }

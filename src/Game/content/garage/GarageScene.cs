@@ -32,6 +32,10 @@ public sealed partial class GarageScene
     ];
 
     private const float TurntableTop = 0.12f;
+    /// <summary>The turntable's own turn once eased in: 18 degrees a second at 60 frames a second.</summary>
+    private const float TurntableDegreesPerFrame = 0.3f;
+    /// <summary>Degrees a frame of drag for each pixel the pointer is from where the drag began.</summary>
+    private const float TurntableDragDegreesPerPixel = 0.05f;
     private readonly SceneBuild _build;
     private readonly ResourceRegistry _r;
     private readonly GarageMenu _menu = new();
@@ -75,6 +79,9 @@ public sealed partial class GarageScene
         var turntable = new SceneObject("Turntable");
         turntable.AddBehaviour(new MeshRenderer(TurntableMesh(), new Material(ShaderCatalog.Lit, "Turntable")));
         turntable.AddBehaviour(new BoxCollider { Size = new Vector3(7f, TurntableTop, 7f), Center = new Vector3(0f, TurntableTop * 0.5f, 0f) });
+        // It starts turning a moment after the garage opens; a drag, A and D or the right stick turn it further.
+        turntable.AddBehaviour(new RotateObject { RotateOffset = new Vector3(0f, TurntableDegreesPerFrame, 0f), m_delay = 1f });
+        turntable.AddBehaviour(new TouchRotate { rotationSpeed = TurntableDragDegreesPerPixel });
         _build.Add(turntable);
         var carPosition = new SceneObject("CarPosition");
         carPosition.Transform.Position = new Vector3(0f, TurntableTop, 0f);

@@ -348,6 +348,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var emission = m.GetColor(PMaterial.EmissionColorProperty, PColor.Black);
         p.Set("emission", Rgb(emission));
         p.Set("selfLit", kind == ShaderKind.Emissive ? 1f : 0f);
+        p.Set("ignoreVertexColor", m.VertexColors ? 0f : 1f);
         p.Set("uvTransform", new Vector4(m.MainTextureOffset, m.MainTextureScale.X, m.MainTextureScale.Y));
         var texture = m.MainTexture != null ? GpuTextures.Get(m.MainTexture) : _white;
         if (p != _lastProgram) { Stats.ProgramChanges++; _lastProgram = p; }

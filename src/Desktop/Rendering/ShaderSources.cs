@@ -68,6 +68,7 @@ internal static class ShaderSources
         uniform vec4 surfaceColor;
         uniform vec3 emission;
         uniform float selfLit;         // 1: the surface shows its own colours at full strength
+        uniform float ignoreVertexColor; // 1: a coat over the mesh: the vertex colours do not tint it
         uniform vec3 lightDirection;   // the way the light travels
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -94,10 +95,11 @@ internal static class ShaderSources
         #else
             vec2 uv = fragUv;
         #endif
+            vec4 tint = mix(fragColor, vec4(1.0), ignoreVertexColor);
         #ifdef TEXTURED
-            vec4 base = texture(texture0, uv) * surfaceColor * fragColor;
+            vec4 base = texture(texture0, uv) * surfaceColor * tint;
         #else
-            vec4 base = surfaceColor * fragColor;
+            vec4 base = surfaceColor * tint;
         #endif
         #ifdef UNLIT
             vec3 rgb = base.rgb;

@@ -191,6 +191,11 @@ public sealed class menubody : Behaviour
     private SceneObject? Saved(SceneObject?[] parts, string key)
         => parts.Length == 0 ? null : parts[Runtime.Prefs.GetIntInRange(key, 0, parts.Length - 1)];
 
+    /// <summary>True while the base material is on the parts in place of their paint.</summary>
+    public bool baseCoated { get; private set; }
+    private readonly Dictionary<MeshRenderer, Material?[]> _paint = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Puts the base material on every part of the four kinds; the faces keep theirs.</summary>
     public void basetexture()
     {
         if (basematerial == null) return;
@@ -201,16 +206,29 @@ public sealed class menubody : Behaviour
             Replace(Rbody, bodymatindex, v);
             Replace(Rlegs, legsmatindex, v);
         }
+        baseCoated = true;
         basematindx = (basematindx + 1) % 8;
+    }
+
+    /// <summary>Gives every part back the paint it wore before <see cref="basetexture"/>.</summary>
+    public void painttexture()
+    {
+        foreach (var (renderer, materials) in _paint) renderer.Materials = materials;
+        _paint.Clear();
+        baseCoated = false;
     }
 
     private void Replace(MeshRenderer?[] renderers, int[,] table, int v)
     {
         if (v >= renderers.Length || renderers[v] is not { } renderer || v >= table.GetLength(0)) return;
         var materials = renderer.Materials;
+        if (materials.Length == 0) return;
+        // The slot the table names when the part has it painted there; a part with fewer painted
+        // slots (ours carry their paint in the first and their glow in the next) takes it in the
+        // first, so no part keeps its paint and no glow goes dark.
         var slot = table[v, 2];
-        // A renderer with fewer slots than the table names keeps its materials.
-        if (slot < 0 || slot >= materials.Length) return;
+        if (slot >= materials.Length || materials[slot]?.Kind == ShaderKind.Emissive) slot = 0;
+        _paint.TryAdd(renderer, renderer.Materials);
         materials[slot] = basematerial;
         renderer.Materials = materials;
     }
@@ -236,12 +254,15 @@ public sealed class menubody : Behaviour
         if (head == arms && arms == legs && legs == body) anim?.SetInteger(PoseParameter, head);
     }
 
+    /// <summary>Shows the configured set from head to foot, with the face that goes with the head.</summary>
     public void completeset(int set)
     {
-        At(Ghead, head)?.SetActive(true);
-        At(Gbody, body)?.SetActive(true);
-        At(Garms, arms)?.SetActive(true);
-        At(Glegs, legs)?.SetActive(true);
+        // Each kind shows only the set's variant, so parts never stack.
+        ShowOnly(Ghead, head);
+        ShowOnly(Gbody, body);
+        ShowOnly(Garms, arms);
+        ShowOnly(Glegs, legs);
+        // Each face rides on its own head, so showing the head's face is enough.
         face = true;
         At(Gface, head)?.SetActive(true);
     }

@@ -37,6 +37,7 @@ public sealed class Material
         MainTexture = other.MainTexture;
         MainTextureOffset = other.MainTextureOffset;
         MainTextureScale = other.MainTextureScale;
+        VertexColors = other.VertexColors;
         _renderQueue = other._renderQueue;
         foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in other._colors) _colors[kv.Key] = kv.Value;
@@ -51,6 +52,9 @@ public sealed class Material
     public ShaderKind Kind => ShaderCatalog.Resolve(Shader);
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the mesh's vertex colours tint the surface; off, the material alone colours it (a coat over a painted mesh).</summary>
+    public bool VertexColors { get; set; } = true;
     public Texture? MainTexture { get; set; }
     public Vector2 MainTextureOffset { get; set; }
     public Vector2 MainTextureScale { get; set; } = Vector2.One;

@@ -104,4 +104,92 @@ public sealed class BodyCustomisationTests
         // Same rotation up to sign: the dot product of the two quaternions is ±1.
         Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(turner.Transform.LocalRotation, want)) > 0.9999f);
     }
+
+    private static int[] ShownOfEachKind(menubody body)
+        => new[] { body.Ghead, body.Gbody, body.Garms, body.Glegs, body.Gface }
+            .Select(parts => Array.FindIndex(parts, p => p!.ActiveInHierarchy)).ToArray();
+
+    private static void Unlock(GameFixture game, int set)
+    {
+        foreach (var key in new[] { SavedKeys.Head(set), SavedKeys.Body(set), SavedKeys.Arm(set), SavedKeys.Leg(set) }) game.Prefs.SetInt(key, 1);
+    }
+
+    [Theory]
+    [InlineData(0, false, null)]
+    [InlineData(4, true, null)]
+    [InlineData(5, false, "4 PARTS OF THE BLAZE SET ARE LOCKED: PICK THEM ABOVE TO UNLOCK")]
+    public void A_set_button_shows_the_whole_set_with_its_face_and_pose_and_wears_it_once_every_part_is_unlocked(int set, bool unlock, string? locked)
+    {
+        var (game, body) = OpenBody(0);
+        using var _ = game;
+        if (unlock) Unlock(game, set);
+        game.Tap(game.Find("BodyCustomisation").FindDeep("Set" + set)!);
+
+        Assert.Equal(Enumerable.Repeat(set, 5), ShownOfEachKind(body));
+        Assert.Equal(set, body.anim!.GetInteger(MenuPoses.RobotParameter));
+        var worn = new[] { SavedKeys.SelectedHead, SavedKeys.Selectedbody, SavedKeys.SelectedArms, SavedKeys.SelectedLegs }.Select(k => game.Prefs.GetInt(k));
+        Assert.Equal(Enumerable.Repeat(locked == null ? set : 0, 4), worn);
+        Assert.Equal(locked ?? RobotSetPicker.WearingMessage(set), game.Notices.Shown.Last().Item1);
+
+        // A locked preview goes when the player picks a part again.
+        game.Tap(game.Find("BodyElementHEAD", "Variant0"));
+        var w = locked == null ? set : 0;
+        Assert.Equal(new[] { 0, w, w, w, 0 }, ShownOfEachKind(body));
+    }
+
+    [Fact]
+    public void Each_head_wears_its_own_face_and_the_face_changes_with_the_head()
+    {
+        var (game, body) = OpenBody(0);
+        using var _ = game;
+        Assert.Equal(6, body.Gface.Distinct().Count());
+        Assert.All(body.Rface, r => Assert.True(r!.Mesh!.VertexCount > 0));
+        Assert.NotEqual(body.Rface[0]!.Mesh, body.Rface[3]!.Mesh);
+
+        game.Prefs.SetInt(SavedKeys.Head(3), 1);
+        game.Tap(game.Find("BodyElementHEAD", "Variant3"));
+        Assert.Equal(3, ShownOfEachKind(body)[0]);
+        Assert.Equal(3, ShownOfEachKind(body)[4]);
+    }
+
+    [Fact]
+    public void Four_parts_of_one_set_chosen_one_by_one_strike_that_sets_pose()
+    {
+        var (game, body) = OpenBody(0);
+        using var _ = game;
+        Unlock(game, 2);
+        var kinds = new[] { "LEGS", "ARMS", "BODY", "HEAD" };
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            game.Tap(game.Find("BodyCustomisation").FindDeep("Tab" + kinds[k])!);
+            game.Tap(game.Find("BodyElement" + kinds[k], "Variant2"));
+            Assert.Equal(k == 3 ? 2 : 0, body.anim!.GetInteger(MenuPoses.RobotParameter));
+        }
+    }
+
+    [Fact]
+    public void The_base_coat_covers_the_paint_of_every_part_but_not_the_faces_and_comes_off_again()
+    {
+        var (game, body) = OpenBody(0);
+        using var _ = game;
+        var parts = body.Rhead.Concat(body.Rbody).Concat(body.Rarms).Concat(body.Rlegs).Select(r => r!).ToArray();
+        var paint = parts.Select(r => r.Materials).ToArray();
+        var faces = body.Rface.Select(r => r!.Materials).ToArray();
+        var button = game.Find("BodyCustomisation").FindDeep("BaseCoat")!;
+
+        game.Tap(button);
+        Assert.All(parts, r => Assert.Same(body.basematerial, r.Materials[0]));
+        Assert.All(parts, r => Assert.Equal(Platform.ShaderKind.Emissive, r.Materials[1]!.Kind));
+        Assert.Equal(faces, body.Rface.Select(r => r!.Materials));
+        Assert.Equal(RobotSetPicker.PaintLabel, game.TextOf("BaseCoat"));
+
+        game.Tap(button);
+        Assert.Equal(paint, parts.Select(r => r.Materials));
+        Assert.Equal(RobotSetPicker.BaseCoatLabel, game.TextOf("BaseCoat"));
+
+        // Leaving the screen in the base coat gives the menu's robot its paint back.
+        game.Tap(button);
+        game.Find("BodyCustomisation").SetActive(false);
+        Assert.Equal(paint, parts.Select(r => r.Materials));
+    }
 }

@@ -35,6 +35,7 @@ public sealed partial class MenuScene
             loadingFiller = _loadingFiller,
             percentText = _loadingPercent,
         });
+        var sets = p.AddBehaviour(new RobotSetPicker { body = body });
 
         var card = Panel(p, "Parts", TopLeft(40f, 110f, 470f, 520f), FrontEndColors.Panel, outline: FrontEndColors.PanelOutline).Owner;
         for (var k = 0; k < BodyKinds.Length; k++)
@@ -54,13 +55,14 @@ public sealed partial class MenuScene
             {
                 var variant = v;
                 var kind = k;
-                Action select = kind switch
+                Action change = kind switch
                 {
                     0 => () => body.changeLegs(variant),
                     1 => () => body.changeArms(variant),
                     2 => () => body.changeBody(variant),
                     _ => () => body.changeHead(variant),
                 };
+                void select() { change(); sets.FollowWorn(); }
                 buttons[v] = PartButton(kindPanel, v, TopLeft(22f + v % 3 * (PartSize + PartGap), 14f + v / 3 * (PartSize + PartGap + 20f), PartSize, PartSize), select);
             }
             kindPanel.AddBehaviour(new menubodyPartButtons { kindWord = BodyKinds[k].Word, selectedKey = BodyKinds[k].SelectedKey, buttons = buttons });
@@ -69,12 +71,36 @@ public sealed partial class MenuScene
         }
         body.BodyElements = elements;
 
+        Label(card, "SetsCaption", TopLeft(22f, SetRowTop - 34f, 420f, 30f), "WHOLE SETS", 20f, FrontEndColors.TextDim, bold: true, align: TextAlign.Left);
+        for (var s = 0; s < RobotSets.Count; s++)
+        {
+            var set = s;
+            SetButton(card, set, TopLeft(22f + s * (SetSize + SetGap), SetRowTop, SetSize, SetSize), () => sets.ShowSet(set));
+        }
+
         Button(p, "TurnLeft", At(0.5f, 1f, 50f, -40f, 76f, 76f), ButtonLook.Quiet, "", () => _stage.Turner.turn(-1), _r, "Left", key: Key.Left);
         Button(p, "TurnRight", At(0.5f, 1f, 420f, -40f, 76f, 76f), ButtonLook.Quiet, "", () => _stage.Turner.turn(1), _r, "Right", key: Key.Right);
         Label(p, "TurnCaption", At(0.5f, 1f, 235f, -58f, 240f, 40f), "TURN", 24f, FrontEndColors.TextDim, bold: true, shadow: true);
         Button(p, "Neon", At(1f, 0f, -40f, 110f, 200f, 64f), ButtonLook.Quiet, "NEON", body.neonrobot, _r, "Star", 26f);
+        var coat = Button(p, "BaseCoat", At(1f, 0f, -40f, 186f, 200f, 64f), ButtonLook.Quiet, RobotSetPicker.BaseCoatLabel, sets.TogglePaint, fontSize: 24f);
+        sets.baseCoatCaption = coat.Owner.GetBehaviourInChildren<Text>(includeInactive: true);
 
         BuildUnlockPopUp(p, body);
+    }
+
+    private const float SetSize = 64f;
+    private const float SetGap = 10f;
+    /// <summary>Top of the whole-set row in the parts card, below the two rows of variants.</summary>
+    private const float SetRowTop = 440f;
+
+    /// <summary>One whole-set button: the set's colours in a ring, its initial in the middle.</summary>
+    private static void SetButton(SceneObject parent, int set, UiRect rect, Action onClick)
+    {
+        var style = RobotSets.Styles[set];
+        var obj = Button(parent, "Set" + set, rect, ButtonLook.Quiet, "", onClick).Owner;
+        var ring = Panel(obj, "Swatch", Centre(0f, 0f, 48f, 48f), Color.FromVector4(style.Primary), radius: 24f,
+            outline: Color.FromVector4(style.Glow), outlineWidth: 4f, blocksTouches: false);
+        Label(ring.Owner, "Initial", Fill(), style.Name[..1], 24f, Color.FromVector4(style.Secondary), bold: true, shadow: true);
     }
 
     /// <summary>One variant button: colour swatch, set name, then the lock with its price and the selected mark.</summary>

@@ -29,6 +29,9 @@ public sealed class MenuStage
         ("NeonArc", new(0f, 3.0f, -1.6f), new(3.7f, 0.1f, 0.1f)),
     };
 
+    /// <summary>The customisation screen's base coat: a pale primer grey.</summary>
+    public static readonly Color BaseCoat = new(0.62f, 0.65f, 0.7f);
+
     /// <summary>Height of the dais top, where the robots stand.</summary>
     public const float DaisHeight = 0.25f;
 
@@ -117,7 +120,10 @@ public sealed class MenuStage
         Body.Rbody = Body.Gbody.Select(FirstRenderer).ToArray();
         Body.Rarms = Body.Garms.Select(FirstRenderer).ToArray();
         Body.Rlegs = Body.Glegs.Select(FirstRenderer).ToArray();
-        Body.basematerial = new Material(ShaderCatalog.Lit, "BaseMaterial") { Color = new Color(0.8f, 0.82f, 0.86f) };
+        Body.Gface = RobotModels.Faces(Robots[0]);
+        Body.Rface = Body.Gface.Select(f => f!.GetBehaviour<MeshRenderer>()).ToArray();
+        // Bare primer over every painted piece, whatever its set's colours.
+        Body.basematerial = new Material(ShaderCatalog.Lit, "BaseMaterial") { Color = BaseCoat, VertexColors = false };
     }
 
     private static MeshRenderer? FirstRenderer(SceneObject? part) => part?.GetBehaviourInChildren<MeshRenderer>(includeInactive: true);

@@ -6,7 +6,8 @@ namespace Steelshift.Game;
 /// <summary>
 /// Builds a whole robot: the humanoid skeleton (bones named Hips, Spine, Chest, Neck, Head,
 /// Left/Right UpperArm/LowerArm/Hand, Left/Right UpperLeg/LowerLeg/Foot) with every variant of every
-/// part kind as a child object ("Head0" … "Head5", "Body0" …, "Arm0" …, "Leg0" …), one of each shown.
+/// part kind as a child object ("Head0" … "Head5", "Body0" …, "Arm0" …, "Leg0" …), one of each shown;
+/// each head variant carries its set's face ("Head3/Face3").
 /// The robot's feet stand at its origin and it faces +Z.
 /// </summary>
 public static class RobotModels
@@ -19,7 +20,7 @@ public static class RobotModels
     /// <summary>The bone a variant object of each kind hangs under; pieces on other bones follow theirs.</summary>
     public static string HomeBone(RobotPartKind kind) => kind switch
     {
-        RobotPartKind.Head => "Head",
+        RobotPartKind.Head or RobotPartKind.Face => "Head",
         RobotPartKind.Body => "Chest",
         RobotPartKind.Arm => "Chest",
         _ => "Hips",
@@ -45,16 +46,16 @@ public static class RobotModels
         foreach (var kind in Kinds)
             for (var v = 0; v < RobotSets.Count; v++)
             {
-                var variant = BuildVariant(kind, v, bones);
+                var variant = BuildVariant(kind, v, bones, bones[HomeBone(kind)]);
+                if (kind == RobotPartKind.Head) BuildVariant(RobotPartKind.Face, v, bones, variant);
                 variant.SetActive(v == shown[(int)kind]);
             }
         return root;
     }
 
-    private static SceneObject BuildVariant(RobotPartKind kind, int set, Dictionary<string, SceneObject> bones)
+    private static SceneObject BuildVariant(RobotPartKind kind, int set, Dictionary<string, SceneObject> bones, SceneObject parent)
     {
-        var home = bones[HomeBone(kind)];
-        var variant = new SceneObject(VariantName(kind, set), home);
+        var variant = new SceneObject(VariantName(kind, set), parent);
         var byBone = RobotPieces.Of(kind, set).GroupBy(p => p.Bone)
             .Select(g => (bones[g.Key], (IReadOnlyList<RobotPiece>)g.ToList())).ToList();
         RobotMeshes.Dress(variant, kind, set, byBone);
@@ -70,6 +71,11 @@ public static class RobotModels
             list[v] = home.Find(VariantName(kind, v)) ?? throw new ArgumentException($"'{robot.Name}' has no {VariantName(kind, v)}", nameof(robot));
         return list;
     }
+
+    /// <summary>The six faces of a robot built here, indexed by variant: each rides on its head variant.</summary>
+    public static SceneObject[] Faces(SceneObject robot)
+        => Variants(robot, RobotPartKind.Head).Select((head, v) => head.Find(VariantName(RobotPartKind.Face, v))
+            ?? throw new ArgumentException($"'{robot.Name}' has no {VariantName(RobotPartKind.Face, v)}", nameof(robot))).ToArray();
 
     /// <summary>Shows one variant of a kind and hides the other five.</summary>
     public static void Show(SceneObject robot, RobotPartKind kind, int variant)

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Steelshift.Game;
 
-/// <summary>The four kinds of robot body part; each comes in six variants, one per robot set.</summary>
-public enum RobotPartKind { Head = 0, Body = 1, Arm = 2, Leg = 3 }
+/// <summary>
+/// The four kinds of robot body part, each in six variants, one per robot set; and the face, which
+/// rides on its head variant and so always matches the head worn.
+/// </summary>
+public enum RobotPartKind { Head = 0, Body = 1, Arm = 2, Leg = 3, Face = 4 }
 
 /// <summary>The silhouette of one low-poly piece.</summary>
 public enum PieceShape

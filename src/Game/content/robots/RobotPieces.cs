@@ -21,6 +21,7 @@ public static class RobotPieces
             var left = kind switch
             {
                 RobotPartKind.Head => Head(style, set),
+                RobotPartKind.Face => Face(set),
                 RobotPartKind.Body => Body(style, set),
                 RobotPartKind.Arm => Arm(style, set),
                 _ => Leg(style, set),
@@ -58,8 +59,6 @@ public static class RobotPieces
         var list = new List<RobotPiece>
         {
             P("Head", core, 0f, 0.16f, 0f, 0.30f, 0.30f, 0.30f, PaintSlot.Primary, taper),
-            P("Head", PieceShape.Box, 0f, 0.19f, 0.15f, 0.24f, 0.07f, 0.03f, PaintSlot.Glow),
-            P("Head", PieceShape.Box, 0f, 0.07f, 0.14f, 0.18f, 0.06f, 0.04f, PaintSlot.Trim),
             P("Neck", PieceShape.Prism, 0f, 0.04f, 0f, 0.12f, 0.12f, 0.12f, PaintSlot.Trim),
         };
         switch (set)
@@ -93,6 +92,52 @@ public static class RobotPieces
         }
         return list;
     }
+
+    /// <summary>
+    /// The face on the front of the set's head: eyes that glow in the set's colour and a mouth, each
+    /// set its own expression. It is a part of its own so the head's paint can change without it.
+    /// </summary>
+    private static List<RobotPiece> Face(int set) => set switch
+    {
+        0 => new() // a visor band over a mouth grille
+        {
+            P("Head", PieceShape.Box, 0f, 0.19f, 0.155f, 0.24f, 0.07f, 0.03f, PaintSlot.Glow),
+            P("Head", PieceShape.Box, 0f, 0.07f, 0.145f, 0.18f, 0.06f, 0.04f, PaintSlot.Trim),
+        },
+        1 => new() // two round lenses and a small mouth slot
+        {
+            P("Head", PieceShape.Prism, -0.07f, 0.19f, 0.155f, 0.085f, 0.03f, 0.085f, PaintSlot.Glow, tx: 90f),
+            P("Head", PieceShape.Prism, 0.07f, 0.19f, 0.155f, 0.085f, 0.03f, 0.085f, PaintSlot.Glow, tx: 90f),
+            P("Head", PieceShape.Box, 0f, 0.08f, 0.15f, 0.12f, 0.03f, 0.03f, PaintSlot.Secondary),
+        },
+        2 => new() // one narrow slit between brow and jaw, and a barred grille
+        {
+            P("Head", PieceShape.Box, 0f, 0.20f, 0.165f, 0.26f, 0.03f, 0.03f, PaintSlot.Glow),
+            P("Head", PieceShape.Box, -0.06f, 0.07f, 0.185f, 0.03f, 0.07f, 0.02f, PaintSlot.Trim),
+            P("Head", PieceShape.Box, 0f, 0.07f, 0.185f, 0.03f, 0.07f, 0.02f, PaintSlot.Trim),
+            P("Head", PieceShape.Box, 0.06f, 0.07f, 0.185f, 0.03f, 0.07f, 0.02f, PaintSlot.Trim),
+        },
+        3 => new() // slanted eyes over two fangs
+        {
+            P("Head", PieceShape.Box, -0.07f, 0.19f, 0.14f, 0.09f, 0.03f, 0.03f, PaintSlot.Glow, tz: -20f),
+            P("Head", PieceShape.Box, 0.07f, 0.19f, 0.14f, 0.09f, 0.03f, 0.03f, PaintSlot.Glow, tz: 20f),
+            P("Head", PieceShape.Spike, -0.04f, 0.06f, 0.135f, 0.03f, 0.06f, 0.03f, PaintSlot.Trim, tz: 180f),
+            P("Head", PieceShape.Spike, 0.04f, 0.06f, 0.135f, 0.03f, 0.06f, 0.03f, PaintSlot.Trim, tz: 180f),
+        },
+        4 => new() // three eyes in a triangle and a thin closed mouth
+        {
+            P("Head", PieceShape.Box, -0.075f, 0.17f, 0.15f, 0.05f, 0.05f, 0.03f, PaintSlot.Glow),
+            P("Head", PieceShape.Box, 0.075f, 0.17f, 0.15f, 0.05f, 0.05f, 0.03f, PaintSlot.Glow),
+            P("Head", PieceShape.Box, 0f, 0.245f, 0.14f, 0.05f, 0.05f, 0.03f, PaintSlot.Glow),
+            P("Head", PieceShape.Box, 0f, 0.08f, 0.15f, 0.16f, 0.015f, 0.03f, PaintSlot.Trim),
+        },
+        _ => new() // a V-shaped visor and a glowing grin
+        {
+            P("Head", PieceShape.Box, -0.06f, 0.205f, 0.155f, 0.13f, 0.035f, 0.03f, PaintSlot.Glow, tz: -18f),
+            P("Head", PieceShape.Box, 0.06f, 0.205f, 0.155f, 0.13f, 0.035f, 0.03f, PaintSlot.Glow, tz: 18f),
+            P("Head", PieceShape.Box, 0f, 0.08f, 0.15f, 0.14f, 0.02f, 0.03f, PaintSlot.Glow),
+        },
+    };
 
     private static List<RobotPiece> Body(RobotSetStyle s, int set)
     {

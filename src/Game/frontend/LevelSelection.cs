@@ -64,6 +64,18 @@ public sealed class LevelSelection : Behaviour
         OnNext();
     }
 
+    /// <summary>A press on a locked level: says which level opens it and starts nothing.</summary>
+    public void OnLockedLevelClick(int no)
+    {
+        AudioHandler.instance?.NormalClick();
+        Toast.ShowToast(LockedMessage(no), LockedNoticeSeconds);
+    }
+
+    public const float LockedNoticeSeconds = 2f;
+
+    /// <summary>Level <paramref name="no"/> (from 0) opens once the level before it, numbered <paramref name="no"/> on its tile, is won.</summary>
+    public static string LockedMessage(int no) => $"Finish level {Math.Max(1, no).ToString(CultureInfo.InvariantCulture)} first";
+
     public void OnNext()
     {
         Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, myLevel);

@@ -31,6 +31,38 @@ public sealed class PanelFlowTests
         Assert.Equal("10", levels[9].GetBehaviourInChildren<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData(0, 0, 1, "Finish level 1 first")]
+    [InlineData(0, 1, 4, "Finish level 4 first")]
+    [InlineData(2, 3, 4, "Finish level 4 first")]
+    [InlineData(2, 0, 9, "Finish level 9 first")]
+    public void A_locked_level_tile_says_which_level_opens_it_and_starts_nothing(int mode, int done, int tile, string notice)
+    {
+        using var game = MenuFixture.Open(before: g =>
+        {
+            g.Prefs.SetInt(mode == 0 ? SavedKeys.LevelsDone : SavedKeys.LevelsDoneMission, done);
+            g.Prefs.SetInt(SavedKeys.CurrentLevel, 0);
+        });
+        game.Tap(game.Find("MainMenu", "Play"));
+        game.WaitForPanel("ModeSelection");
+        game.Tap(game.Find("ModeSelection", "Mode" + mode));
+        game.WaitForPanel("LevelSelection");
+
+        game.Tap(game.Behaviour<LevelSelection>().levels[tile]);
+        game.Advance(1f);
+
+        Assert.Equal(new[] { (notice, false) }, game.Notices.Shown);
+        Assert.True(game.IsShown("LevelSelection"));
+        Assert.False(game.IsShown("LoadingScreen"));
+        Assert.Equal(SceneNames.Menu, game.ActiveScene);
+        Assert.Equal(0, game.Prefs.GetInt(SavedKeys.CurrentLevel));
+
+        // The open tile before it still plays.
+        game.Tap(game.Behaviour<LevelSelection>().levels[done]);
+        Assert.True(game.WaitForScene(SceneNames.Gameplay, 10f));
+        Assert.Equal(done, game.Prefs.GetInt(SavedKeys.CurrentLevel));
+    }
+
     [Fact]
     public void Free_mode_goes_straight_into_play_and_leaves_the_stored_level()
     {

@@ -66,14 +66,17 @@ public sealed partial class MenuScene
             var level = i;
             var x = left + i % LevelColumns * (LevelSize + LevelGap);
             var y = top + i / LevelColumns * (LevelSize + LevelGap);
-            buttons[i] = LevelButton(p, i, Centre(x, y, LevelSize, LevelSize), () => levels.OnLevelClick(level));
+            buttons[i] = LevelButton(p, i, Centre(x, y, LevelSize, LevelSize), () => levels.OnLevelClick(level), () => levels.OnLockedLevelClick(level));
         }
         levels.levels = buttons;
         p.AddBehaviour(levels);
     }
 
-    /// <summary>A level button: its number first, its lock second (the order level selection relies on).</summary>
-    private SceneObject LevelButton(SceneObject parent, int index, UiRect rect, Action onClick)
+    /// <summary>
+    /// A level button: its number first, its lock second (the order level selection relies on). The
+    /// lock covers the whole tile and takes the press while it is shown, so a locked level says why.
+    /// </summary>
+    private SceneObject LevelButton(SceneObject parent, int index, UiRect rect, Action onClick, Action onLockedClick)
     {
         var obj = Node(parent, "Level" + (index + 1), rect);
         var image = obj.AddBehaviour(new Image { Color = FrontEndColors.Primary, CornerRadius = 26f, OutlineColor = new Color(1f, 0.9f, 0.6f), OutlineWidth = 3f });
@@ -87,7 +90,15 @@ public sealed partial class MenuScene
         });
         button.Click += onClick;
         Label(obj, "Number", Fill(10f), (index + 1).ToString("D2", System.Globalization.CultureInfo.InvariantCulture), 64f, FrontEndColors.PrimaryText, bold: true);
-        var lockCover = Panel(obj, "Lock", Fill(), FrontEndColors.Locked, radius: 26f, blocksTouches: false).Owner;
+        var lockImage = Panel(obj, "Lock", Fill(), FrontEndColors.Locked, radius: 26f);
+        var lockCover = lockImage.Owner;
+        lockCover.AddBehaviour(new Button
+        {
+            TargetGraphic = lockImage,
+            NormalTint = new Color(0.9f, 0.9f, 0.9f),
+            HoverTint = Color.White,
+            PressedTint = new Color(0.75f, 0.75f, 0.75f),
+        }).Click += onLockedClick;
         Picture(lockCover, "Padlock", Centre(0f, -6f, 70f, 70f), _r.Load<Texture>(FrontEndArt.Lock), FrontEndColors.TextDim);
         Label(lockCover, "Locked", At(0.5f, 1f, 0f, -10f, 140f, 26f), "LOCKED", 18f, FrontEndColors.TextDim, bold: true);
         Picture(obj, "Gloss", Stretch(0f, 0f, 1f, 0.5f, -10f, -6f, 0f, 4f), _r.Load<Texture>(FrontEndArt.ButtonGloss)).PreserveAspect = false;

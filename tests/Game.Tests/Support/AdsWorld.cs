@@ -137,13 +137,16 @@ public sealed class AdsWorld : IDisposable
     }
 
     /// <summary>Scripts the document and all ten pictures at promo.test.</summary>
-    public void ServeEverything(string document)
+    public void ServeEverything(string document) => Serve(Web, document);
+
+    /// <summary>Scripts a web client with the document and all ten pictures at promo.test.</summary>
+    public static void Serve(ScriptedWebClient web, string document)
     {
-        Web.Answer(DocumentAddress, document);
+        web.Answer(DocumentAddress, document);
         for (var k = 0; k < 5; k++)
         {
-            Web.Answer($"https://promo.test/SS{k}.png", Png(Color.Red));
-            Web.Answer($"https://promo.test/Icon{k}.png", Png(Color.Blue));
+            web.Answer($"https://promo.test/SS{k}.png", Png(Color.Red));
+            web.Answer($"https://promo.test/Icon{k}.png", Png(Color.Blue));
         }
     }
 

@@ -51,6 +51,44 @@ public static class AdsContent
         build.Add(bannerObject);
     }
 
+    public const string IconRowCaption = "OUR OTHER GAMES";
+    public const float IconTile = 76f;
+    public const float IconGap = 12f;
+    private const float IconCaption = 28f;
+
+    /// <summary>The size of an icon row: five tiles side by side under their caption.</summary>
+    public static readonly System.Numerics.Vector2 IconRowSize = new(
+        CPManager_Script.Slots * IconTile + (CPManager_Script.Slots - 1) * IconGap, IconTile + IconCaption);
+
+    /// <summary>
+    /// The icon promotions of a menu: one tile per promoted slot, a game-pad mark until the slot's
+    /// icon has arrived, then the icon itself; a press opens that game's store page.
+    /// </summary>
+    public static PromotionIconRow IconRow(SceneObject parent, UiRect rect, ResourceRegistry r)
+    {
+        var root = Node(parent, "PromotionIcons", rect);
+        var strip = root.AddBehaviour(new PromotionIconRow());
+        var row = Node(root, "Row", Fill());
+        strip.row = row;
+        strip.caption = Label(row, "Caption", At(0.5f, 0f, 0f, 0f, IconRowSize.X, IconCaption - 4f), IconRowCaption, 17f,
+            FrontEndColors.TextDim, bold: true, shadow: true).Owner;
+        strip.icons = new CPLoader_Script[CPManager_Script.Slots];
+        for (var k = 0; k < CPManager_Script.Slots; k++)
+        {
+            var tile = Button(row, "Icon" + k, At(0f, 1f, k * (IconTile + IconGap), 0f, IconTile, IconTile), ButtonLook.Quiet, "", null, r, "Grid");
+            // Invisible until the icon is put in; it covers the mark and the gloss then.
+            var picture = Node(tile.Owner, "Picture", Fill(4f)).AddBehaviour(new Image { Color = Color.Clear, RaycastTarget = false, PreserveAspect = true });
+            var loader = tile.Owner.AddBehaviour(new CPLoader_Script { ADType_ = ADType.Icon, ADIndex_ = (ADIndex)k, image = picture });
+            tile.Click += () =>
+            {
+                AudioHandler.instance?.NormalClick();
+                loader._DownloadGame();
+            };
+            strip.icons[k] = loader;
+        }
+        return strip;
+    }
+
     /// <summary>A short "ad is loading" cover over everything; the ads singleton shows it for a moment before an interstitial.</summary>
     public static SceneObject LoadingCover(SceneObject parent, ResourceRegistry r)
     {

@@ -88,6 +88,12 @@ public sealed class PanelFlowTests
         Assert.False(menu.exitPanel.ActiveSelf);
         Assert.False(game.Runtime.QuitRequested);
 
+        // Enter answers "stay" until the player moves to QUIT: a reflexive Enter never ends the game.
+        game.PressKey(Key.Escape);
+        game.PressKey(Key.Enter);
+        Assert.False(menu.exitPanel.ActiveSelf);
+        Assert.False(game.Runtime.QuitRequested);
+
         game.Tap(game.Find("Header", "Back"));
         game.Tap(menu.exitPanel.FindDeep("Yes")!);
         Assert.True(game.Runtime.QuitRequested);

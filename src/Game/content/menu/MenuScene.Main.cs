@@ -88,8 +88,10 @@ public sealed partial class MenuScene
         var (exit, card) = Dialog(p, "ExitPanel", 560f, 300f, "QUIT GAME?");
         Label(card, "Question", At(0.5f, 0f, 0f, 96f, 480f, 60f), "Your progress is saved. See you soon, hero!", 24f, FrontEndColors.TextDim);
         Button(card, "Yes", At(0.5f, 1f, -130f, -30f, 220f, 72f), ButtonLook.Danger, "QUIT", _mainMenu.ExitGame, _r, "Power");
-        Button(card, "No", At(0.5f, 1f, 130f, -30f, 220f, 72f), ButtonLook.Good, "STAY", _mainMenu.OnCancelExit, _r, "Play",
+        var stay = Button(card, "No", At(0.5f, 1f, 130f, -30f, 220f, 72f), ButtonLook.Good, "STAY", _mainMenu.OnCancelExit, _r, "Play",
             key: Key.Escape, keyPriority: DialogKeyPriority);
+        // The focus starts on STAY, so an Enter meant for the ad before the dialog does not end the game.
+        exit.GetBehaviour<UiFocusScope>()!.Initial = stay;
         _mainMenu.exitPanel = exit;
     }
 }

@@ -56,7 +56,8 @@ public sealed partial class MenuScene
             loadingFiller = _loadingFiller,
             percentText = _loadingPercent,
         };
-        Label(p, "Hint", At(0.5f, 0f, 0f, 112f, 900f, 36f), "Clear a level to open the next one.", 24f, FrontEndColors.TextDim, bold: true, shadow: true);
+        // Below the banner slots, which sit over the top of the panel.
+        Label(p, "Hint", At(0.5f, 0f, 0f, 170f, 900f, 36f), "Clear a level to open the next one.", 24f, FrontEndColors.TextDim, bold: true, shadow: true);
         var rows = (FrontEndCatalogue.LevelCount + LevelColumns - 1) / LevelColumns;
         var buttons = new SceneObject[FrontEndCatalogue.LevelCount];
         var left = -(LevelColumns - 1) * (LevelSize + LevelGap) * 0.5f;

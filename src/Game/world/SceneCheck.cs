@@ -19,7 +19,9 @@ public sealed class SceneCheckException : Exception
 /// <summary>
 /// Run after every scene build: the controller's required fields are set (the forms and their
 /// cameras and canvases, a spawn point per level, a mission object per mission, the HUD's parts),
-/// and every button does something. A gap would otherwise show up only when the player reached it.
+/// each form's camera and canvas are the ones that drive and show that form, every hero body has
+/// its folder, model and camera, and every button does something. A gap would otherwise show up
+/// only when the player reached it.
 /// </summary>
 public static class SceneCheck
 {
@@ -74,6 +76,17 @@ public static class SceneCheck
         (nameof(GameManager.mainBuildingMaterial), g => g.mainBuildingMaterial),
     };
 
+    /// <summary>Each form's canvas field, by form.</summary>
+    private static readonly (MyPlayerState Form, string Field, Func<GameManager, SceneObject?> Get)[] FormCanvases =
+    {
+        (MyPlayerState.Walk, nameof(GameManager.robotCanvas), g => g.robotCanvas),
+        (MyPlayerState.Car, nameof(GameManager.carCanvas), g => g.carCanvas),
+        (MyPlayerState.Dragon, nameof(GameManager.dragonCanvas), g => g.dragonCanvas),
+        (MyPlayerState.Heli, nameof(GameManager.heliCanvas), g => g.heliCanvas),
+        (MyPlayerState.Car2, nameof(GameManager.drillerCanvas), g => g.drillerCanvas),
+        (MyPlayerState.Egal, nameof(GameManager.egalCanvas), g => g.egalCanvas),
+    };
+
     /// <summary>Throws <see cref="SceneCheckException"/> naming every gap in the scene built from <paramref name="roots"/>.</summary>
     public static void Verify(string scene, IEnumerable<SceneObject> roots)
     {
@@ -93,7 +106,12 @@ public static class SceneCheck
         var objects = roots.SelectMany(r => r.SelfAndDescendants()).ToList();
         var behaviours = objects.SelectMany(o => o.Behaviours).ToList();
         var missing = new List<string>();
-        foreach (var gm in behaviours.OfType<GameManager>()) CheckGameManager(gm, missing);
+        foreach (var gm in behaviours.OfType<GameManager>())
+        {
+            CheckGameManager(gm, missing);
+            CheckForms(gm, missing);
+        }
+        foreach (var hero in behaviours.OfType<PlayerController_Script>()) CheckBodies(hero, missing);
         CheckButtons(behaviours, missing);
         return missing;
     }
@@ -120,6 +138,51 @@ public static class SceneCheck
         for (var i = 0; i < gm.missionModeLevels.Length; i++)
             if (gm.missionModeLevels[i] is { levelObject: null })
                 missing.Add($"GameManager.{nameof(GameManager.missionModeLevels)}[{i}].{nameof(LevelsManager.levelObject)}");
+    }
+
+    /// <summary>
+    /// The camera of each form follows that form, and a car's canvas carries the dashboard of that
+    /// car: a canvas or camera handed to the wrong form, or built before the form it reads, is a gap.
+    /// </summary>
+    private static void CheckForms(GameManager gm, List<string> missing)
+    {
+        for (var i = 0; i < gm.players.Length && i < gm.cameras.Length; i++)
+        {
+            if (gm.players[i] is not { } form || gm.cameras[i] is not { } camera) continue;
+            var name = $"GameManager.{nameof(GameManager.cameras)}[{i}] ({(MyPlayerState)i})";
+            var engine = form.GetBehaviour<CarEngine>();
+            if (engine != null)
+            {
+                if (camera.GetBehaviour<DriverCam>() is not { } chase || chase._car != engine)
+                    missing.Add($"{name}: a {nameof(DriverCam)} on this form's {nameof(CarEngine)}");
+            }
+            else if (form.GetBehaviour<DragonController>() != null)
+            {
+                if (camera.GetBehaviour<CFMMouseOrbit>()?.target != form)
+                    missing.Add($"{name}: a {nameof(CFMMouseOrbit)} round this form");
+            }
+            else if (camera.GetBehaviour<RobotOrbitCamera>()?.target != form)
+                missing.Add($"{name}: a {nameof(RobotOrbitCamera)} round this form");
+        }
+        foreach (var (state, field, get) in FormCanvases)
+        {
+            if (get(gm) is not { } canvas || (int)state >= gm.players.Length) continue;
+            if (gm.players[(int)state]?.GetBehaviour<CarEngine>() is { } engine && !canvas.GetBehaviours<CarSpeedReadout>().Any(r => r.car == engine))
+                missing.Add($"GameManager.{field} ({state}): the dashboard of this form's {nameof(CarEngine)}");
+        }
+    }
+
+    /// <summary>Every body the hero can change into has a folder to switch on, a model and a camera to look through.</summary>
+    private static void CheckBodies(PlayerController_Script hero, List<string> missing)
+    {
+        for (var i = 0; i < hero.Tranformations_.Count; i++)
+        {
+            var body = hero.Tranformations_[i];
+            var name = $"{nameof(PlayerController_Script)}.{nameof(PlayerController_Script.Tranformations_)}[{i}] ({body.T_Name})";
+            if (body.T_Folder == null) missing.Add($"{name}.{nameof(Transformation_List.T_Folder)}");
+            if (body.T_Model == null) missing.Add($"{name}.{nameof(Transformation_List.T_Model)}");
+            if (body.T_Camera?.GetBehaviour<VirtualCamera>() == null) missing.Add($"{name}.{nameof(Transformation_List.T_Camera)}");
+        }
     }
 
     /// <summary>

@@ -27,29 +27,45 @@ public class SceneCheckTests
         Assert.Empty(SceneCheck.Missing(loaded.Roots));
     }
 
+    /// <summary>One gap each, made in a freshly built play scene, and what the check must name.</summary>
+    public static TheoryData<string, string> Gaps() => new()
+    {
+        { "no car canvas", "GameManager.carCanvas" },
+        { "no helicopter camera", "GameManager.cameras[3]" },
+        { "a spawn point short", "GameManager.playerSpawnPoints[" },
+        // A canvas or camera handed to the wrong form is there, but drives or shows the other one.
+        { "the driller's canvas as the car's", "GameManager.carCanvas (Car): the dashboard" },
+        { "the driller's camera as the car's", "GameManager.cameras[1] (Car): a DriverCam" },
+        { "the dragon's camera as the eagle's", "GameManager.cameras[5] (Egal): a CFMMouseOrbit" },
+        { "a body without its camera", "PlayerController_Script.Tranformations_[5] (DRAGON).T_Camera" },
+    };
+
     [Theory]
-    [InlineData(nameof(GameManager.carCanvas))]
-    [InlineData(nameof(GameManager.cameras))]
-    [InlineData(nameof(GameManager.playerSpawnPoints))]
-    public void a_play_scene_missing_a_reference_fails_the_build_naming_the_field(string field)
+    [MemberData(nameof(Gaps))]
+    public void a_play_scene_with_one_gap_fails_the_build_naming_it(string gap, string named)
     {
         using var game = new GameFixture();
         game.Runtime.Scenes.Register("Broken", SceneCheck.Checked(b =>
         {
             GameplayScene.Build(b);
-            var gm = b.Roots.SelectMany(r => r.SelfAndDescendants()).Select(o => o.GetBehaviour<GameManager>()).First(g => g != null)!;
-            switch (field)
+            var behaviours = b.Roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.Behaviours).ToList();
+            var gm = behaviours.OfType<GameManager>().Single();
+            switch (gap)
             {
-                case nameof(GameManager.carCanvas): gm.carCanvas = null; break;
-                case nameof(GameManager.cameras): gm.cameras[(int)MyPlayerState.Heli] = null; break;
-                case nameof(GameManager.playerSpawnPoints): gm.playerSpawnPoints = gm.playerSpawnPoints[..^1]; break;
+                case "no car canvas": gm.carCanvas = null; break;
+                case "no helicopter camera": gm.cameras[(int)MyPlayerState.Heli] = null; break;
+                case "a spawn point short": gm.playerSpawnPoints = gm.playerSpawnPoints[..^1]; break;
+                case "the driller's canvas as the car's": gm.carCanvas = gm.drillerCanvas; break;
+                case "the driller's camera as the car's": gm.cameras[(int)MyPlayerState.Car] = gm.cameras[(int)MyPlayerState.Car2]; break;
+                case "the dragon's camera as the eagle's": gm.cameras[(int)MyPlayerState.Egal] = gm.cameras[(int)MyPlayerState.Dragon]; break;
+                case "a body without its camera": behaviours.OfType<PlayerController_Script>().Single().Tranformations_[5].T_Camera = null; break;
             }
         }));
         var failure = Assert.ThrowsAny<Exception>(() => game.Runtime.Scenes.LoadNow("Broken"));
         var check = Assert.IsType<SceneCheckException>(failure.InnerException);
-        var gap = Assert.Single(check.Missing);
-        Assert.Contains("GameManager." + field, gap);
-        Assert.Contains(gap, check.Message);
+        var missing = Assert.Single(check.Missing);
+        Assert.StartsWith(named, missing);
+        Assert.Contains(missing, check.Message);
     }
 
     [Fact]

@@ -12,13 +12,6 @@ namespace Steelshift.Game;
 /// </summary>
 public static class GameplayScene
 {
-
-    /// <summary>Follow offsets of the forms' cameras (metres behind and above, in the form's heading).</summary>
-    private static readonly Vector3[] FormCameraOffsets =
-    {
-        default, new(0f, 2.6f, -7.5f), new(0f, 4.5f, -13f), new(0f, 5f, -15f), new(0f, 3.6f, -10f), new(0f, 3.5f, -11f),
-    };
-
     /// <summary>Registers the building atlases the controller loads by path.</summary>
     public static void RegisterResources(ResourceRegistry resources)
     {
@@ -30,6 +23,11 @@ public static class GameplayScene
         MissionIcons.Register(resources);
     }
 
+    /// <summary>
+    /// Builds the scene. Each builder returns what it made and reads only what it is handed; the
+    /// controller's references are set in one place, at the end, from those results. The controller
+    /// exists from the start only so that buttons can call it.
+    /// </summary>
     public static void Build(SceneBuild build)
     {
         var dayAtlas = build.Resources.Load<Texture>(GameManager.DayAtlasPath);
@@ -40,37 +38,40 @@ public static class GameplayScene
         build.Add(city.Root);
         build.Progress = 0.6f;
 
-        var gm = new GameManager { levelData = LevelTables.Create(), cycleSky = sky.Cycle, directionalLight = sky.Sun, directinalLightLensFlare = sky.Flare, mainBuildingMaterial = city.BuildingMaterial };
+        var gm = new GameManager();
         PhotoMode_Script? photo = null;
-        HudCanvas.Result? hudRef = null;
-        var hud = HudCanvas.Build(gm, () => PhotoScreen.OpenFromPlay(gm, photo!, hudRef!.Root));
-        hudRef = hud;
-        var hero = AddHero(build, gm, hud.Crosshair);
-        AddForms(build, gm);
-        AddCameraRigs(build, gm, hero.Player);
-        gm.transformations = GameplayEffects.Build(build.Add("TransformationEffects"));
-        gm.explosionParticle = GameplayEffects.HeroExplosion;
-        AddLevels(build, gm);
-        hero.Player.Transform.Position = gm.playerSpawnPoints[0]!.Transform.Position;
-        AddMinimap(build, gm, hud);
+        SceneObject? hudRoot = null;
+        var hud = HudCanvas.Build(gm.Pause, () => PhotoScreen.OpenFromPlay(gm, photo!, hudRoot!));
+        hudRoot = hud.Root;
+        var hero = RobotHero.Build();
+        build.Add(hero.Player);
+        var fallDetector = new SceneObject("FallDetector", hero.Player);
+        fallDetector.SetActive(false);
+        var controls = HudControls.Build(gm);
+        var forms = VehicleForms.Build(controls.FormCanvases);
+        build.Add(forms.Root);
+        var rigs = AddCameraRigs(build, hero.Player, forms);
+        var transformations = GameplayEffects.Build(build.Add("TransformationEffects"));
+        var levels = AddLevels(build);
+        hero.Player.Transform.Position = levels.Spawns[0]!.Transform.Position;
+        var miniMap = AddMinimap(build, hud);
         build.Progress = 0.8f;
 
         build.Add(hud.Root);
-        var controls = HudControls.Build(gm);
-        controls.AddBehaviour(new TouchControlsLook { strip = hud.KeyStrip, stripText = hud.KeyStripText });
-        build.Add(controls);
-        build.Add(VehicleForms.Equip(gm));
+        controls.Root.AddBehaviour(new TouchControlsLook { strip = hud.KeyStrip, stripText = hud.KeyStripText });
+        build.Add(controls.Root);
+        build.Add(forms.Extras);
         photo = PhotoScreen.Build(build);
         var settings = SettingsScreen.Build(null, ownKeys: true);
         build.Add(settings.Owner);
-        build.Add(HudPanels.Build(gm, () => PhotoScreen.OpenFromPause(gm, photo, hud.Root), () => OpenSettings(gm, settings, hud.Root)));
+        var panels = HudPanels.Build(gm, () => PhotoScreen.OpenFromPause(gm, photo, hud.Root), () => OpenSettings(gm, settings, hud.Root));
+        build.Add(panels.Root);
         var playerChoices = new SceneObject("PlayerChoices");
         playerChoices.AddBehaviour(new MouseLookCapture());
         playerChoices.AddBehaviour(new ChaseCameraDistance());
         build.Add(playerChoices);
         var audio = new SceneObject("GameplayAudio");
-        gm.source = audio.AddBehaviour(new SoundPlayer());
-        gm.typerClip = SoundSynth.Click("TyperKey", 2400f, 0.025f, 0.35f);
+        var source = audio.AddBehaviour(new SoundPlayer());
         build.Add(audio);
         var manager = new SceneObject("GameManager");
         manager.AddBehaviour(gm);
@@ -83,7 +84,80 @@ public static class GameplayScene
         var brain = camera.AddBehaviour(new CameraBrain { BlendSeconds = 0.9f });
         brain.Updated += b => lens.FieldOfView = b.FieldOfView;
         build.Add(camera);
-        AddCombat(build, gm, hero, camera, hud);
+
+        // The fight: the hero's attacks, bodies and powers, the missions' content, and the city's population.
+        var combat = HeroCombat.Add(hero, hud, controls, rigs.RobotCamera, fallDetector);
+        build.Add(combat.Cameras);
+        build.Add(combat.Popups);
+        MissionContent.Add(levels.Missions, hero.Player, build.Add("MissionGuides"));
+        PopulationContent.Add(build, camera);
+        build.Add(SkyDragons.Build().Root);
+
+        gm.levelData = LevelTables.Create();
+        gm.cycleSky = sky.Cycle;
+        gm.directionalLight = sky.Sun;
+        gm.directinalLightLensFlare = sky.Flare;
+        gm.mainBuildingMaterial = city.BuildingMaterial;
+
+        gm.players[(int)MyPlayerState.Walk] = hero.Player;
+        gm.cameras[(int)MyPlayerState.Walk] = rigs.RobotCamera;
+        foreach (var form in forms.Forms)
+        {
+            gm.players[(int)form.Row.State] = form.Root;
+            gm.cameras[(int)form.Row.State] = form.Camera;
+            gm.formHalfSizes[(int)form.Row.State] = form.HalfSize;
+        }
+        gm.formObstacleMask = forms.ObstacleMask;
+        gm.camRigBrain = rigs.Hold;
+        gm.transformations = transformations;
+        gm.explosionParticle = GameplayEffects.HeroExplosion;
+        gm.fallDetector = fallDetector;
+        gm.playerSpawnPoints = levels.Spawns;
+        gm.missionModeLevels = levels.Missions;
+        gm.miniMap = miniMap;
+
+        gm.RobotParent = hero.RobotParent;
+        gm.Robot1 = hero.Robot1;
+        gm.Robot2 = hero.Robot2;
+        gm.Robot3 = hero.Robot3;
+        gm.Robot1controller = hero.Controller1;
+        gm.Robot2controller = hero.Controller2;
+        gm.Robot3controller = hero.Controller3;
+        gm.Robot1Avatar = hero.Skeleton1;
+        gm.Robot2Avatar = hero.Skeleton2;
+        gm.Robot3Avatar = hero.Skeleton3;
+
+        SceneObject CanvasOf(MyPlayerState form) => controls.FormCanvases[(int)form];
+        gm.robotCanvas = CanvasOf(MyPlayerState.Walk);
+        gm.carCanvas = CanvasOf(MyPlayerState.Car);
+        gm.dragonCanvas = CanvasOf(MyPlayerState.Dragon);
+        gm.heliCanvas = CanvasOf(MyPlayerState.Heli);
+        gm.drillerCanvas = CanvasOf(MyPlayerState.Car2);
+        gm.egalCanvas = CanvasOf(MyPlayerState.Egal);
+        gm.DragonCanvas = controls.CreatureCanvases["DRAGON"];
+        gm.SharkCanvas = controls.CreatureCanvases["SHARK"];
+        gm.SnakeCanvas = controls.CreatureCanvases["SNAKE"];
+        gm.JaruCanvas = controls.CreatureCanvases["JARU"];
+
+        gm.BloodScreen = hud.BloodScreen;
+        gm.healthFill = hud.HealthFill;
+        gm.levelNoText = hud.LevelCaption;
+        gm.pointsText = hud.PointsText;
+        gm.missionKillsDisplay = hud.MissionKillsDisplay;
+        gm.missionKillsText = hud.MissionKillsText;
+        gm.objectivePanel = panels.ObjectivePanel;
+        gm.objectiveText = panels.ObjectiveText;
+        gm.callPanel = panels.CallPanel;
+        gm.pauseScreen = panels.PauseScreen;
+        gm.winScreen = panels.WinScreen;
+        gm.winRewardText = panels.WinRewardText;
+        gm.failScreen = panels.FailScreen;
+        gm.loadingCanvas = panels.LoadingCanvas;
+        gm.loadingFiller = panels.LoadingFiller;
+        gm.percentText = panels.PercentText;
+
+        gm.source = source;
+        gm.typerClip = SoundSynth.Click("TyperKey", 2400f, 0.025f, 0.35f);
         build.Progress = 1f;
     }
 
@@ -99,71 +173,21 @@ public static class GameplayScene
         });
     }
 
-    /// <summary>The fight: the hero's attacks, bodies and powers, the missions' content, and the city's population.</summary>
-    private static void AddCombat(SceneBuild build, GameManager gm, RobotHero.Result hero, SceneObject camera, HudCanvas.Result hud)
-    {
-        HeroCombat.Add(build, gm, hero, hud);
-        MissionContent.Add(gm, hero.Player, build.Add("MissionGuides"));
-        PopulationContent.Add(build, camera);
-        build.Add(SkyDragons.Build().Root);
-    }
+    /// <param name="Hold">The camera that holds still while a flier appears.</param>
+    private sealed record CameraRigs(SceneObject RobotCamera, SceneObject Hold);
 
-    private static RobotHero.Result AddHero(SceneBuild build, GameManager gm, SceneObject crosshair)
-    {
-        var hero = RobotHero.Build(crosshair);
-        build.Add(hero.Player);
-        gm.players[0] = hero.Player;
-        gm.RobotParent = hero.RobotParent;
-        gm.Robot1 = hero.Robot1;
-        gm.Robot2 = hero.Robot2;
-        gm.Robot1controller = hero.Controller1;
-        gm.Robot2controller = hero.Controller2;
-        gm.Robot1Avatar = hero.Skeleton1;
-        gm.Robot2Avatar = hero.Skeleton2;
-        gm.Robot3 = hero.Robot3;
-        gm.Robot3controller = hero.Controller3;
-        gm.Robot3Avatar = hero.Skeleton3;
-        var fall = new SceneObject("FallDetector", hero.Player);
-        fall.SetActive(false);
-        gm.fallDetector = fall;
-        return hero;
-    }
-
-    /// <summary>The five other forms, switched off until the robot changes into one.</summary>
-    private static void AddForms(SceneBuild build, GameManager gm)
-    {
-        var forms = build.Add("Forms");
-        var models = new Func<SceneObject>[] { FormsModels.Car, FormsModels.Dragon, FormsModels.Helicopter, FormsModels.Driller, FormsModels.Eagle };
-        for (var i = 1; i <= models.Length; i++)
-        {
-            var form = models[i - 1]();
-            form.SetParent(forms, worldPositionStays: false);
-            foreach (var o in form.SelfAndDescendants()) o.Layer = Layers.Player;
-            form.SetActive(false);
-            gm.players[i] = form;
-        }
-    }
-
-    /// <summary>The orbit camera on foot, a chase camera per form, and the camera that holds still while a flier appears.</summary>
-    private static void AddCameraRigs(SceneBuild build, GameManager gm, SceneObject player)
+    /// <summary>The orbit camera on foot (from the robot's row of the form table), every form's own camera, and the camera that holds still while a flier appears.</summary>
+    private static CameraRigs AddCameraRigs(SceneBuild build, SceneObject player, VehicleForms.Result forms)
     {
         var rigs = build.Add("CameraRigs");
         var robotCam = new SceneObject("RobotCamera", rigs);
-        robotCam.AddBehaviour(new VirtualCamera { Priority = 10, FieldOfView = 60f });
+        robotCam.AddBehaviour(new VirtualCamera { Priority = 10, FieldOfView = FormTable.Of(MyPlayerState.Walk).Camera.FieldOfView });
         robotCam.AddBehaviour(new RobotOrbitCamera { target = player, obstacleMask = Layers.AllButPlayer });
-        gm.cameras[0] = robotCam;
-        for (var i = 1; i < gm.players.Length; i++)
-        {
-            var cam = new SceneObject(gm.players[i]!.Name + "Camera", rigs);
-            cam.AddBehaviour(new VirtualCamera { Priority = 10, Follow = gm.players[i], FollowOffset = FormCameraOffsets[i], LookAtOffset = new Vector3(0f, 1.5f, 2f), FieldOfView = 62f });
-            cam.AddBehaviour(new CameraCollider { LayerMask = Layers.AllButPlayer });
-            cam.SetActive(false);
-            gm.cameras[i] = cam;
-        }
+        foreach (var form in forms.Forms) form.Camera.SetParent(rigs, worldPositionStays: false);
         var holdCam = new SceneObject("CamRigBrain", rigs);
         holdCam.AddBehaviour(new VirtualCamera { Priority = 20, LookAt = player, Damping = 0f });
         holdCam.SetActive(false);
-        gm.camRigBrain = holdCam;
+        return new CameraRigs(robotCam, holdCam);
     }
 
     /// <summary>
@@ -181,11 +205,13 @@ public static class GameplayScene
         return new Vector3(OnLine(x) ? x + Step(right.X, forward.X) : x, 0.05f, OnLine(z) ? z + Step(right.Z, forward.Z) : z);
     }
 
+    private sealed record Levels(SceneObject?[] Spawns, LevelsManager?[] Missions);
+
     /// <summary>A spawn point per level and a mission object per mission, its content hidden until the call is answered.</summary>
-    private static void AddLevels(SceneBuild build, GameManager gm)
+    private static Levels AddLevels(SceneBuild build)
     {
         var spawns = build.Add("SpawnPoints");
-        gm.playerSpawnPoints = LevelTables.Spawns.Select((s, i) =>
+        var points = LevelTables.Spawns.Select((s, i) =>
         {
             var p = new SceneObject("Spawn" + i, spawns);
             var rotation = MathX.Euler(0f, s.Yaw, 0f);
@@ -193,24 +219,26 @@ public static class GameplayScene
             return (SceneObject?)p;
         }).ToArray();
         var missions = build.Add("Missions");
-        gm.missionModeLevels = LevelTables.MissionTargets.Select((t, i) =>
+        var levels = LevelTables.MissionTargets.Select((t, i) =>
         {
             var m = new SceneObject("Mission" + i, missions);
             var content = new SceneObject("Mission" + i + "Content", m);
             content.SetActive(false);
             return (LevelsManager?)m.AddBehaviour(new LevelsManager { levelObject = content, levelCheckPoint = new Vector3(t.X, 0f, t.Z), showGPS = true });
         }).ToArray();
+        return new Levels(points, levels);
     }
 
     /// <summary>A camera above the tracked form draws the map into a texture that the HUD shows.</summary>
-    private static void AddMinimap(SceneBuild build, GameManager gm, HudCanvas.Result hud)
+    private static MinimapView AddMinimap(SceneBuild build, HudCanvas.Result hud)
     {
         var mapCamera = new SceneObject("MiniMapCamera");
         var mapTexture = new RenderTexture(256, 256, "MiniMap");
         var lens = mapCamera.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 70f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false });
-        gm.miniMap = mapCamera.AddBehaviour(new MinimapView { Panel = hud.MinimapPanel, MapCamera = lens, Enabled = false, Height = 150f });
+        var map = mapCamera.AddBehaviour(new MinimapView { Panel = hud.MinimapPanel, MapCamera = lens, Enabled = false, Height = 150f });
         hud.MinimapPicture.Picture = mapTexture;
-        hud.MinimapPanel.AddBehaviour(new MinimapBlips { map = gm.miniMap, mapCamera = lens, dots = hud.MapDots, halfSize = HudCanvas.MapHalf });
+        hud.MinimapPanel.AddBehaviour(new MinimapBlips { map = map, mapCamera = lens, dots = hud.MapDots, halfSize = HudCanvas.MapHalf });
         build.Add(mapCamera);
+        return map;
     }
 }

@@ -37,8 +37,8 @@ public static class HeroBodies
         new("SPIDER",   Kind.Spider,   default,                   -1, 1f,    6.5f, new Color(0.7f, 0.25f, 1f),   330f),
     };
 
-    /// <summary>The four creatures' control canvases, in the order of their entries.</summary>
-    public static SceneObject?[] CreatureCanvases(GameManager gm) => new[] { gm.DragonCanvas, gm.SharkCanvas, gm.SnakeCanvas, gm.JaruCanvas };
+    /// <summary>The name of a creature's control canvas: "DragonCanvas" for DRAGON.</summary>
+    public static string CanvasName(Body b) => b.Name[..1] + b.Name[1..].ToLowerInvariant() + "Canvas";
 
     /// <summary>The change sound of a body: a rising chord from its note.</summary>
     public static AudioClip Sound(Body b) => SoundSynth.Sweep("Change" + b.Name, b.SoundHz * 0.5f, b.SoundHz * 2f, 0.6f, Waveform.Triangle);

@@ -21,7 +21,13 @@ public static class HeroCombat
     /// <summary>Where attack effects appear, ahead of the robot's feet.</summary>
     public static readonly Vector3 PowerPoint = new(0f, 0.1f, 1.6f);
 
-    public sealed record Result(PlayerController_Script Hero, CustomAttacks Attacks, TRweapon Gun, WeaponShooter Shooter, HeroCanvas.Result Controls);
+    /// <param name="Cameras">The bodies' and powers' cameras.</param>
+    /// <param name="Popups">The unlock pop-ups' canvas.</param>
+    public sealed record Result(PlayerController_Script Hero, CustomAttacks Attacks, TRweapon Gun, WeaponShooter Shooter, Launcher[] Launchers,
+        HeroCanvas.Result Controls, SceneObject Cameras, SceneObject Popups);
+
+    /// <summary>The two shoulder launchers: rocket speed (m/s) and seconds between rockets.</summary>
+    public const float RocketSpeed = 60f, RocketCooldown = 0.18f;
 
     private static readonly Material RocketBody = new(ShaderCatalog.Lit, "Rocket") { Color = new Color(0.85f, 0.85f, 0.8f) };
     private static readonly Material RocketFlame = new(ShaderCatalog.Emissive, "RocketFlame") { Color = new Color(1f, 0.6f, 0.2f) };
@@ -81,8 +87,14 @@ public static class HeroCombat
     private static readonly AudioClip Charge = SoundSynth.Sweep("PowerFill", 200f, 900f, 0.4f, Waveform.Saw);
     private static readonly AudioClip Release = SoundSynth.Noise("PowerEnd", 0.35f, seed: 43);
 
-    public static Result Add(SceneBuild build, GameManager gm, RobotHero.Result hero, HudCanvas.Result hud)
+    /// <summary>
+    /// Arms <paramref name="hero"/>: the fire button on the robot's canvas, the bodies' canvases from
+    /// <paramref name="controls"/>, the robot's own camera for the first body and the fall effects on
+    /// <paramref name="fallDetector"/>.
+    /// </summary>
+    public static Result Add(RobotHero.Result hero, HudCanvas.Result hud, HudControls.Result controls, SceneObject robotCamera, SceneObject fallDetector)
     {
+        var robotCanvas = controls.FormCanvases[(int)MyPlayerState.Walk];
         var player = hero.Player;
         var hudCanvas = hud.Root.GetBehaviour<Canvas>();
         player.AddBehaviour(new HeroTargeting
@@ -99,15 +111,13 @@ public static class HeroCombat
         HeroAnimations.AddFighting(hero.Controller3, SmashEffect);
         var attacks = Arm(hero.RobotParent, character, robotAnimator);
 
-        // The robot fires through the held fire button; its own fire key no longer shoots the launcher directly.
-        var right = hero.Launcher;
-        right.Projectile = Rocket;
-        right.ProjectileSpeed = 60f;
+        // A launcher on each shoulder, both fired through the held fire button.
+        var right = hero.LauncherMount.AddBehaviour(new Launcher { Hud = hud.Crosshair, Projectile = Rocket, ProjectileSpeed = RocketSpeed, Cooldown = RocketCooldown });
         var leftMuzzle = new SceneObject("LauncherLeft", player);
-        leftMuzzle.Transform.LocalPosition = right.Transform.LocalPosition * new Vector3(-1f, 1f, 1f);
-        var left = leftMuzzle.AddBehaviour(new Launcher { Hud = right.Hud, Projectile = Rocket, ProjectileSpeed = 60f, Cooldown = right.Cooldown });
-        if (player.GetBehaviour<RobotFootControl>() is { } foot) foot.launcher = null;
-        var shooter = gm.robotCanvas!.Find("Fire")!.AddBehaviour(new WeaponShooter { weapon = new Launcher?[] { right, left }, holdKey = HudControls.FireKey });
+        leftMuzzle.Transform.LocalPosition = hero.LauncherMount.Transform.LocalPosition * new Vector3(-1f, 1f, 1f);
+        var left = leftMuzzle.AddBehaviour(new Launcher { Hud = hud.Crosshair, Projectile = Rocket, ProjectileSpeed = RocketSpeed, Cooldown = RocketCooldown });
+        var fire = robotCanvas.Find("Fire") ?? throw new InvalidOperationException("the robot's canvas has no FIRE button");
+        var shooter = fire.AddBehaviour(new WeaponShooter { weapon = new Launcher?[] { right, left }, holdKey = HudControls.FireKey });
 
         var gun = Gun(player, right.Owner);
         var controller = new PlayerController_Script
@@ -115,29 +125,28 @@ public static class HeroCombat
             PlayerAnimator = robotAnimator,
             PowersAnimatorController = HeroAnimations.Powers(),
             PowerAttackLayerMask = Layers.EnemyMask,
-            AllCanvases = gm.robotCanvas.Parent,
+            AllCanvases = controls.Root,
             audioSource = player.AddBehaviour(new SoundPlayer()),
         };
-        var cameras = build.Add("HeroCameras");
-        Bodies(controller, gm, hero, character, cameras);
+        var cameras = new SceneObject("HeroCameras");
+        Bodies(controller, hero, character, cameras, controls, robotCamera);
         Powers(controller, player, cameras);
         WearableParts(controller, hero.Robot2);
         player.AddBehaviour(controller);
 
-        var controls = HeroCanvas.Controls(gm.robotCanvas.Parent!, CurrentAttacks, controller, gun);
+        var heroControls = HeroCanvas.Controls(controls.Root, CurrentAttacks, controller, gun);
         // The spider has no blows: its hand-over hides the three strike buttons while it is worn.
         if (hero.Player.GetBehaviourInChildren<SpiderHandOver>(includeInactive: true) is { } spider)
-            spider.unusedButtons = new[] { "PUNCH", "KICK", "SMASH" }.Select(n => controls.Controls.FindDeep(n)).Where(b => b != null).ToArray();
-        for (var i = 0; i < controller.Tranformations_.Count; i++) controller.Tranformations_[i].T_LockImage = controls.BodyLocks[i];
-        for (var i = 0; i < controller.Powers_.Count; i++) controller.Powers_[i].P_LockImage = controls.PowerLocks[i];
-        build.Add(HeroCanvas.Popups(controller));
+            spider.unusedButtons = new[] { "PUNCH", "KICK", "SMASH" }.Select(n => heroControls.Controls.FindDeep(n)).Where(b => b != null).ToArray();
+        for (var i = 0; i < controller.Tranformations_.Count; i++) controller.Tranformations_[i].T_LockImage = heroControls.BodyLocks[i];
+        for (var i = 0; i < controller.Powers_.Count; i++) controller.Powers_[i].P_LockImage = heroControls.PowerLocks[i];
+        var popups = HeroCanvas.Popups(controller);
 
-        var wind = WindEffect(gm.fallDetector!);
-        gm.fallDetector!.AddBehaviour(new FallHandler { wind = wind, playerAnim = robotAnimator, customAttacksScript = attacks, groundMask = Layers.AllButPlayer });
+        var wind = WindEffect(fallDetector);
+        fallDetector.AddBehaviour(new FallHandler { wind = wind, playerAnim = robotAnimator, customAttacksScript = attacks, groundMask = Layers.AllButPlayer });
         player.AddBehaviour(new propcollision());
-        ArmDrill(gm.players[(int)MyPlayerState.Car2]);
         player.AddBehaviour(new HeroParts { launchers = new Launcher?[] { right, left }, weapons = new Template?[] { Rocket, Plasma } });
-        return new Result(controller, attacks, gun, shooter, controls);
+        return new Result(controller, attacks, gun, shooter, new[] { right, left }, heroControls, cameras, popups);
     }
 
     /// <summary>The attacks of the body worn now.</summary>
@@ -185,10 +194,8 @@ public static class HeroCombat
         });
     }
 
-    private static void Bodies(PlayerController_Script controller, GameManager gm, RobotHero.Result hero, ThirdPersonCharacter character, SceneObject cameras)
+    private static void Bodies(PlayerController_Script controller, RobotHero.Result hero, ThirdPersonCharacter character, SceneObject cameras, HudControls.Result controls, SceneObject robotCamera)
     {
-        var creatureCanvases = HeroBodies.CreatureCanvases(gm);
-        var creature = 0;
         for (var i = 0; i < HeroBodies.All.Length; i++)
         {
             var b = HeroBodies.All[i];
@@ -197,13 +204,13 @@ public static class HeroCombat
             {
                 entry.T_Folder = hero.RobotParent;
                 entry.T_Model = hero.RobotParent;
-                entry.T_Camera = gm.cameras[0];
+                entry.T_Camera = robotCamera;
                 controller.Tranformations_.Add(entry);
                 continue;
             }
             if (b.Type == HeroBodies.Kind.Spider)
             {
-                var spider = SpiderBody.Build(i, hero.Player, character, cameras, gm.robotCanvas!.Parent!);
+                var spider = SpiderBody.Build(i, hero.Player, character, cameras, controls.Root);
                 entry.T_Folder = spider.Folder;
                 entry.T_Model = spider.Model;
                 entry.T_Camera = spider.Camera;
@@ -219,7 +226,7 @@ public static class HeroCombat
             var animator = model.AddBehaviour(new Animator { Controller = controllerOfBody, Skeleton = b.Type == HeroBodies.Kind.Creature ? null : RobotAnimations.Skeleton(b.Name) });
             Arm(model, character, animator, b.Type == HeroBodies.Kind.Creature);
             if (b.ShopCharacter >= 0) Dress(model, b.ShopCharacter);
-            folder.AddBehaviour(new BodyControls { character = character, animator = animator, canvas = b.Type == HeroBodies.Kind.Creature ? creatureCanvases[creature++] : null });
+            folder.AddBehaviour(new BodyControls { character = character, animator = animator, canvas = b.Type == HeroBodies.Kind.Creature ? controls.CreatureCanvases[b.Name] : null });
 
             var cam = new SceneObject(b.Name + "Camera", cameras);
             cam.AddBehaviour(new VirtualCamera { Priority = 10, FieldOfView = 60f });
@@ -303,16 +310,6 @@ public static class HeroCombat
         var parts = RobotModels.Variants(robot, kind);
         foreach (var p in parts) p.SetActive(false);
         return parts;
-    }
-
-    /// <summary>The driller's drill hurts what it is driven into.</summary>
-    private static void ArmDrill(SceneObject? driller)
-    {
-        if (driller?.FindDeep("Drill") is not { } drill) return;
-        var bit = new SceneObject("DrillDamage", drill) { Layer = Layers.Player };
-        bit.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
-        bit.AddBehaviour(new SphereCollider { Radius = 0.9f, IsTrigger = true });
-        bit.AddBehaviour(new TriggerDamage());
     }
 
     private static SceneObject WindEffect(SceneObject detector)

@@ -8,15 +8,16 @@ namespace Steelshift.Game;
 /// The hero on foot: a character body with its walking controller, and under "RobotParent" (which
 /// carries the animation) one body per robot of the robot panel, in the order of "robot"
 /// (<see cref="RobotChoice"/>): "Robot1" the panel's second robot, "Robot2" its first (which wears
-/// the garage's parts), "Robot3" its third. Only the body in use is switched on.
+/// the garage's parts), "Robot3" its third. Only the body in use is switched on. The launcher
+/// mount on the right shoulder is left for the hero's weapons to arm.
 /// </summary>
 public static class RobotHero
 {
     public sealed record Result(SceneObject Player, SceneObject RobotParent, SceneObject Robot1, SceneObject Robot2, SceneObject Robot3,
         AnimatorController Controller1, AnimatorController Controller2, AnimatorController Controller3,
-        Skeleton Skeleton1, Skeleton Skeleton2, Skeleton Skeleton3, Launcher Launcher);
+        Skeleton Skeleton1, Skeleton Skeleton2, Skeleton Skeleton3, SceneObject LauncherMount);
 
-    public static Result Build(SceneObject? crosshair)
+    public static Result Build()
     {
         var player = new SceneObject("Player") { Tag = Tags.Player, Layer = Layers.Player };
         player.AddBehaviour(new CharacterBody { Radius = 0.45f, Height = 2f, Center = new Vector3(0f, 1f, 0f), StepOffset = 0.35f });
@@ -42,21 +43,9 @@ public static class RobotHero
         var character = player.AddBehaviour(new ThirdPersonCharacter { Animator = animator });
         var muzzle = new SceneObject("Launcher", player);
         muzzle.Transform.LocalPosition = new Vector3(0.35f, 1.45f, 0.6f);
-        var launcher = muzzle.AddBehaviour(new Launcher { Hud = crosshair, Projectile = LaserBolt, ProjectileSpeed = 70f, Cooldown = 0.18f });
-        player.AddBehaviour(new RobotFootControl { character = character, launcher = launcher });
+        // The robot fires through the held fire button, so its foot control shoots nothing itself.
+        player.AddBehaviour(new RobotFootControl { character = character });
         return new Result(player, robotParent, bodies[0], bodies[1], bodies[2], controllers[0], controllers[1], controllers[2],
-            skeletons[0], skeletons[1], skeletons[2], launcher);
+            skeletons[0], skeletons[1], skeletons[2], muzzle);
     }
-
-    private static Material? _bolt;
-
-    /// <summary>A short glowing bolt; the damage it does comes with the hero's attacks.</summary>
-    public static readonly Template LaserBolt = new("LaserBolt", () =>
-    {
-        var bolt = new SceneObject("LaserBolt");
-        _bolt ??= new Material(ShaderCatalog.Emissive, "LaserBolt") { Color = new Color(0.3f, 0.9f, 1f) };
-        bolt.AddBehaviour(new MeshRenderer(MeshBuilder.Box(new Vector3(0.08f, 0.08f, 0.9f)), _bolt) { CastShadows = false });
-        bolt.AddBehaviour(new Projectile { Lifetime = 1.5f });
-        return bolt;
-    });
 }

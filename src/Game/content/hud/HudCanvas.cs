@@ -13,7 +13,8 @@ namespace Steelshift.Game;
 /// </summary>
 public static class HudCanvas
 {
-    public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots, SceneObject KeyStrip, Text KeyStripText);
+    public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots, SceneObject KeyStrip, Text KeyStripText,
+        SceneObject BloodScreen, Image HealthFill, Text LevelCaption, Text PointsText, SceneObject MissionKillsDisplay, Text MissionKillsText);
 
     public static readonly Color EnemyRed = new(1f, 0.2f, 0.15f);
     /// <summary>Arrows towards opponents off the screen, and dots for opponents on the minimap.</summary>
@@ -21,13 +22,13 @@ public static class HudCanvas
     /// <summary>Half the minimap picture's width, canvas units.</summary>
     public const float MapHalf = 94f;
 
-    public static Result Build(GameManager gm, Action openPhoto)
+    public static Result Build(Action pause, Action openPhoto)
     {
         var root = Canvas("HudCanvas", sortOrder: 10);
 
         // The hit vignette under everything else on the HUD: red at the edges, clear in the middle.
-        gm.BloodScreen = Box(root, "BloodScreen", UiRect.Stretch(), active: false);
-        var vignette = gm.BloodScreen.AddBehaviour(new Image { Picture = Vignette, Color = new Color(0.85f, 0.02f, 0.02f, 0f), RaycastTarget = false });
+        var bloodScreen = Box(root, "BloodScreen", UiRect.Stretch(), active: false);
+        var vignette = bloodScreen.AddBehaviour(new Image { Picture = Vignette, Color = new Color(0.85f, 0.02f, 0.02f, 0f), RaycastTarget = false });
         var hitMarker = Box(root, "HitMarker", UiRect.At(Centre, Vector2.Zero, new Vector2(46f, 46f)), active: false);
         var hitDot = Picture(hitMarker, "Glow", UiRect.Stretch(), new Color(1f, 0.15f, 0.1f, 1f), 23f);
         hitDot.Picture = Glow;
@@ -39,14 +40,13 @@ public static class HudCanvas
         Picture(health, "Back", UiRect.At(Left, new Vector2(52f, 0f), new Vector2(266f, 18f), new Vector2(0f, 0.5f)), new Color(0.25f, 0.05f, 0.05f, 0.9f), 6f);
         var fill = Picture(health, "Fill", UiRect.At(Left, new Vector2(52f, 0f), new Vector2(266f, 18f), new Vector2(0f, 0.5f)), new Color(0.20f, 0.85f, 0.30f), 6f);
         fill.FillMethod = FillMethod.Horizontal;
-        gm.healthFill = fill;
 
-        gm.levelNoText = Label(root, "LevelCaption", UiRect.At(TopLeft, new Vector2(26f, 62f), new Vector2(330f, 30f)), "", 22f, Accent, TextAlign.Left, bold: true);
+        var levelCaption = Label(root, "LevelCaption", UiRect.At(TopLeft, new Vector2(26f, 62f), new Vector2(330f, 30f)), "", 22f, Accent, TextAlign.Left, bold: true);
         var score = Box(root, "Score", UiRect.At(Top, new Vector2(0f, 18f), new Vector2(300f, 44f), new Vector2(0.5f, 0f)), Panel);
-        gm.pointsText = Label(score, "PointsText", UiRect.Stretch(4f), "", 26f, bold: true);
+        var pointsText = Label(score, "PointsText", UiRect.Stretch(4f), "", 26f, bold: true);
 
-        gm.missionKillsDisplay = Box(root, "MissionKills", UiRect.At(Top, new Vector2(0f, 70f), new Vector2(300f, 36f), new Vector2(0.5f, 0f)), Panel, active: false);
-        gm.missionKillsText = Label(gm.missionKillsDisplay, "KillsText", UiRect.Stretch(4f), "Eliminations: 0", 20f, new Color(1f, 0.55f, 0.45f), bold: true);
+        var killsDisplay = Box(root, "MissionKills", UiRect.At(Top, new Vector2(0f, 70f), new Vector2(300f, 36f), new Vector2(0.5f, 0f)), Panel, active: false);
+        var killsText = Label(killsDisplay, "KillsText", UiRect.Stretch(4f), "Eliminations: 0", 20f, new Color(1f, 0.55f, 0.45f), bold: true);
 
         // Minimap: a round-cornered picture of the map camera in the top right.
         var mapPanel = Box(root, "Minimap", UiRect.At(TopRight, new Vector2(-20f, 20f), new Vector2(200f, 200f), new Vector2(1f, 0f)), Panel, active: false);
@@ -104,13 +104,14 @@ public static class HudCanvas
         var canvas = root.GetBehaviour<Canvas>();
         root.AddBehaviour(new OffscreenArrows { arrows = arrows, glyphs = glyphs, distances = distances, canvas = canvas });
 
-        Button(root, "PauseButton", UiRect.At(TopRight, new Vector2(-236f, 20f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "II", gm.Pause, Key.Escape);
+        Button(root, "PauseButton", UiRect.At(TopRight, new Vector2(-236f, 20f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "II", pause, Key.Escape);
         Button(root, "PhotoButton", UiRect.At(TopRight, new Vector2(-236f, 104f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "CAM", openPhoto, PhotoKeys.PhotoModeKey, textSize: 16f);
 
         // The compact key strip shown in place of hidden touch controls.
         var strip = Box(root, "KeyStrip", UiRect.At(Bottom, new Vector2(0f, -6f), new Vector2(1250f, 50f), new Vector2(0.5f, 1f)), Panel, active: false);
         var stripText = Label(strip, "Keys", UiRect.Stretch(4f), "", 14f, Color.White, bold: true);
-        return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, strip, stripText);
+        return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, strip, stripText,
+            bloodScreen, fill, levelCaption, pointsText, killsDisplay, killsText);
     }
 
     /// <summary>Clear in the middle, rising to full red at the corners.</summary>

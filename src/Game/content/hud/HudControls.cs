@@ -24,35 +24,27 @@ public static class HudControls
         ("CAR", Key.Digit1, 1), ("DRAGON", Key.Digit2, 2), ("HELI", Key.Digit3, 3), ("DRILL", Key.Digit4, 4), ("EAGLE", Key.Digit5, 5),
     };
 
-    /// <summary>Which effect entry plays when each form turns back into the robot.</summary>
-    public static int ReturnEffect(MyPlayerState form) => form switch
-    {
-        MyPlayerState.Car => 4,
-        MyPlayerState.Dragon => 5,
-        MyPlayerState.Heli => 6,
-        MyPlayerState.Car2 => 7,
-        _ => 6,
-    };
+    /// <summary>The form canvases by form (the order of <see cref="MyPlayerState"/>) and the creature bodies' canvases by body name.</summary>
+    public sealed record Result(SceneObject Root, SceneObject[] FormCanvases, IReadOnlyDictionary<string, SceneObject> CreatureCanvases);
 
-    public static SceneObject Build(GameManager gm)
+    /// <summary>Builds each form's canvas from its row of <see cref="FormTable"/> and a canvas per creature body; the buttons call <paramref name="gm"/>.</summary>
+    public static Result Build(GameManager gm)
     {
         var root = new SceneObject("ControlCanvases");
-        gm.robotCanvas = RobotControls(root, gm);
-        gm.carCanvas = GroundControls(root, gm, "carCanvas", MyPlayerState.Car);
-        gm.drillerCanvas = GroundControls(root, gm, "drillerCanvas", MyPlayerState.Car2);
-        gm.dragonCanvas = FlierControls(root, gm, "dragonCanvas", MyPlayerState.Dragon);
-        gm.heliCanvas = FlierControls(root, gm, "heliCanvas", MyPlayerState.Heli);
-        gm.egalCanvas = FlierControls(root, gm, "egalCanvas", MyPlayerState.Egal);
-        gm.DragonCanvas = CreatureControls(root, "DragonCanvas", "DRAGON");
-        gm.SharkCanvas = CreatureControls(root, "SharkCanvas", "SHARK");
-        gm.SnakeCanvas = CreatureControls(root, "SnakeCanvas", "SNAKE");
-        gm.JaruCanvas = CreatureControls(root, "JaruCanvas", "JARU");
-        return root;
+        var forms = FormTable.All.Select(f => f.Canvas switch
+        {
+            FormTable.CanvasKind.OnFoot => RobotControls(root, gm, f.CanvasName),
+            FormTable.CanvasKind.Ground => GroundControls(root, gm, f.CanvasName, f.State),
+            _ => FlierControls(root, gm, f.CanvasName, f.State),
+        }).ToArray();
+        var creatures = HeroBodies.All.Where(b => b.Type == HeroBodies.Kind.Creature)
+            .ToDictionary(b => b.Name, b => CreatureControls(root, HeroBodies.CanvasName(b), b.Name));
+        return new Result(root, forms, creatures);
     }
 
-    private static SceneObject RobotControls(SceneObject root, GameManager gm)
+    private static SceneObject RobotControls(SceneObject root, GameManager gm, string name)
     {
-        var c = Canvas(root, "robotCanvas", sortOrder: 20);
+        var c = Canvas(root, name, sortOrder: 20);
         LookPad(c);
         Stick(c, "MoveStick");
         HoldButton(c, "Jump", UiRect.At(BottomRight, new Vector2(-60f, -60f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "JUMP", Key.Space, "Jump");
@@ -72,7 +64,7 @@ public static class HudControls
             () =>
             {
                 if (gm.playerState != form) return;
-                gm.ShowTransformation(ReturnEffect(form));
+                gm.ShowTransformation(FormTable.Of(form).ReturnEffect);
                 gm.Transformation(0);
             }, ReturnKey, Accent * new Color(0.8f, 0.8f, 0.8f, 1f), 20f);
 

@@ -21,10 +21,10 @@ public static class MissionContent
     private static readonly Mesh CrateMesh = MeshBuilder.Box(new Vector3(1.2f, 1.2f, 1.2f));
     private static readonly Vector3[] CrateSpots = { new(5f, 0.6f, 5f), new(6.3f, 0.6f, 5f), new(5.6f, 1.8f, 5f), new(-6f, 0.6f, -5f), new(-5f, 0.6f, 6f) };
 
-    public static void Add(GameManager gm, SceneObject player, SceneObject arrowParent)
+    public static void Add(IReadOnlyList<LevelsManager?> missions, SceneObject player, SceneObject arrowParent)
     {
-        for (var i = 0; i < gm.missionModeLevels.Length && i < MissionTables.All.Length; i++)
-            if (gm.missionModeLevels[i] is { levelObject: { } content } level) Fill(content, level.levelCheckPoint, MissionTables.All[i], player);
+        for (var i = 0; i < missions.Count && i < MissionTables.All.Length; i++)
+            if (missions[i] is { levelObject: { } content } level) Fill(content, level.levelCheckPoint, MissionTables.All[i], player);
 
         var arrowObject = new SceneObject("MissionArrow", arrowParent);
         arrowObject.AddBehaviour(new MeshRenderer(ArrowMesh, ArrowGlow) { CastShadows = false });
@@ -32,8 +32,8 @@ public static class MissionContent
         arrowObject.SetActive(false);
         var carrier = new SceneObject("MissionArrowCarrier", arrowParent);
         carrier.AddBehaviour(new MissionArrowCarrier { arrow = arrow });
-        for (var i = 0; i < gm.missionModeLevels.Length; i++)
-            if (gm.missionModeLevels[i]?.levelObject is { } content)
+        for (var i = 0; i < missions.Count; i++)
+            if (missions[i]?.levelObject is { } content)
                 content.AddBehaviour(new MissionArrowTarget { arrow = arrow, target = content.Find("CheckPoint") });
     }
 

@@ -120,4 +120,13 @@ public static class FormWeapons
     {
         minSpeed = RamMinSpeed, damagePerSpeed = RamDamagePerSpeed, halfSize = bodySize * 0.5f, opponentMask = Layers.EnemyMask, hitEffect = EnemyEffects.RocketBlast,
     });
+
+    /// <summary>The driller's drill hurts what it is driven into.</summary>
+    public static void ArmDrill(SceneObject drill)
+    {
+        var bit = new SceneObject("DrillDamage", drill) { Layer = Layers.Player };
+        bit.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
+        bit.AddBehaviour(new SphereCollider { Radius = 0.9f, IsTrigger = true });
+        bit.AddBehaviour(new TriggerDamage());
+    }
 }

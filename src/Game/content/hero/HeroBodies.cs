@@ -1,5 +1,4 @@
 using System.Numerics;
-using Steelshift.Game;
 using Steelshift.Platform;
 using Steelshift.Platform.Audio;
 
@@ -12,6 +11,13 @@ namespace Steelshift.Game;
 /// </summary>
 public static class HeroBodies
 {
+    /// <summary>
+    /// What a body is built as. Hero: the robot on foot itself, seen through the robot's own camera
+    /// with the robot's canvas. Robot: a robot model with the fighting moves, an orbit camera at the
+    /// row's distance and the robot's canvas. Creature: the creature's model and moves, an orbit
+    /// camera and a canvas of its own (named after the body). Spider: the wall walker, with its
+    /// follow camera and canvas.
+    /// </summary>
     public enum Kind { Hero, Robot, Creature, Spider }
 
     /// <param name="ShopCharacter">The shop character this body is (its variants dress it), or −1.</param>

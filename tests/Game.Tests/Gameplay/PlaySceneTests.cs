@@ -157,6 +157,33 @@ public class PlaySceneTests
         Assert.Same(gm.cameras[0]!.GetBehaviour<VirtualCamera>(), brain.Live);
     }
 
+    /// <summary>
+    /// The ROBOT key of each form shows that form's way back, and the controller, which waits for and
+    /// hides its own entry for that form, clears it as the robot stands again.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.Digit1, MyPlayerState.Car, "CarAndBack")]
+    [InlineData(Key.Digit2, MyPlayerState.Dragon, "DragonToRobot")]
+    [InlineData(Key.Digit3, MyPlayerState.Heli, "FlierToRobot")]
+    [InlineData(Key.Digit4, MyPlayerState.Car2, "DrillerToRobot")]
+    [InlineData(Key.Digit5, MyPlayerState.Egal, "FlierToRobot")]
+    public void each_forms_robot_key_plays_its_way_back_and_it_is_gone_once_the_robot_stands(Key change, MyPlayerState form, string effect)
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        var gm = PlaySceneFixture.Gm;
+        game.PressKey(change);
+        Assert.True(game.AdvanceUntil(() => gm.players[(int)form]!.ActiveSelf, 3f));
+
+        game.PressKey(HudControls.ReturnKey);
+        var shown = Assert.Single(gm.transformations, t => t.transformation!.ActiveSelf);
+        Assert.EndsWith("_" + effect, shown.transformation!.Name);
+        Assert.True(game.AdvanceUntil(() => gm.playerState == MyPlayerState.Walk, 3f));
+        game.Step();
+        Assert.All(gm.transformations, t => Assert.False(t.transformation!.ActiveSelf));
+        Assert.True(gm.players[0]!.ActiveSelf);
+    }
+
     [Fact]
     public void night_objects_show_only_at_night_in_the_city()
     {

@@ -61,7 +61,10 @@ public static class GameplayScene
         controls.Root.AddBehaviour(new TouchControlsLook { strip = hud.KeyStrip, stripText = hud.KeyStripText });
         build.Add(controls.Root);
         build.Add(forms.Extras);
-        photo = PhotoScreen.Build(build);
+        var photoScreen = PhotoScreen.Build();
+        build.Add(photoScreen.Camera);
+        build.Add(photoScreen.Root);
+        photo = photoScreen.Photo;
         var settings = SettingsScreen.Build(null, ownKeys: true);
         build.Add(settings.Owner);
         var panels = HudPanels.Build(gm, () => PhotoScreen.OpenFromPause(gm, photo, hud.Root), () => OpenSettings(gm, settings, hud.Root));
@@ -90,7 +93,7 @@ public static class GameplayScene
         build.Add(combat.Cameras);
         build.Add(combat.Popups);
         MissionContent.Add(levels.Missions, hero.Player, build.Add("MissionGuides"));
-        PopulationContent.Add(build, camera);
+        build.Add(PopulationContent.Build(camera));
         build.Add(SkyDragons.Build().Root);
 
         gm.levelData = LevelTables.Create();

@@ -20,13 +20,16 @@ public static class PhotoScreen
     private static readonly Color ViewerBack = new(0.08f, 0.09f, 0.12f, 1f);
     private static readonly Color Frame = new(1f, 1f, 1f, 0.55f);
 
-    public static PhotoMode_Script Build(SceneBuild build)
+    /// <param name="Camera">The free camera, off until the screen opens.</param>
+    /// <param name="Root">The photo screen's canvas.</param>
+    public sealed record Result(SceneObject Camera, SceneObject Root, PhotoMode_Script Photo);
+
+    public static Result Build()
     {
         var camera = new SceneObject("PhotoCamera");
         camera.AddBehaviour(new VirtualCamera { Priority = 200, FieldOfView = 55f, Damping = 0f });
         var free = camera.AddBehaviour(new PhotoCamera());
         camera.SetActive(false);
-        build.Add(camera);
 
         var root = Canvas("PhotoScreen", SortOrder, active: false);
         // Tab moves the focus here: the arrows steer the camera.
@@ -56,8 +59,7 @@ public static class PhotoScreen
         Button(root, "DataFolder", UiRect.At(Bottom, new Vector2(110f, -60f), new Vector2(300f, 64f), new Vector2(0.5f, 1f)), "KEEP IN GAME", photo.TakeAShot, DataFolderKey, textSize: 22f);
         Button(root, "Back", UiRect.At(BottomLeft, new Vector2(40f, -60f), new Vector2(160f, 64f), new Vector2(0f, 1f)), "BACK", photo.Close, Key.Escape, Negative, 22f);
         root.GetBehaviour<UiFocusScope>()!.Initial = gallery;
-        build.Add(root);
-        return photo;
+        return new Result(camera, root, photo);
     }
 
     private static string CameraKeys(InputSystem input)

@@ -29,9 +29,10 @@ public static class PopulationContent
         new(4, new[] { EnemyTemplates.Recruit }, 60f),
     };
 
-    public static void Add(SceneBuild build, SceneObject camera)
+    /// <summary>Builds the population under a root of its own; the spawner rides on <paramref name="camera"/>, the rendering camera.</summary>
+    public static SceneObject Build(SceneObject camera)
     {
-        var root = build.Add("Population");
+        var root = new SceneObject("Population");
         root.AddBehaviour(new PopulationLayers());
         var registry = new AIContoller { maxHumans = MaxHumans, maxVehicles = MaxVehicles, playerCamera = camera };
         registry.humansPrefabs.Add(EnemyTemplates.Soldier);
@@ -51,5 +52,6 @@ public static class PopulationContent
             placer.Transform.Position = post;
             placer.AddBehaviour(new InstantiatorAwake { templateToSpawn = EnemyTemplates.Drone });
         }
+        return root;
     }
 }

@@ -107,6 +107,7 @@ public sealed class UiFocus
 
     private bool EnterIsTheFocus()
     {
+        if (Scope?.EnterControl is { } own && !_candidates.Contains(own)) return true;
         if (Scope?.EnterPressesFocus is { } told) return told;
         foreach (var c in _candidates)
             if (c is Button { Shortcut: var k } && k != Key.None && (k == ConfirmKey || k == AlternateConfirmKey)) return false;

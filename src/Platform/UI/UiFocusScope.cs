@@ -23,6 +23,13 @@ public sealed class UiFocusScope : Behaviour
     /// </summary>
     public bool? EnterPressesFocus;
 
+    /// <summary>
+    /// The control the scope's own Enter presses (its obvious action), when a shortcut outside the
+    /// focus does it. While that control can be pressed Enter stays its own until the player moves the
+    /// focus; once it cannot (greyed out or hidden), Enter presses the focused control.
+    /// </summary>
+    public UiControl? EnterControl;
+
     internal int Opened { get; set; }
 
     protected internal override void OnEnabled() => Runtime.Ui.Focus.Add(this);

@@ -99,4 +99,24 @@ public sealed class DailyRewardTests
         game.PressKey(Platform.Input.Key.Escape);
         Assert.False(game.IsShown("DailyRewardPanel"));
     }
+
+    [Fact]
+    public void With_the_keys_alone_Enter_claims_the_reward_and_a_second_Enter_closes_the_panel()
+    {
+        using var game = new GameFixture();
+        game.SkipFirstLaunch();
+        game.Prefs.SetInt(SavedKeys.DailyrewardShown, 0);
+        game.Open(SceneNames.Menu);
+        game.Step();
+        Assert.True(game.IsShown("DailyRewardPanel"));
+
+        game.PressKey(Steelshift.Platform.Input.Key.Enter);
+        Assert.Equal(Coins[0], game.Prefs.GetInt(SavedKeys.LevelPoints));
+        Assert.True(game.IsShown("DailyRewardPanel"));
+
+        // Nothing is left to claim, so the focus sits on the close button and Enter presses it.
+        game.PressKey(Steelshift.Platform.Input.Key.Enter);
+        Assert.False(game.IsShown("DailyRewardPanel"));
+        Assert.Equal(Coins[0], game.Prefs.GetInt(SavedKeys.LevelPoints));
+    }
 }

@@ -82,6 +82,28 @@ public class FocusTests
     }
 
     [Fact]
+    public void once_the_screens_own_enter_control_is_greyed_out_enter_presses_the_focus()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        var panel = UiFixture.Element(ui.Canvas(), "panel", 0, 0, 1280, 720);
+        // The screen's Enter is a shortcut the focus cannot see (a key handler of the screen's own).
+        var claim = ui.Button(panel, "claim", 100, 100, clicks: clicks);
+        ui.Button(panel, "close", 300, 100, clicks: clicks);
+        panel.AddBehaviour(new UiFocusScope { Initial = claim, EnterControl = claim, EnterPressesFocus = false });
+        ui.Host.Step();
+
+        Press(ui, Key.Enter);
+        Assert.Empty(clicks);                 // still the screen's: its own handler would act
+        claim.Interactable = false;
+        ui.Host.Step();
+        Press(ui, Key.Enter);
+
+        Assert.Equal("close", Focused(ui));
+        Assert.Equal(new[] { "close" }, clicks);
+    }
+
+    [Fact]
     public void without_a_live_scope_nothing_has_the_focus_and_the_keys_stay_with_the_game()
     {
         using var ui = new UiFixture();

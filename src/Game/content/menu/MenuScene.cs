@@ -172,6 +172,7 @@ public sealed partial class MenuScene
             CollectShortcuts(scope.Owner, shortcuts, top: true);
             var enter = shortcuts.FirstOrDefault(k => k.Matches(Key.Enter));
             scope.Initial ??= enter?.Button;
+            scope.EnterControl ??= enter?.Button;
             // A screen without an Enter button (the mode cards, the level grid) picks with Enter at once.
             scope.EnterPressesFocus ??= enter == null;
             if (shortcuts.Any(k => k.Matches(Key.Left) || k.Matches(Key.Right))) scope.ArrowsAcross = false;

@@ -12,10 +12,10 @@ public sealed partial class MenuScene
     // The main menu's left column: name, label, icon, look, top (canvas units), height, key.
     private static readonly (string Name, string Label, string Icon, ButtonLook Look, float Top, float Height, Key Key)[] MainColumn =
     {
-        ("Play",   "PLAY",   "Play",  ButtonLook.Primary,   286f, 92f, Key.Enter),
-        ("Robots", "ROBOTS", "Robot", ButtonLook.Secondary, 390f, 62f, Key.None),
-        ("Shop",   "SHOP",   "Shop",  ButtonLook.Secondary, 462f, 62f, Key.None),
-        ("Garage", "GARAGE", "Turn",  ButtonLook.Secondary, 534f, 62f, Key.None),
+        ("Play",   "PLAY",   "Play",  ButtonLook.Primary,   274f, 92f, Key.Enter),
+        ("Robots", "ROBOTS", "Robot", ButtonLook.Secondary, 378f, 62f, Key.None),
+        ("Shop",   "SHOP",   "Shop",  ButtonLook.Secondary, 450f, 62f, Key.None),
+        ("Garage", "GARAGE", "Turn",  ButtonLook.Secondary, 522f, 62f, Key.None),
     };
 
     // The row of round buttons under the column: name, caption, icon, look.
@@ -31,7 +31,8 @@ public sealed partial class MenuScene
 
     private const float ColumnLeft = 60f;
     private const float ColumnWidth = 400f;
-    private const float RowTop = 608f;
+    // The round buttons' captions end above the key strip along the bottom edge.
+    private const float RowTop = 592f;
     private const float RowButton = 68f;
     private const float RowGap = 16f;
 

@@ -7,7 +7,7 @@ namespace Steelshift.Game;
 /// <summary>
 /// Turntable: a drag spins the model about the vertical at a rate that grows with the distance
 /// from where the drag began; without a touch the mouse and "Horizontal" spin it.
-/// The left mouse button stands for the touch.
+/// The left mouse button stands for the touch; one that begins on the interface belongs to it.
 /// </summary>
 public sealed class TouchRotate : Behaviour
 {
@@ -32,7 +32,8 @@ public sealed class TouchRotate : Behaviour
         if (began)
         {
             touchStartPos = input.PointerPosition;
-            isTouching = true;
+            // A drag on a slider or colour picker over the model is the interface's, not a turn.
+            isTouching = !Runtime.Ui.IsPointerOverInterface;
         }
         else if (held && isTouching && input.MouseDelta != Vector2.Zero)
         {

@@ -152,4 +152,28 @@ public sealed class GarageScenarioTests
         game.Step();
         Assert.True(MathX.Angle(table.Transform.Forward, TheManager.carObject!.Transform.Forward) < 0.5f, "the car turns with the turntable");
     }
+
+    [Fact]
+    public void A_drag_that_begins_on_the_paint_picker_does_not_turn_the_turntable()
+    {
+        using var game = new GameFixture();
+        game.SkipFirstLaunch();
+        game.Open(SceneNames.MainGarage);
+        game.Advance(5f);
+        var table = game.Find("Turntable");
+        var square = game.Find("PickerBODY").Find("SaturationBrightness")!.GetBehaviour<UiRect>()!.ScreenBox!.Value;
+        var devices = game.Runtime.Input.Devices;
+        devices.PointerPosition = new Vector2(square.X + 5f, square.Y + square.Height * 0.5f);
+        devices.SetPointerButton(PointerButton.Left, true);
+        game.Step();
+
+        devices.PointerPosition += new Vector2(80f, 0f);
+        devices.MouseDelta = new Vector2(80f, 0f);
+        var before = table.Transform.EulerAngles.Y;
+        game.Step();
+        devices.MouseDelta = Vector2.Zero;
+        devices.SetPointerButton(PointerButton.Left, false);
+
+        Assert.InRange(MathX.DeltaAngle(before, table.Transform.EulerAngles.Y), 0f, 1f);
+    }
 }

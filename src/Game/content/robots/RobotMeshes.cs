@@ -16,6 +16,9 @@ public static class RobotMeshes
         lock (Lit) return Lit[set] ??= new Material(ShaderCatalog.Lit, "Robot" + set);
     }
 
+    // A face is one draw: its pieces carry their own colours and all show them at full strength.
+    private static readonly Material FaceMaterial = new(ShaderCatalog.Emissive, "RobotFace");
+
     public static Material GlowMaterial(int set)
     {
         lock (Glow) return Glow[set] ??= new Material(ShaderCatalog.Emissive, "RobotGlow" + set) { Color = Color.FromVector4(RobotSets.Colour(set, PaintSlot.Glow)) };
@@ -39,7 +42,7 @@ public static class RobotMeshes
                 {
                     foreach (var p in byBone[b].Pieces)
                     {
-                        var glow = p.Paint == PaintSlot.Glow;
+                        var glow = p.Paint == PaintSlot.Glow && kind != RobotPartKind.Face;
                         var colour = glow ? Color.White : Color.FromVector4(RobotSets.Colour(set, p.Paint));
                         LowPolyShapes.Add(mb, p.Shape, LowPolyShapes.Place(p.Center, p.TiltDegrees), p.Size, colour, p.Taper, glow ? 1 : 0);
                     }
@@ -52,6 +55,7 @@ public static class RobotMeshes
                 Meshes[(kind, set)] = mesh;
             }
         }
-        variant.AddBehaviour(new MeshRenderer(mesh, PaintMaterial(set), GlowMaterial(set)) { Bones = byBone.Select(g => g.Bone).ToArray() });
+        var materials = kind == RobotPartKind.Face ? new[] { FaceMaterial } : new[] { PaintMaterial(set), GlowMaterial(set) };
+        variant.AddBehaviour(new MeshRenderer(mesh, materials) { Bones = byBone.Select(g => g.Bone).ToArray() });
     }
 }

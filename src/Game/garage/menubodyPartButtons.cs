@@ -11,7 +11,7 @@ public sealed class menubodyPartButtons : Behaviour
     /// <summary>"Leg", "Arm", "Body" or "Head".</summary>
     public string kindWord = "Leg";
     public string selectedKey = SavedKeys.SelectedLegs;
-    /// <summary>Per variant: children "Lock" and "Selected".</summary>
+    /// <summary>Per variant: children "Lock", "Selected" and "SetName".</summary>
     public SceneObject?[] buttons = Array.Empty<SceneObject?>();
 
     protected override void OnLateFrame()
@@ -23,6 +23,8 @@ public sealed class menubodyPartButtons : Behaviour
             if (b == null) continue;
             var unlocked = Runtime.Prefs.GetInt(kindWord + v.ToString(System.Globalization.CultureInfo.InvariantCulture)) != 0;
             b.Find("Lock")?.SetActive(!unlocked);
+            // The price takes the name's place while the part is locked.
+            b.Find("SetName")?.SetActive(unlocked);
             b.Find("Selected")?.SetActive(unlocked && v == selected);
         }
     }

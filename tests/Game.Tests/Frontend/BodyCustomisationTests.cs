@@ -27,7 +27,10 @@ public sealed class BodyCustomisationTests
         Assert.Equal(0, ShownBody(body));
         Assert.True(game.IsShown("BodyElementHEAD"));
 
-        game.Tap(game.Find("BodyElementHEAD", "Variant3"));
+        var locked = game.Find("BodyElementHEAD", "Variant3");
+        Assert.True(locked.Find("Lock")!.ActiveSelf);
+        Assert.False(locked.Find("SetName")!.ActiveSelf, "the price does not sit over the set's name");
+        game.Tap(locked);
         Assert.True(body.RewardedUnlockCanavas!.ActiveSelf);
         Assert.Equal("Head3", body.ElementID);
         Assert.Equal(0, game.Prefs.GetInt(SavedKeys.SelectedHead));

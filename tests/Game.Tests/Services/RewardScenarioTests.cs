@@ -161,4 +161,26 @@ public sealed class RewardScenarioTests
         Assert.Equal(120, game.Prefs.GetInt(SavedKeys.LevelPoints));
         Assert.False(body.RewardedUnlockCanavas.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(Steelshift.Platform.Input.Key.Enter)]
+    [InlineData(Steelshift.Platform.Input.Key.Escape)]
+    public void An_interstitial_over_the_menu_closes_with_Enter_or_Escape_once_it_may_and_the_menu_behind_stays_put(Steelshift.Platform.Input.Key key)
+    {
+        using var game = AtMenu();
+        game.PressKey(Steelshift.Platform.Input.Key.Down);   // the player has moved the menu's focus
+        AdsInitializer.instance!.ShowInterstitialAd();
+        Assert.True(game.AdvanceUntil(() => game.House.Showing?.Format == AdFormat.Interstitial, 3f));
+        game.PressKey(key);
+        Assert.NotNull(game.House.Showing);   // the countdown is still running
+
+        Assert.True(game.AdvanceUntil(() => game.House.Showing is { CanClose: true }, 5f));
+        game.PressKey(key);
+        game.Step(2);
+
+        Assert.Null(game.House.Showing);
+        Assert.False(game.IsShown("ExitPanel"));
+        Assert.True(game.IsShown("MainMenu"));
+        Assert.False(game.IsShown("CharacterSelection"));
+    }
 }

@@ -94,6 +94,16 @@ public static class HouseAdView
         var close = Button(full, "Close", At(1f, 0f, -24f, 18f, 64f, 64f), ButtonLook.Quiet, "", null, resources, "Close");
         close.Shortcut = Key.Enter;
         close.Owner.AddBehaviour(new KeyShortcut { key = Key.Enter, alternateKey = Key.KeypadEnter, priority = KeyPriority });
+        // Escape, the menus' "back", closes the ad as well.
+        close.Owner.AddBehaviour(new KeyShortcut { key = Key.Escape, priority = KeyPriority });
+        // While the ad is up the keys are its own, also before it may be closed: a guard that answers
+        // to them and does nothing keeps them from the screen behind (a quit question, a level start).
+        var guard = Node(full, "KeyGuard", Fill());
+        guard.AddBehaviour(new Button { Interactable = false });
+        guard.AddBehaviour(new KeyShortcut { key = Key.Enter, alternateKey = Key.KeypadEnter, priority = KeyPriority });
+        guard.AddBehaviour(new KeyShortcut { key = Key.Escape, priority = KeyPriority });
+        // The ad takes the focus too, so Enter cannot press a focused button of the screen behind.
+        full.AddBehaviour(new UiFocusScope { Priority = KeyPriority, Initial = close, EnterPressesFocus = false });
         screen.close = close;
         screen.callToAction = Button(full, "PlayNow", At(1f, 1f, -40f, -40f, 240f, 70f), ButtonLook.Primary, "PLAY NOW", null, null, fontSize: 28f);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift.Platform.Input;
 
-namespace Steelshift.Game.Tests.Bot;
+namespace Steelshift.Game.Tests.Support;
 
 public enum BotOutcome { Won, Lost, OutOfTime }
 

@@ -1,8 +1,7 @@
 using System.Diagnostics;
-using Steelshift.Game.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Steelshift.Game.Tests.Bot;
+namespace Steelshift.Game.Tests.Gameplay;
 
 /// <summary>
 /// A newcomer plays the first points level and the first mission from the start of play, seeing

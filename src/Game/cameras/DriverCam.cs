@@ -7,7 +7,8 @@ namespace Steelshift.Game;
 /// <summary>
 /// The car's chase (or cockpit) camera: sits on a mount, turns after it with damping and widens its
 /// view with speed. A wall behind the car stops it short; when that would put it inside the car
-/// (reversing against a wall) it rises over the roof and looks down ahead instead.
+/// (reversing against a wall), or its spot is under the car (tipped back onto its tail), it rises
+/// over the roof and looks down ahead instead.
 /// </summary>
 public sealed class DriverCam : Behaviour
 {
@@ -67,11 +68,11 @@ public sealed class DriverCam : Behaviour
         var direction = toCamera / distance;
         var physics = Runtime.Physics;
         var reach = CameraSweep.Reach(physics, from, direction, distance, _obstacleRadius, _obstacleMask);
-        if (reach >= distance) return;
-        var spot = from + direction * MathF.Max(1f, reach);
-        if (InsideVehicle(spot))
+        var spot = reach >= distance ? Transform.Position : from + direction * MathF.Max(1f, reach);
+        // Stopped short into the car, or with the car tipped back its mount low behind the tail, under it.
+        if (InsideOrUnderVehicle(spot, out var roof))
         {
-            var up = CameraSweep.Reach(physics, from, Vector3.UnitY, _overRoof, _obstacleRadius, _obstacleMask);
+            var up = CameraSweep.Reach(physics, from, Vector3.UnitY, MathF.Max(_overRoof, roof + 0.5f - from.Y), _obstacleRadius, _obstacleMask);
             var top = from + Vector3.UnitY * up;
             var flat = new Vector3(direction.X, 0f, direction.Z);
             flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -_pivot.Transform.Forward;
@@ -82,20 +83,28 @@ public sealed class DriverCam : Behaviour
         Transform.Position = spot;
     }
 
-    /// <summary>Whether a point lies inside the box of the car's own solid colliders, with a little room.</summary>
-    public bool InsideVehicle(Vector3 point)
+    /// <summary>
+    /// Whether a point lies over the box of the car's own solid colliders (with a little room) and
+    /// lower than its top: inside the car or under it. <paramref name="roof"/> is the height of that top.
+    /// </summary>
+    public bool InsideOrUnderVehicle(Vector3 point, out float roof)
     {
+        roof = float.MinValue;
         if (_pivot == null) return false;
         _body ??= _pivot.GetBehavioursInChildren<Collider>(includeInactive: true).Where(c => !c.IsTrigger).ToList();
+        var found = false;
+        const float pad = 0.3f;
         foreach (var c in _body)
         {
             if (!c.InWorld) continue;
             var (min, max) = c.WorldBounds;
-            var pad = new Vector3(0.3f);
-            if (point.X >= min.X - pad.X && point.Y >= min.Y - pad.Y && point.Z >= min.Z - pad.Z && point.X <= max.X + pad.X && point.Y <= max.Y + pad.Y && point.Z <= max.Z + pad.Z)
-                return true;
+            if (point.X >= min.X - pad && point.Z >= min.Z - pad && point.X <= max.X + pad && point.Z <= max.Z + pad && point.Y <= max.Y + pad)
+            {
+                found = true;
+                roof = MathF.Max(roof, max.Y);
+            }
         }
-        return false;
+        return found;
     }
 
     /// <summary>The default view plus one degree per unit of speed, up to 50 degrees.</summary>

@@ -14,18 +14,27 @@ public sealed class CameraClearanceTests
 
     private static bool InBox(Vector3 p, Vector3 min, Vector3 max) => p.X > min.X && p.Y > min.Y && p.Z > min.Z && p.X < max.X && p.Y < max.Y && p.Z < max.Z;
 
-    public static TheoryData<string, MyPlayerState, Key> Cases => new()
+    /// <summary>Whether a point is over the vehicle's footprint and lower than its roof: inside it, or under it.</summary>
+    private static bool InOrUnder(Vector3 p, Vector3 min, Vector3 max) => p.X > min.X && p.Z > min.Z && p.X < max.X && p.Z < max.Z && p.Y < max.Y;
+
+    /// <summary>
+    /// Where each form starts; a car can then be tipped nose up (negative pitch, degrees) and lifted
+    /// (metres), so that its camera mount, behind it, hangs under it as it drops.
+    /// </summary>
+    public static TheoryData<string, MyPlayerState, Key, float, float> Cases => new()
     {
-        { "leaving the dragon over a roof",          MyPlayerState.Dragon, Key.Digit2 },
-        { "leaving the helicopter over a roof",      MyPlayerState.Heli,   Key.Digit3 },
-        { "leaving the eagle over a roof",           MyPlayerState.Egal,   Key.Digit5 },
-        { "reversing the car against a wall",        MyPlayerState.Car,    Key.Digit1 },
-        { "reversing the driller against a wall",    MyPlayerState.Car2,   Key.Digit4 },
+        { "leaving the dragon over a roof",                  MyPlayerState.Dragon, Key.Digit2,   0f,  0f },
+        { "leaving the helicopter over a roof",              MyPlayerState.Heli,   Key.Digit3,   0f,  0f },
+        { "leaving the eagle over a roof",                   MyPlayerState.Egal,   Key.Digit5,   0f,  0f },
+        { "reversing the car against a wall",                MyPlayerState.Car,    Key.Digit1,   0f,  0f },
+        { "reversing the driller against a wall",            MyPlayerState.Car2,   Key.Digit4,   0f,  0f },
+        { "the car dropping tail first by a wall",           MyPlayerState.Car,    Key.Digit1, -88f, 12f },
+        { "the driller dropping tail first by a wall",       MyPlayerState.Car2,   Key.Digit4, -88f, 12f },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void the_camera_never_ends_inside_a_building_or_the_vehicle(string spot, MyPlayerState form, Key changeKey)
+    public void the_camera_never_ends_inside_a_building_nor_inside_or_under_the_vehicle(string spot, MyPlayerState form, Key changeKey, float pitch, float lift)
     {
         using var game = PlaySceneFixture.Open(mode: 1);
         game.PressKey(Key.Enter);
@@ -50,6 +59,13 @@ public sealed class CameraClearanceTests
         }
         body.Velocity = Vector3.Zero;
         game.Advance(1f);
+        if (pitch != 0f)
+        {
+            // Tipped back, nose in the air, and watched as it drops onto its tail.
+            vehicle.Transform.SetPositionAndRotation(vehicle.Transform.Position + new Vector3(0f, lift, 0f), MathX.Euler(pitch, 180f, 0f));
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
 
         if (flier) game.PressKey(HudControls.ReturnKey);
         else game.Runtime.Input.Devices.SetKey(Key.S, true);
@@ -63,7 +79,7 @@ public sealed class CameraClearanceTests
             if (!flier && vehicle.GetBehaviour<BoxCollider>() is { } box)
             {
                 var (min, max) = box.WorldBounds;
-                Assert.False(InBox(at, min, max), $"{spot}: the camera is inside the vehicle at {at}");
+                Assert.False(InOrUnder(at, min, max), $"{spot}: the camera is inside or under the vehicle at {at}, the vehicle spans {min}..{max}");
             }
         }
         game.Runtime.Input.Devices.SetKey(Key.S, false);

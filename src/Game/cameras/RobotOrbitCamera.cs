@@ -106,7 +106,7 @@ public sealed class RobotOrbitCamera : Behaviour
     /// <summary>Turns the view after a locked opponent, so it stays on the screen.</summary>
     private void FollowLock()
     {
-        if (LockOn.instance?.Target is not { } locked || !target.Exists()) return;
+        if (!CombatAssists.LockFollow || LockOn.instance?.Target is not { } locked || !target.Exists()) return;
         var to = locked.Transform.Position - target!.Transform.Position;
         if (new Vector2(to.X, to.Z).LengthSquared() < 1f) return;
         var wantYaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;

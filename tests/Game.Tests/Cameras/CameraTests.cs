@@ -234,6 +234,29 @@ public class InputCameraTests
         Assert.True(MathX.Angle(cam.Transform.Forward, -offset) < 1f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void the_robot_camera_turns_after_a_locked_opponent_only_with_the_assists_on(bool assists)
+    {
+        using var world = new CombatWorld();
+        var hero = world.Add(new SceneObject("Hero"));
+        // Ahead and to the right, inside the view, so the lock can take it.
+        var foe = HeroKit.Receiver(world, new Vector3(6f, 0.6f, 12f), layer: Layers.Enemy);
+        var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        cam.AddBehaviour(new Camera());
+        var orbit = cam.AddBehaviour(new RobotOrbitCamera { target = hero });
+        world.Add(cam);
+        var lockOn = world.Add(new SceneObject("Lock")).AddBehaviour(new LockOn { hero = hero });
+        world.Step();
+        CombatAssists.Enabled = assists;
+        lockOn.Cycle();
+        Assert.Same(foe, lockOn.Target);
+        world.Advance(2f);
+        var towards = MathF.Atan2(6f, 12f) * 180f / MathF.PI;
+        Assert.Equal(assists ? towards : 0f, orbit.yaw, 1);
+    }
+
     [Fact]
     public void a_turntable_drag_spins_by_its_distance_from_the_start_only_in_frames_that_move()
     {

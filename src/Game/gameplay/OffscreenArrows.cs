@@ -7,7 +7,9 @@ namespace Steelshift.Game;
 /// <summary>
 /// Arrows at the edge of the screen towards the nearest opponents that are off it (beside, behind,
 /// above), each with its distance, so the player knows where to turn. One arrow per opponent, the
-/// nearest first, as many as there are arrows.
+/// nearest first, as many as there are arrows. An arrow that would sit under an on-screen control
+/// (their columns take a different share of a narrow or a wide window, and differ per form) comes
+/// in towards the middle until it is clear of them.
 /// </summary>
 public sealed class OffscreenArrows : Behaviour
 {
@@ -20,14 +22,21 @@ public sealed class OffscreenArrows : Behaviour
     public SceneObject? hero;
     /// <summary>Metres within which an off-screen opponent is pointed at.</summary>
     public float range = 80f;
-    /// <summary>The frame the arrows run round, in fractions of the screen: inside the on-screen buttons at the sides and bottom.</summary>
+    /// <summary>The frame the arrows run round, in fractions of the screen: inside the on-screen buttons at the sides and bottom of a 16:9 window.</summary>
     public Vector2 frameMin = new(0.24f, 0.16f);
     public Vector2 frameMax = new(0.66f, 0.88f);
 
     /// <summary>The eight arrow glyphs, clockwise from up.</summary>
     public static readonly string[] Glyphs = { "↑", "↗", "→", "↘", "↓", "↙", "←", "↖" };
 
+    /// <summary>Canvas units an arrow moves in at a time while it is under a control.</summary>
+    public float clearStep = 12f;
+
     private readonly List<(AIDamage Opponent, float Distance)> _off = new();
+    private readonly List<UiBox> _controls = new();
+    private readonly Action<SceneObject, UiNode> _collectControl;
+
+    public OffscreenArrows() => _collectControl = CollectControl;
 
     /// <summary>How many arrows show now.</summary>
     public int Shown { get; private set; }
@@ -56,6 +65,7 @@ public sealed class OffscreenArrows : Behaviour
             _off.Sort((p, q) => p.Distance.CompareTo(q.Distance));
         }
         Shown = Math.Min(_off.Count, arrows.Length);
+        if (Shown > 0) GatherControls();
         for (var i = 0; i < arrows.Length; i++)
         {
             var show = i < Shown;
@@ -76,8 +86,35 @@ public sealed class OffscreenArrows : Behaviour
         var t = MathF.Min(MathF.Abs(direction.X) > 1e-4f ? half.X / MathF.Abs(direction.X) : float.MaxValue,
                           MathF.Abs(direction.Y) > 1e-4f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);
         arrows[i].AnchoredPosition = centre + direction * t;
+        // Along the same line towards the middle, so it still points the same way, until no control covers it.
+        while (t > 0f && UnderAControl(arrows[i]))
+        {
+            t = MathF.Max(0f, t - clearStep);
+            arrows[i].AnchoredPosition = centre + direction * t;
+        }
         if (i < glyphs.Length) glyphs[i].Value = Glyph(direction);
         if (i < distances.Length) distances[i].Value = MathF.Round(distance).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " m";
+    }
+
+    /// <summary>The boxes of the on-screen controls drawn now (a control with a clear face, the look pad, covers nothing).</summary>
+    private void GatherControls()
+    {
+        _controls.Clear();
+        foreach (var c in Runtime.Ui.Canvases) Runtime.Ui.Visit(c, _collectControl);
+    }
+
+    private void CollectControl(SceneObject obj, UiNode node)
+    {
+        if (obj.GetBehaviour<UiControl>() is not { IsActiveAndEnabled: true }) return;
+        if (obj.GetBehaviour<Image>() is { IsActiveAndEnabled: true } face && face.DrawColor.A > 0.05f) _controls.Add(node.ScreenBox);
+    }
+
+    private bool UnderAControl(UiRect arrow)
+    {
+        if (arrow.ScreenBox is not { } box) return false;
+        foreach (var c in _controls)
+            if (box.X < c.X + c.Width && c.X < box.X + box.Width && box.Y < c.Y + c.Height && c.Y < box.Y + box.Height) return true;
+        return false;
     }
 
     /// <summary>The way to an opponent on the screen (x right, y down), as a unit vector; behind the camera counts as below.</summary>

@@ -87,6 +87,63 @@ public sealed class FightReadingTests
         Assert.Equal(2, game.Runtime.FindBehaviour<MinimapBlips>()!.Shown);
     }
 
+    /// <summary>The boxes of the on-screen controls that are drawn (a clear look pad is not).</summary>
+    private static List<(string Name, UiBox Box)> DrawnControls(Runtime runtime)
+    {
+        var list = new List<(string, UiBox)>();
+        foreach (var c in runtime.FindBehaviours<UiControl>())
+            if (c.IsActiveAndEnabled && c.Owner.GetBehaviour<Image>() is { } face && face.IsActiveAndEnabled && face.DrawColor.A >= 0.2f
+                && c.Owner.GetBehaviour<UiRect>()?.ScreenBox is { } box)
+                list.Add((c.Owner.Name, box));
+        return list;
+    }
+
+    private static bool Overlap(UiBox a, UiBox b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Window sizes from a squarish one to a wide one: the button columns, a fixed size on the canvas, take a different share of each.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void an_edge_arrow_never_sits_under_an_on_screen_button(int width, int height)
+    {
+        var (game, gm) = Play();
+        using var _ = game;
+        // The window's size as the desktop gives it, to the renderer and to the interface.
+        game.Runtime.Render.ScreenWidth = width;
+        game.Runtime.Render.ScreenHeight = height;
+        game.Runtime.Ui.ScreenSize = new Vector2(width, height);
+        game.Step(2);
+        var arrows = game.Runtime.FindBehaviour<OffscreenArrows>()!;
+        var shown = 0;
+        // One opponent at a time, all round the hero and at two heights (on the street, and up as a drone would fly).
+        for (var degrees = 0f; degrees < 360f; degrees += 20f)
+        {
+            foreach (var up in new[] { 0f, 25f })
+            {
+                var camera = Camera.FindMain(game.Runtime)!.Transform;
+                var hero = gm.players[0]!.Transform.Position;
+                var ahead = Vector3.Normalize(camera.Forward with { Y = 0f });
+                var way = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+                var foe = game.Runtime.Instantiate(EnemyTemplates.Soldier, (hero + way * 15f) with { Y = hero.Y + up }, Quaternion.Identity);
+                if (foe.GetBehaviour<RigidBody>() is { } body) body.IsKinematic = true;
+                game.Step(2);
+                if (arrows.Shown == 1)
+                {
+                    shown++;
+                    var box = arrows.arrows[0].ScreenBox!.Value;
+                    var under = DrawnControls(game.Runtime).Where(c => Overlap(c.Box, box)).Select(c => c.Name).ToList();
+                    Assert.True(under.Count == 0, $"{width}×{height}, {degrees}° round and {up} m up: the arrow {box} sits under {string.Join(", ", under)}");
+                }
+                foe.SetActive(false);
+                game.Runtime.Destroy(foe);
+                game.Step();
+            }
+        }
+        Assert.True(shown >= 20, $"only {shown} arrows shown");
+    }
+
     [Fact]
     public void a_health_bar_hides_while_a_building_stands_between_it_and_the_camera()
     {

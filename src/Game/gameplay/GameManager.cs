@@ -62,6 +62,11 @@ public sealed partial class GameManager : Behaviour
     public SceneObject? robotCanvas, carCanvas, dragonCanvas, heliCanvas, drillerCanvas, egalCanvas;
     public SceneObject? DragonCanvas, SharkCanvas, SnakeCanvas, JaruCanvas;
     public SceneObject? objectivePanel, callPanel, missionKillsDisplay, pauseScreen, winScreen, failScreen, loadingCanvas, BloodScreen;
+
+    /// <summary>Whether a screen covers play (the objective, pause, win, fail or loading screen): the play controls step aside for it.</summary>
+    public bool ScreenOverPlay => Up(objectivePanel) || Up(pauseScreen) || Up(winScreen) || Up(failScreen) || Up(loadingCanvas);
+
+    private static bool Up(SceneObject? screen) => screen != null && !screen.IsDestroyed && screen.ActiveInHierarchy;
     public Image? healthFill, loadingFiller;
     public Text? pointsText, objectiveText, levelNoText, winRewardText, missionKillsText, percentText;
 

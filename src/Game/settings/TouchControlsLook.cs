@@ -8,7 +8,9 @@ namespace Steelshift.Game;
 /// <summary>
 /// Shows, fades or hides the on-screen touch controls under its object as the player chose. Hidden
 /// controls are neither drawn nor touched, but stay live, so their keys work as before; a compact
-/// strip then lists the keys of the controls on screen, with their bound keys.
+/// strip then lists the keys of the controls on screen, with their bound keys. While a screen covers
+/// play (the objective, pause, win or fail screen) the controls are hidden, strip and all, so none
+/// shows through that screen or takes a touch meant for it.
 /// </summary>
 public sealed class TouchControlsLook : Behaviour
 {
@@ -26,9 +28,10 @@ public sealed class TouchControlsLook : Behaviour
     protected override void OnLateFrame()
     {
         var mode = PlayerSettings.For(Runtime).TouchControls;
-        _group!.Alpha = mode switch { TouchControlsMode.Hidden => 0f, TouchControlsMode.Faded => FadedAlpha, _ => 1f };
-        _group.BlocksTouches = mode != TouchControlsMode.Hidden;
-        var line = mode == TouchControlsMode.Hidden ? Line(Owner) : "";
+        var covered = GameManager.instance?.ScreenOverPlay == true;
+        _group!.Alpha = covered ? 0f : mode switch { TouchControlsMode.Hidden => 0f, TouchControlsMode.Faded => FadedAlpha, _ => 1f };
+        _group.BlocksTouches = !covered && mode != TouchControlsMode.Hidden;
+        var line = mode == TouchControlsMode.Hidden && !covered ? Line(Owner) : "";
         if (strip.Exists() && strip!.ActiveSelf != (line.Length > 0)) strip.SetActive(line.Length > 0);
         if (stripText != null && line != _shown) stripText.Value = _shown = line;
     }

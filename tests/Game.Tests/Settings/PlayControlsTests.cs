@@ -158,4 +158,30 @@ public class PlayControlsTests
         Assert.Equal(strip, game.IsShown("KeyStrip"));
         if (strip) Assert.Contains("[Space] JUMP", game.TextOf("KeyStrip"));
     }
+
+    [Fact]
+    public void the_touch_controls_step_aside_while_a_screen_covers_play_and_come_back_after_it()
+    {
+        // Points mode opens on the objective screen.
+        using var game = PlaySceneFixture.Open(mode: 0);
+        game.Step(2);
+        var gm = PlaySceneFixture.Gm;
+        var jump = gm.robotCanvas!.Find("Jump")!;
+        var centre = jump.GetBehaviour<UiRect>()!.ScreenBox!.Value.Center;
+        bool Touchable() => game.Runtime.Ui.Raycast(centre) is { } hit && (hit.Owner == jump || hit.Owner.Parent == jump);
+
+        foreach (var (screen, open, close) in new[] { ("objective", Key.None, Key.Enter), ("pause", Key.Escape, Key.Enter) })
+        {
+            if (open != Key.None) game.PressKey(open);
+            game.Step(2);
+            Assert.True(gm.ScreenOverPlay, screen);
+            Assert.Equal(0f, UiGroup.AlphaOf(jump), 3);
+            Assert.False(Touchable(), screen);
+            game.PressKey(close);
+            game.Step(2);
+            Assert.False(gm.ScreenOverPlay, screen);
+            Assert.Equal(1f, UiGroup.AlphaOf(jump), 3);
+            Assert.True(Touchable(), screen);
+        }
+    }
 }

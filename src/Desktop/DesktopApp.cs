@@ -141,6 +141,8 @@ public static class DesktopApp
         {
             runtime.Scenes.LoadNow(scene);
             var firstFrameAt = TimeSpan.Zero;
+            // Frames before this one fall in the first second of play, where the scene's first uses still settle.
+            var settledFrom = -1;
             var run = Stopwatch.StartNew();
             var last = run.Elapsed;
             var screenshotTaken = false;
@@ -164,6 +166,7 @@ public static class DesktopApp
                 var dt = (float)Math.Min((now - last).TotalSeconds, MaxFrameSeconds);
                 last = now;
                 var ending = options.RunSeconds is { } limit && now.TotalSeconds >= limit;
+                if (settledFrom < 0 && now.TotalSeconds >= 1) settledFrom = window.Timings.Count;
                 window.Frame(dt, ending ? TakeScreenshot : null);
                 if (firstFrameAt == TimeSpan.Zero) firstFrameAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 if (ending) break;
@@ -177,6 +180,10 @@ public static class DesktopApp
                 output.WriteLine($"phases, median (p99) ms: {window.Phases.Summary()}");
                 output.WriteLine($"last frame: {window.Renderer.Stats}");
                 output.WriteLine($"slowest frames: {window.Phases.Slowest(window.Timings, 5)}");
+                var settled = settledFrom < 0 ? window.Timings.Count : settledFrom;
+                output.WriteLine($"after the first second: {FramePhases.CountOver(window.Timings, 50, settled)} frames over 50 ms; slowest {window.Phases.Slowest(window.Timings, 5, settled)}");
+                // A collection that stops the game shows here beside the slow frames it may explain.
+                output.WriteLine($"garbage collections: {GC.CollectionCount(0)} young, {GC.CollectionCount(1)} middle, {GC.CollectionCount(2)} full; {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused in all");
             }
         }
         if (screenshotProblem != null)

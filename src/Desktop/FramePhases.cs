@@ -47,14 +47,22 @@ public sealed class FramePhases
     public double Median(Phase phase) => FrameTimings.Percentile(_samples[(int)phase], 0.5);
     public double P99(Phase phase) => FrameTimings.Percentile(_samples[(int)phase], 0.99);
 
-    /// <summary>The <paramref name="count"/> slowest frames: their number, time and phases, slowest first.</summary>
-    public string Slowest(FrameTimings timings, int count)
+    /// <summary>
+    /// The <paramref name="count"/> slowest frames from frame <paramref name="from"/> on: their number, time
+    /// and phases, slowest first ("none" when there are no such frames).
+    /// </summary>
+    public string Slowest(FrameTimings timings, int count, int from = 0)
     {
         var n = Math.Min(timings.Count, Count);
-        var frames = Enumerable.Range(0, n).OrderByDescending(i => timings.Samples[i]).Take(count);
+        if (from >= n) return "none";
+        var frames = Enumerable.Range(from, n - from).OrderByDescending(i => timings.Samples[i]).Take(count);
         return string.Join("; ", frames.Select(i => $"#{i} {timings.Samples[i]:0.0} ms (" +
             string.Join(" ", Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {_samples[(int)p][i]:0.0}")) + ")"));
     }
+
+    /// <summary>How many frames from frame <paramref name="from"/> on took longer than <paramref name="milliseconds"/>.</summary>
+    public static int CountOver(FrameTimings timings, double milliseconds, int from = 0) =>
+        timings.Samples.Skip(from).Count(ms => ms > milliseconds);
 
     /// <summary>One line: the median (and 99th percentile) of each phase.</summary>
     public string Summary() => string.Join(", ", Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {Median(p):0.00} ({P99(p):0.0})"));

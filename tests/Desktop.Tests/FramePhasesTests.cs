@@ -1,0 +1,48 @@
+using Steelshift.Desktop;
+using Xunit;
+
+namespace Steelshift.Desktop.Tests;
+
+public class FramePhasesTests
+{
+    // Frames of the given times in ms; their phases are left empty.
+    private static (FramePhases Phases, FrameTimings Timings) Frames(params double[] ms)
+    {
+        var phases = new FramePhases();
+        var timings = new FrameTimings();
+        foreach (var t in ms)
+        {
+            phases.Begin();
+            phases.Commit();
+            timings.Add(t);
+        }
+        return (phases, timings);
+    }
+
+    [Theory]
+    [InlineData(0, "#0 #3")]
+    [InlineData(1, "#3 #4")]
+    [InlineData(4, "#4")]
+    public void The_slowest_frames_are_looked_for_from_the_frame_given_on_slowest_first(int from, string expected)
+    {
+        var (phases, timings) = Frames(500, 20, 30, 80, 60);
+        var numbers = phases.Slowest(timings, 2, from).Split("; ").Select(f => f.Split(' ')[0]);
+        Assert.Equal(expected, string.Join(" ", numbers));
+    }
+
+    [Fact]
+    public void No_frames_after_the_first_second_are_reported_as_none_and_none_over_the_limit()
+    {
+        var (phases, timings) = Frames(500, 20);
+        Assert.Equal("none", phases.Slowest(timings, 5, from: 2));
+        Assert.Equal(0, FramePhases.CountOver(timings, 50, from: 2));
+    }
+
+    [Fact]
+    public void Frames_over_the_limit_are_counted_from_the_frame_given_and_a_frame_at_the_limit_is_not()
+    {
+        var (_, timings) = Frames(500, 50, 51, 20, 90);
+        Assert.Equal(2, FramePhases.CountOver(timings, 50, from: 1));
+        Assert.Equal(3, FramePhases.CountOver(timings, 50));
+    }
+}

@@ -15,12 +15,15 @@ public sealed class FramePhases
     private static readonly int PhaseCount = Enum.GetValues<Phase>().Length;
     private readonly List<double>[] _samples = Enumerable.Range(0, PhaseCount).Select(_ => new List<double>()).ToArray();
     private readonly double[] _current = new double[PhaseCount];
+    private readonly List<int> _collected = new();
+    private readonly int[] _collectionsAtBegin = new int[3];
     private long _mark;
 
     /// <summary>Starts a frame's first phase.</summary>
     public void Begin()
     {
         Array.Clear(_current);
+        for (var g = 0; g < _collectionsAtBegin.Length; g++) _collectionsAtBegin[g] = GC.CollectionCount(g);
         _mark = Stopwatch.GetTimestamp();
     }
 
@@ -36,9 +39,20 @@ public sealed class FramePhases
     public void Skip() => _mark = Stopwatch.GetTimestamp();
 
     /// <summary>Closes a frame and keeps its phases.</summary>
-    public void Commit()
+    public void Commit() => Commit(OldestGenerationCollected());
+
+    /// <summary>Closes a frame during which a collection of generation <paramref name="collected"/> ran (−1: none).</summary>
+    public void Commit(int collected)
     {
         for (var i = 0; i < PhaseCount; i++) _samples[i].Add(_current[i]);
+        _collected.Add(collected);
+    }
+
+    private int OldestGenerationCollected()
+    {
+        for (var g = _collectionsAtBegin.Length - 1; g >= 0; g--)
+            if (GC.CollectionCount(g) != _collectionsAtBegin[g]) return g;
+        return -1;
     }
 
     public int Count => _samples[0].Count;
@@ -49,7 +63,8 @@ public sealed class FramePhases
 
     /// <summary>
     /// The <paramref name="count"/> slowest frames from frame <paramref name="from"/> on: their number, time
-    /// and phases, slowest first ("none" when there are no such frames).
+    /// and phases, and "gc1" when a collection of generation 1 (say) ran in the frame, slowest first
+    /// ("none" when there are no such frames).
     /// </summary>
     public string Slowest(FrameTimings timings, int count, int from = 0)
     {
@@ -57,7 +72,8 @@ public sealed class FramePhases
         if (from >= n) return "none";
         var frames = Enumerable.Range(from, n - from).OrderByDescending(i => timings.Samples[i]).Take(count);
         return string.Join("; ", frames.Select(i => $"#{i} {timings.Samples[i]:0.0} ms (" +
-            string.Join(" ", Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {_samples[(int)p][i]:0.0}")) + ")"));
+            string.Join(" ", Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {_samples[(int)p][i]:0.0}")) +
+            (_collected[i] >= 0 ? $" gc{_collected[i]}" : "") + ")"));
     }
 
     /// <summary>How many frames from frame <paramref name="from"/> on took longer than <paramref name="milliseconds"/>.</summary>

@@ -45,4 +45,34 @@ public class FramePhasesTests
         Assert.Equal(2, FramePhases.CountOver(timings, 50, from: 1));
         Assert.Equal(3, FramePhases.CountOver(timings, 50));
     }
+
+    [Fact]
+    public void A_slow_frame_in_which_a_collection_ran_is_marked_with_the_oldest_generation_collected()
+    {
+        var phases = new FramePhases();
+        var timings = new FrameTimings();
+        foreach (var (ms, collected) in new[] { (80.0, 2), (70.0, -1), (60.0, 0) })
+        {
+            phases.Begin();
+            phases.Commit(collected);
+            timings.Add(ms);
+        }
+        var frames = phases.Slowest(timings, 3).Split("; ");
+        Assert.EndsWith(" gc2)", frames[0]);
+        Assert.DoesNotContain("gc", frames[1]);
+        Assert.EndsWith(" gc0)", frames[2]);
+    }
+
+    [Fact]
+    public void Start_up_steps_are_reported_each_with_its_own_length_from_the_step_before()
+    {
+        var start = new DateTime(2026, 12, 25, 12, 0, 0, DateTimeKind.Local);
+        var marks = new StartupMarks(start);
+        Assert.Equal("none", marks.Summary());
+        marks.Mark("runtime", start.AddMilliseconds(40));
+        marks.Mark("window", start.AddMilliseconds(190));
+        marks.Mark("first frame", start.AddMilliseconds(900));
+        Assert.Equal("runtime 40, window 150, first frame 710", marks.Summary());
+        Assert.Equal(TimeSpan.FromMilliseconds(900), marks.Last);
+    }
 }

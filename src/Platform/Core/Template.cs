@@ -19,10 +19,15 @@ public sealed class Template
     public override string ToString() => $"Template {Name}";
 }
 
-/// <summary>Resource paths ("Misc/NosLightEffect") to templates, materials and textures, filled at start-up.</summary>
+/// <summary>
+/// Resource paths ("Misc/NosLightEffect") to templates, materials and textures, filled at start-up.
+/// A resource that is costly to make and may never be used (a picture painted in code) can be
+/// registered as a recipe instead: it is made on its first load, once, and kept.
+/// </summary>
 public sealed class ResourceRegistry
 {
     private readonly Dictionary<string, object> _items = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object>> _recipes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new();
     private readonly Log _log;
 
@@ -30,12 +35,26 @@ public sealed class ResourceRegistry
 
     public void Register(string path, object resource)
     {
-        lock (_items) _items[path] = resource;
+        lock (_items)
+        {
+            _items[path] = resource;
+            _recipes.Remove(path);
+        }
+    }
+
+    /// <summary>Registers <paramref name="make"/>, run on the first load of <paramref name="path"/> (on whichever thread loads it).</summary>
+    public void RegisterLazy(string path, Func<object> make)
+    {
+        lock (_items)
+        {
+            _items.Remove(path);
+            _recipes[path] = make;
+        }
     }
 
     public bool Contains(string path)
     {
-        lock (_items) return _items.ContainsKey(path);
+        lock (_items) return _items.ContainsKey(path) || _recipes.ContainsKey(path);
     }
 
     /// <summary>The resource at a path, or null (with one log line per path) when there is none of that kind.</summary>
@@ -43,6 +62,12 @@ public sealed class ResourceRegistry
     {
         lock (_items)
         {
+            // The recipe is dropped only once it has made its resource, so a failed one is tried again.
+            if (_recipes.TryGetValue(path, out var make))
+            {
+                _items[path] = make();
+                _recipes.Remove(path);
+            }
             if (_items.TryGetValue(path, out var r) && r is T t) return t;
             if (_reportedMissing.Add(path)) _log.Write($"Resource not found: {path} ({typeof(T).Name})");
             return null;
@@ -51,7 +76,7 @@ public sealed class ResourceRegistry
 
     public IEnumerable<string> Paths
     {
-        get { lock (_items) return _items.Keys.ToArray(); }
+        get { lock (_items) return _items.Keys.Concat(_recipes.Keys).ToArray(); }
     }
 
     /// <summary>

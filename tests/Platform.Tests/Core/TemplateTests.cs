@@ -116,4 +116,34 @@ public class TemplateTests
         Assert.Equal(1, resources.ReleaseRequests);
         Assert.Same(MineTemplate, resources.Load<Template>("Misc/Mine"));
     }
+
+    [Fact]
+    public void a_resource_registered_as_a_recipe_is_made_on_its_first_load_once_and_a_failed_recipe_is_tried_again()
+    {
+        using var host = new HeadlessHost();
+        var resources = host.Runtime.Resources;
+        var made = 0;
+        resources.RegisterLazy("Misc/Mine", () => { made++; return MineTemplate; });
+        var fails = true;
+        resources.RegisterLazy("Misc/Flaky", () => fails ? throw new InvalidOperationException("not yet") : MineTemplate);
+
+        Assert.Equal(0, made);
+        Assert.True(resources.Contains("Misc/Mine"));
+        Assert.Contains("Misc/Mine", resources.Paths);
+        Assert.Same(MineTemplate, resources.Load<Template>("Misc/Mine"));
+        Assert.Same(MineTemplate, resources.Load<Template>("Misc/Mine"));
+        Assert.Equal(1, made);
+
+        Assert.Throws<InvalidOperationException>(() => resources.Load<Template>("Misc/Flaky"));
+        fails = false;
+        Assert.Same(MineTemplate, resources.Load<Template>("Misc/Flaky"));
+
+        // A resource registered over a recipe replaces it, and a recipe over a resource replaces that.
+        var other = new Template("Other", () => new SceneObject("other"));
+        resources.RegisterLazy("Misc/Late", () => MineTemplate);
+        resources.Register("Misc/Late", other);
+        Assert.Same(other, resources.Load<Template>("Misc/Late"));
+        resources.RegisterLazy("Misc/Late", () => MineTemplate);
+        Assert.Same(MineTemplate, resources.Load<Template>("Misc/Late"));
+    }
 }

@@ -23,21 +23,27 @@ public static class FrontEndArt
     public const int FaceCount = 6;
     private const int IconSize = 96;
 
+    /// <summary>
+    /// Registers every picture as a recipe: each is painted the first time a screen loads it, so
+    /// start-up does not wait for pictures the first screen never shows.
+    /// </summary>
     public static void Register(ResourceRegistry resources)
     {
-        resources.Register(Coin, PaintCoin());
-        resources.Register(Lock, PaintIcon(LockShape()).ToTexture("Lock"));
-        var check = PaintIcon(CheckShape()).ToTexture("Check");
-        resources.Register(Check, check);
-        resources.Register(Icon("Check"), check);
-        resources.Register(BackdropGradient, Gradient("Backdrop", FrontEndColors.BackdropTop, FrontEndColors.BackdropBottom));
-        resources.Register(ButtonGloss, Gradient("Gloss", new Color(1f, 1f, 1f, 0.28f), new Color(1f, 1f, 1f, 0f)));
+        resources.RegisterLazy(Coin, PaintCoin);
+        resources.RegisterLazy(Lock, () => PaintIcon(LockShape()).ToTexture("Lock"));
+        // The tick is one picture under two names.
+        var check = new Lazy<Texture>(() => PaintIcon(CheckShape()).ToTexture("Check"));
+        resources.RegisterLazy(Check, () => check.Value);
+        resources.RegisterLazy(Icon("Check"), () => check.Value);
+        resources.RegisterLazy(BackdropGradient, () => Gradient("Backdrop", FrontEndColors.BackdropTop, FrontEndColors.BackdropBottom));
+        resources.RegisterLazy(ButtonGloss, () => Gradient("Gloss", new Color(1f, 1f, 1f, 0.28f), new Color(1f, 1f, 1f, 0f)));
         foreach (var (name, shape) in Icons())
-            resources.Register(Icon(name), PaintIcon(shape).ToTexture(name));
+            resources.RegisterLazy(Icon(name), () => PaintIcon(shape).ToTexture(name));
         for (var band = 0; band < FaceCount; band++)
         {
-            resources.Register(Face(true, band), PaintFace(true, band));
-            resources.Register(Face(false, band), PaintFace(false, band));
+            var b = band;
+            resources.RegisterLazy(Face(true, b), () => PaintFace(true, b));
+            resources.RegisterLazy(Face(false, b), () => PaintFace(false, b));
         }
     }
 

@@ -40,6 +40,8 @@ public static class DesktopApp
             return Complain(error, problem);
         }
 
+        var startup = new StartupMarks();
+        startup.Mark("process start");
         string dataFolder;
         Runtime runtime;
         try
@@ -55,13 +57,15 @@ public static class DesktopApp
         try
         {
             runtime.Services.Set(new LaunchSettings { NoNetwork = options.NoNetwork, ConfigUrl = options.ConfigUrl, Mute = options.Mute });
+            startup.Mark("runtime");
             GameContent.Register(runtime);
+            startup.Mark("content");
             var scene = ResolveScene(runtime, options.Scene);
             if (scene < 0)
             {
                 return Complain(error, $"there is no scene '{options.Scene}'; the scenes are: {string.Join(", ", runtime.Scenes.Names.Select((n, i) => $"{i} {n}"))}");
             }
-            return RunWindow(runtime, options, scene, output, error);
+            return RunWindow(runtime, options, scene, startup, output, error);
         }
         catch (Exception e)
         {
@@ -111,8 +115,10 @@ public static class DesktopApp
         return -1;
     }
 
-    private static int RunWindow(Runtime runtime, HostOptions options, int scene, TextWriter output, TextWriter error)
+    private static int RunWindow(Runtime runtime, HostOptions options, int scene, StartupMarks startup, TextWriter output, TextWriter error)
     {
+        // The first scene builds on a worker while the window opens and the sound device starts.
+        var ahead = runtime.Scenes.BuildAhead(scene);
         GameWindow window;
         try
         {
@@ -124,8 +130,12 @@ public static class DesktopApp
             return ExitFailure;
         }
 
+        startup.Mark("window");
         using var audio = DesktopAudio.Open(runtime.Log, options.Mute);
         window.Audio = audio;
+        startup.Mark("sound");
+        window.WarmUp();
+        startup.Mark("warm-up");
         // The signal arrives on another thread; the frame loop sees the flag and leaves as if the window were closed.
         var signalled = 0;
         void Leave(PosixSignalContext context)
@@ -139,7 +149,8 @@ public static class DesktopApp
         string? screenshotProblem = null;
         using (window)
         {
-            runtime.Scenes.LoadNow(scene);
+            runtime.Scenes.LoadNow(ahead);
+            startup.Mark("scene build");
             var firstFrameAt = TimeSpan.Zero;
             // Frames before this one fall in the first second of play, where the scene's first uses still settle.
             var settledFrom = -1;
@@ -168,7 +179,11 @@ public static class DesktopApp
                 var ending = options.RunSeconds is { } limit && now.TotalSeconds >= limit;
                 if (settledFrom < 0 && now.TotalSeconds >= 1) settledFrom = window.Timings.Count;
                 window.Frame(dt, ending ? TakeScreenshot : null);
-                if (firstFrameAt == TimeSpan.Zero) firstFrameAt = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                if (firstFrameAt == TimeSpan.Zero)
+                {
+                    startup.Mark("first frame");
+                    firstFrameAt = startup.Last;
+                }
                 if (ending) break;
                 Pace(run, now);
             }
@@ -177,6 +192,7 @@ public static class DesktopApp
             if (options.Timings)
             {
                 PrintTimings(output, window.Timings, firstFrameAt);
+                output.WriteLine($"start-up, ms per step: {startup.Summary()}");
                 output.WriteLine($"phases, median (p99) ms: {window.Phases.Summary()}");
                 output.WriteLine($"last frame: {window.Renderer.Stats}");
                 output.WriteLine($"slowest frames: {window.Phases.Slowest(window.Timings, 5)}");

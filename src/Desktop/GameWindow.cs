@@ -115,6 +115,16 @@ public sealed class GameWindow : IDisposable
         Phases.Commit();
     }
 
+    /// <summary>
+    /// Readies the drawing before the first frame (programs compiled for this picture, fonts loaded)
+    /// without showing anything: the host calls it while the first scene builds on a worker.
+    /// </summary>
+    public void WarmUp()
+    {
+        Renderer.WarmUp();
+        _ui.WarmUp();
+    }
+
     /// <summary>Draws the current scene once more without ticking (for a last screenshot) and shows it.</summary>
     public void RedrawWithoutTick(Action? beforePresent = null)
     {

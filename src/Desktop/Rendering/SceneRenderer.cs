@@ -90,6 +90,63 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>At the end of the next frame, releases the meshes it did not draw.</summary>
     public void ReleaseUnusedAfterFrame() => _meshes.ReleaseUnusedAfterFrame();
 
+    /// <summary>
+    /// Draws a small mesh once with every program, opaque and then blended, into a corner of the
+    /// back buffer that the first frame clears. The software rasteriser compiles a program's code
+    /// for the picture's format and state at its first draw: done here, while the first scene is
+    /// still building on a worker, the first frame does not wait for it.
+    /// </summary>
+    public void WarmUp()
+    {
+        var parts = _meshes.Get(_skyDome, 0);
+        var identity = Matrix4x4.Identity;
+        var small = Matrix4x4.CreateScale(0.5f);
+        Span<Matrix4x4> bones = stackalloc Matrix4x4[1];
+        bones[0] = identity;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, 16, 16);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var blended in new[] { false, true })
+        {
+            if (blended)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+                Rlgl.EnableDepthMask();
+            }
+            foreach (var p in _all)
+            {
+                if (p.Failed) continue;
+                p.Bind();
+                p.SetMatrix("matModel", identity);
+                p.SetMatrix("matNormal", identity);
+                p.SetMatrix("mvp", small);
+                p.SetMatrix("viewProjection", small);
+                if (p == _litSkinned || p == _unlitSkinned) p.SetMatrices("bones", bones);
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(_white.Id);
+                foreach (var part in parts)
+                {
+                    Rlgl.EnableVertexArray(part.Mesh.VaoId);
+                    Rlgl.DrawVertexArrayElements(0, part.Mesh.TriangleCount * 3, null);
+                }
+            }
+        }
+        EndSurfaces();
+        Flush();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
     /// <summary>Draws every camera for this frame into its target; clears the screen when no camera draws to it.</summary>
     public void DrawFrame(int screenWidth, int screenHeight)
     {

@@ -29,6 +29,20 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Elements drawn in the last frame (images and texts).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>
+    /// Loads the fonts and draws a word and a rounded panel in a corner the first frame clears, so
+    /// the first frame does not wait for the glyph atlases or for the rasteriser's first blended draw.
+    /// </summary>
+    public void WarmUp()
+    {
+        _fonts ??= new UiFonts(_log);
+        var white = new RColor(255, 255, 255, 128);
+        Raylib.DrawRectangleRounded(new Rectangle(0, 0, 12, 12), 0.5f, CornerSegments, white);
+        Raylib.DrawTextEx(_fonts.Regular, "Ag", Vector2.Zero, 12f, 0f, white);
+        Raylib.DrawTextEx(_fonts.Bold, "Ag", Vector2.Zero, 12f, 0f, white);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
         _fonts ??= new UiFonts(_log ?? runtime.Log);

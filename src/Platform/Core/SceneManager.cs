@@ -57,6 +57,34 @@ public sealed class SceneManager
     {
         var op = NewOperation(index);
         BuildHere(op);
+        return GoLiveNow(op);
+    }
+
+    public Scene LoadNow(string name) => LoadNow(Resolve(name));
+
+    /// <summary>
+    /// Starts building a scene on a worker thread (or here, when the runtime builds on its own thread)
+    /// for <see cref="LoadNow(SceneLoadOperation)"/> to activate, so a host can open its window and
+    /// ready its drawing meanwhile. The build is not queued: nothing activates it but that call.
+    /// </summary>
+    public SceneLoadOperation BuildAhead(int index)
+    {
+        var op = NewOperation(index);
+        if (_runtime.Options.BuildScenesOnWorkerThread) op.Worker = Task.Run(() => BuildHere(op));
+        else BuildHere(op);
+        return op;
+    }
+
+    /// <summary>Waits for a build started with <see cref="BuildAhead"/> and activates it, as <see cref="LoadNow(int)"/> does.</summary>
+    public Scene LoadNow(SceneLoadOperation ahead)
+    {
+        if (ahead.IsDone || _pending.Contains(ahead)) throw new InvalidOperationException($"scene '{ahead.SceneName}' was not built ahead or has gone live already");
+        ahead.Worker?.Wait();
+        return GoLiveNow(ahead);
+    }
+
+    private Scene GoLiveNow(SceneLoadOperation op)
+    {
         if (op.Failure != null)
         {
             Fail(op);
@@ -66,8 +94,6 @@ public sealed class SceneManager
         _runtime.Lifecycle.ProcessDestroys();
         return op.Scene!;
     }
-
-    public Scene LoadNow(string name) => LoadNow(Resolve(name));
 
     /// <summary>Moves an object's whole tree (from its root) to the scene that survives loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)

@@ -233,6 +233,54 @@ public class SceneTests
     }
 
     [Fact]
+    public void a_scene_built_ahead_on_a_worker_goes_live_only_when_asked_on_the_main_thread_and_only_once()
+    {
+        using var host = Game(worker: true);
+        var rt = host.Runtime;
+        using var release = new ManualResetEventSlim();
+        int builtOnThread = -1;
+        rt.Scenes.Register("Heavy", b =>
+        {
+            builtOnThread = Environment.CurrentManagedThreadId;
+            b.Add("statue").AddBehaviour<ThreadWitness>();
+            release.Wait(TimeSpan.FromSeconds(30));
+        });
+        rt.Scenes.LoadNow("Menu");
+
+        var ahead = rt.Scenes.BuildAhead(rt.Scenes.IndexOf("Heavy"));
+        Assert.True(SpinWait.SpinUntil(() => builtOnThread != -1, TimeSpan.FromSeconds(30)), "the worker never started the build");
+        // Frames go on meanwhile and never activate a build made ahead.
+        host.Step(3);
+        Assert.Equal("Menu", rt.Scenes.Active!.Name);
+        release.Set();
+
+        var heavy = rt.Scenes.LoadNow(ahead);
+
+        Assert.Same(heavy, rt.Scenes.Active);
+        Assert.True(ahead.IsDone);
+        Assert.Equal(Environment.CurrentManagedThreadId, rt.FindBehaviour<ThreadWitness>()!.CreatedOnThread);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, builtOnThread);
+        Assert.Throws<InvalidOperationException>(() => rt.Scenes.LoadNow(ahead));
+        Assert.Throws<InvalidOperationException>(() => rt.Scenes.LoadNow(rt.Scenes.Load("Street")));
+    }
+
+    [Fact]
+    public void a_scene_built_ahead_that_throws_leaves_the_old_scene_and_the_call_throws()
+    {
+        using var host = Game(strict: false, worker: true);
+        var rt = host.Runtime;
+        rt.Scenes.Register("Broken", _ => throw new InvalidDataException("bad terrain"));
+        rt.Scenes.LoadNow("Menu");
+
+        var ahead = rt.Scenes.BuildAhead(rt.Scenes.IndexOf("Broken"));
+        var e = Assert.Throws<InvalidOperationException>(() => rt.Scenes.LoadNow(ahead));
+
+        Assert.Contains("Broken", e.Message);
+        Assert.Equal("Menu", rt.Scenes.Active!.Name);
+        Assert.True(rt.Log.Contains("bad terrain"));
+    }
+
+    [Fact]
     public void a_worker_build_that_throws_is_logged_when_it_would_have_gone_live()
     {
         using var host = Game(strict: false, worker: true);

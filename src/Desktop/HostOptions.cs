@@ -18,4 +18,6 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
     /// <summary>Print frame timing medians at exit.</summary>
     public bool Timings { get; init; }
+    /// <summary>Development: a points or mission level is won after this many seconds of play.</summary>
+    public float? WinAfterSeconds { get; init; }
 }

@@ -24,11 +24,14 @@ public static class HostOptionsParser
           --run-seconds N        leave after N seconds (automation)
           --screenshot PATH      save the last frame as a PNG file when the run ends
           --timings              print frame time medians and the 99th percentile at exit
+          --win-after N          win a points or mission level after N seconds of play (development)
         """;
 
     private const int MinSide = 160;
     /// <summary>Longest automated run, in seconds: one day.</summary>
     public const int MaxRunSeconds = 86400;
+    /// <summary>Longest wait for a development win, in seconds: an hour.</summary>
+    public const int MaxWinAfterSeconds = 3600;
     private const int MaxSide = 16384;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -104,6 +107,15 @@ public static class HostOptionsParser
                     if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || s <= 0 || s > MaxRunSeconds || double.IsNaN(s))
                         return Fail($"--run-seconds must be a positive number of seconds up to {MaxRunSeconds} (one day), not '{v}'");
                     o = o with { RunSeconds = s };
+                    break;
+                }
+                case "--win-after":
+                {
+                    var v = Value();
+                    if (v == null) return Fail("--win-after needs a number of seconds");
+                    if (!float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || s < 0 || s > MaxWinAfterSeconds || float.IsNaN(s))
+                        return Fail($"--win-after must be a number of seconds from 0 to {MaxWinAfterSeconds}, not '{v}'");
+                    o = o with { WinAfterSeconds = s };
                     break;
                 }
                 case "--config-url":

@@ -9,6 +9,7 @@ public class CommandLineTests
         {
             "--data-dir", "/tmp/x", "--width=1600", "--height", "900", "--fullscreen", "--mute", "--scene", "2",
             "--no-network", "--config-url", "https://example.org/games.json", "--run-seconds", "2.5", "--screenshot", "a.png", "--timings",
+            "--win-after", "1.5",
         });
         Assert.Null(parsed.Error);
         var o = parsed.Options!;
@@ -19,6 +20,7 @@ public class CommandLineTests
         Assert.Equal(new Uri("https://example.org/games.json"), o.ConfigUrl);
         Assert.Equal(2.5, o.RunSeconds);
         Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(1.5f, o.WinAfterSeconds);
     }
 
     [Fact]
@@ -28,6 +30,7 @@ public class CommandLineTests
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.Scene);
         Assert.False(o.Fullscreen);
+        Assert.Null(o.WinAfterSeconds);
     }
 
     [Theory]
@@ -39,6 +42,8 @@ public class CommandLineTests
     [InlineData("--config-url must be an http or https address", "--config-url", "javascript:alert(1)")]
     [InlineData("--run-seconds must be a positive number", "--run-seconds", "NaN")]
     [InlineData("up to 86400 (one day), not '90000'", "--run-seconds", "90000")]
+    [InlineData("--win-after must be a number of seconds from 0 to 3600, not '-1'", "--win-after=-1")]
+    [InlineData("--win-after needs a number of seconds", "--win-after")]
     public void a_bad_option_is_named_in_the_complaint(string complaint, params string[] args)
     {
         var parsed = HostOptionsParser.Parse(args);

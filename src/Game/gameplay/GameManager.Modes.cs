@@ -95,6 +95,20 @@ public sealed partial class GameManager
             miniMap.Enabled = true;
         }
         startSpawning = true;
+        if (Runtime.Services.Get<DevelopmentOptions>()?.WinAfterSeconds is { } seconds) _winAt = Time.Time + seconds;
+    }
+
+    // When a development run wins the level by itself (scaled seconds since start); null in play.
+    private float? _winAt;
+
+    /// <summary>A development run's level is won once its time is up: the target counts as reached.</summary>
+    private void WinWhenDue()
+    {
+        if (_winAt is not { } at || gameOver || Time.Time < at) return;
+        _winAt = null;
+        if (currentMode == 0) AddPoints(PointsTarget - currentPoints);
+        else if (currentMode == 2) currentKillsMissionMode = Math.Max(currentKillsMissionMode, KillTarget);
+        CheckGameOver();
     }
 
     public void InitiateCall()

@@ -148,6 +148,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnFrame()
     {
+        WinWhenDue();
         Runtime.Render.Skybox?.SetFloat(RenderSettings.RotationProperty, Time.Time * skyBoxSpeed);
         if (directinalLightLensFlare != null && directionalLight != null) directinalLightLensFlare.Color = directionalLight.Color;
         if (cycleSky == null) return;

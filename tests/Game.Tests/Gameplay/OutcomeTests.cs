@@ -46,6 +46,41 @@ public class OutcomeTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void a_development_run_told_to_win_after_a_time_wins_once_that_long_after_play_starts_and_pays_once(int mode)
+    {
+        using var f = new GameplayFixture(mode: mode, level: 0, beforeLoad: rt => rt.Services.Set(new DevelopmentOptions { WinAfterSeconds = 2f }));
+        // Points mode starts play when the objective is closed; mission mode at once.
+        f.Host.Advance(3f);
+        Assert.Equal(mode == 2, f.Gm.gameOver);
+        if (mode == 0)
+        {
+            f.Gm.OnObjectiveOK();
+            f.Host.Advance(1.8f);
+            Assert.False(f.Gm.gameOver);
+        }
+        f.Host.Advance(0.4f);
+        Assert.True(f.Gm.gameOver);
+        f.Host.Advance(10f);
+
+        Assert.True(f.Gm.winScreen!.ActiveSelf);
+        Assert.Equal(Rewards[0], f.Runtime.Prefs.GetInt(SavedKeys.LevelPoints));
+        Assert.Equal(1, f.Runtime.Prefs.GetInt(mode == 0 ? SavedKeys.LevelsDone : SavedKeys.LevelsDoneMission));
+    }
+
+    [Fact]
+    public void without_the_development_option_a_level_is_not_won_by_waiting()
+    {
+        // As the desktop starts the game: the options there, the shortcut off.
+        using var f = new GameplayFixture(mode: 0, level: 0, beforeLoad: rt => rt.Services.Set(new DevelopmentOptions()));
+        f.Gm.OnObjectiveOK();
+        f.Host.Advance(8f);
+        Assert.False(f.Gm.winScreen!.ActiveSelf);
+        Assert.Equal(0, f.Runtime.Prefs.GetInt(SavedKeys.LevelPoints));
+    }
+
+    [Theory]
     [InlineData(0, 2, 2, 3)]
     [InlineData(0, 1, 2, 2)]
     [InlineData(0, 4, 4, 4)]

@@ -16,8 +16,9 @@ public sealed class DrivenWindowFactAttribute : FactAttribute
 }
 
 /// <summary>
-/// The real game killed outright (SIGKILL) in the middle of spending and earning coins: whatever the
-/// moment, the store it leaves is whole and agrees with itself, and the game starts on it again.
+/// The real game killed outright (SIGKILL) in the middle of spending and earning coins (buying looks,
+/// claiming the daily reward, being paid for a win): whatever the moment, the store it leaves is
+/// whole and agrees with itself, and the game starts on it again.
 /// </summary>
 [Collection(TypedIntoWindow.Name)]
 public class CrashTests
@@ -104,6 +105,52 @@ public class CrashTests
         Assert.True(claimed > 0, "no run claimed the reward: the CLAIM button was never pressed");
     }
 
+    [DrivenWindowFact]
+    public void Killed_at_any_moment_around_a_win_the_store_holds_the_reward_paid_once_with_the_level_done_or_neither()
+    {
+        // The development option wins the first points level one second after play starts; the kills
+        // fall before the payment, around it, and while the win screen counts the reward up.
+        const float winAfter = 1f;
+        var moments = new[] { 0.3, 0.9, 1.2, 1.8, 3.5, 5.5 };
+        var reward = LevelTables.Create().levelsPointBase[0].levelReward;
+        const int startCoins = 1000;
+        var outcomes = new List<string>();
+        foreach (var moment in moments)
+        {
+            var folder = HeadlessHost.NewTempFolder();
+            try
+            {
+                WriteStore(folder, new Dictionary<string, int>
+                {
+                    [SavedKeys.LevelPoints] = startCoins, [SavedKeys.CurrentLevel] = 0, [SavedKeys.LevelsDone] = 0,
+                    [SavedKeys.ConsentTaken] = 1, [SavedKeys.Age] = 1,
+                });
+                using (var game = DrivenGame.Start(folder, "--scene", Steelshift.Game.SceneNames.Gameplay, "--win-after", winAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+                {
+                    game.WaitForLogLine("Scene loaded: " + Steelshift.Game.SceneNames.Gameplay);
+                    DrivenGame.Pause(1.0);
+                    game.Key("Return"); // closes the objective: play starts
+                    DrivenGame.Pause(moment);
+                    game.Kill();
+                }
+
+                var ints = ReadStore(folder);
+                var paid = ints.GetValueOrDefault(SavedKeys.LevelPoints) - startCoins;
+                var done = ints.GetValueOrDefault(SavedKeys.LevelsDone);
+                Assert.True((paid, done) == (0, 0) || (paid, done) == (reward, 1),
+                    $"killed {moment} s into play: {paid} coins paid (a win pays {reward}) with {done} levels done");
+                outcomes.Add(paid > 0 ? "paid" : "not yet");
+                AssertStarts(folder);
+            }
+            finally
+            {
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            }
+        }
+        // The last kills come seconds after the win: if none found the reward paid, no win was reached.
+        Assert.True(outcomes.Contains("paid"), $"no run was killed after its win: {string.Join(", ", outcomes)}");
+    }
+
     private static void WriteStore(string folder, Dictionary<string, int> ints) =>
         File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new { ints, floats = new { }, strings = new { } }));
 
@@ -167,6 +214,20 @@ public class CrashTests
                 Thread.Sleep(100);
             }
             Pause(1.0);
+        }
+
+        /// <summary>Waits until the game's log has a line containing <paramref name="text"/> (the log is written as it goes).</summary>
+        public void WaitForLogLine(string text)
+        {
+            var log = Path.Combine(_folder, "log.txt");
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(90))
+            {
+                Assert.False(_process.HasExited, $"the game left before its log said '{text}'");
+                if (File.Exists(log) && ReadAllowingWrites(log).Contains(text, StringComparison.Ordinal)) return;
+                Thread.Sleep(100);
+            }
+            Assert.Fail($"the game's log never said '{text}'");
         }
 
         private static string ReadAllowingWrites(string path)

@@ -57,6 +57,7 @@ public static class DesktopApp
         try
         {
             runtime.Services.Set(new LaunchSettings { NoNetwork = options.NoNetwork, ConfigUrl = options.ConfigUrl, Mute = options.Mute });
+            runtime.Services.Set(new DevelopmentOptions { WinAfterSeconds = options.WinAfterSeconds });
             startup.Mark("runtime");
             GameContent.Register(runtime);
             startup.Mark("content");

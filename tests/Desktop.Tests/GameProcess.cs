@@ -29,9 +29,11 @@ internal static class GameProcess
             var root = here;
             while (root != null && !File.Exists(Path.Combine(root.FullName, "Steelshift.slnx"))) root = root.Parent;
             if (root == null) throw new InvalidOperationException($"the repository root is not above {AppContext.BaseDirectory}");
-            var dll = Path.Combine(root.FullName, "src", "Desktop", "bin", configuration, framework, "steelshift.dll");
-            if (!File.Exists(dll)) throw new FileNotFoundException("the game is not built", dll);
-            return dll;
+            // A Release build is compiled ahead of time for its runtime, in a folder of its own.
+            var output = Path.Combine(root.FullName, "src", "Desktop", "bin", configuration, framework);
+            var dll = new[] { Path.Combine(output, "linux-x64", "steelshift.dll"), Path.Combine(output, "steelshift.dll") }
+                .Where(File.Exists).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
+            return dll ?? throw new FileNotFoundException("the game is not built", Path.Combine(output, "steelshift.dll"));
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class FramePhases
     private readonly List<double>[] _samples = Enumerable.Range(0, PhaseCount).Select(_ => new List<double>()).ToArray();
     private readonly double[] _current = new double[PhaseCount];
     private readonly List<int> _collected = new();
+    private readonly List<int> _live = new();
     private readonly int[] _collectionsAtBegin = new int[3];
     private long _mark;
 
@@ -39,14 +40,19 @@ public sealed class FramePhases
     public void Skip() => _mark = Stopwatch.GetTimestamp();
 
     /// <summary>Closes a frame and keeps its phases.</summary>
-    public void Commit() => Commit(OldestGenerationCollected());
+    /// <param name="liveBehaviours">Behaviours live at the frame's end: a jump from the frame before shows objects made in it.</param>
+    public void Commit(int liveBehaviours = 0) => Commit(OldestGenerationCollected(), liveBehaviours);
 
     /// <summary>Closes a frame during which a collection of generation <paramref name="collected"/> ran (−1: none).</summary>
-    public void Commit(int collected)
+    public void Commit(int collected, int liveBehaviours)
     {
         for (var i = 0; i < PhaseCount; i++) _samples[i].Add(_current[i]);
         _collected.Add(collected);
+        _live.Add(liveBehaviours);
     }
+
+    /// <summary>Behaviours that came to life in frame <paramref name="i"/> beyond those that went (the first frame's count from none).</summary>
+    private int Born(int i) => _live[i] - (i > 0 ? _live[i - 1] : 0);
 
     private int OldestGenerationCollected()
     {
@@ -63,7 +69,8 @@ public sealed class FramePhases
 
     /// <summary>
     /// The <paramref name="count"/> slowest frames from frame <paramref name="from"/> on: their number, time
-    /// and phases, and "gc1" when a collection of generation 1 (say) ran in the frame, slowest first
+    /// and phases, "+40 live" when 40 more behaviours lived at its end than at the end of the frame
+    /// before (objects made in it), and "gc1" when a collection of generation 1 (say) ran in it, slowest first
     /// ("none" when there are no such frames).
     /// </summary>
     public string Slowest(FrameTimings timings, int count, int from = 0)
@@ -73,7 +80,7 @@ public sealed class FramePhases
         var frames = Enumerable.Range(from, n - from).OrderByDescending(i => timings.Samples[i]).Take(count);
         return string.Join("; ", frames.Select(i => $"#{i} {timings.Samples[i]:0.0} ms (" +
             string.Join(" ", Enum.GetValues<Phase>().Select(p => $"{p.ToString().ToLowerInvariant()} {_samples[(int)p][i]:0.0}")) +
-            (_collected[i] >= 0 ? $" gc{_collected[i]}" : "") + ")"));
+            (Born(i) > 0 ? $" +{Born(i)} live" : "") + (_collected[i] >= 0 ? $" gc{_collected[i]}" : "") + ")"));
     }
 
     /// <summary>How many frames from frame <paramref name="from"/> on took longer than <paramref name="milliseconds"/>.</summary>

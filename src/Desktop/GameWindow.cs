@@ -112,7 +112,7 @@ public sealed class GameWindow : IDisposable
 
         Timings.Add(_frameClock.Elapsed.TotalMilliseconds);
         if (Timings.Count % 30 == 0) _runtime.Render.Display.RecentFrameMilliseconds = Timings.Recent(60).Median;
-        Phases.Commit();
+        Phases.Commit(_runtime.LiveBehaviourCount);
     }
 
     /// <summary>

@@ -47,20 +47,21 @@ public class FramePhasesTests
     }
 
     [Fact]
-    public void A_slow_frame_in_which_a_collection_ran_is_marked_with_the_oldest_generation_collected()
+    public void A_slow_frame_is_marked_with_the_objects_made_in_it_and_the_oldest_generation_collected_in_it()
     {
         var phases = new FramePhases();
         var timings = new FrameTimings();
-        foreach (var (ms, collected) in new[] { (80.0, 2), (70.0, -1), (60.0, 0) })
+        foreach (var (ms, collected, live) in new[] { (80.0, 2, 100), (70.0, -1, 140), (60.0, 0, 130) })
         {
             phases.Begin();
-            phases.Commit(collected);
+            phases.Commit(collected, live);
             timings.Add(ms);
         }
         var frames = phases.Slowest(timings, 3).Split("; ");
-        Assert.EndsWith(" gc2)", frames[0]);
-        Assert.DoesNotContain("gc", frames[1]);
-        Assert.EndsWith(" gc0)", frames[2]);
+        Assert.EndsWith(" +100 live gc2)", frames[0]);
+        Assert.EndsWith(" +40 live)", frames[1]);
+        // Fewer live at the end than before: objects went, none is said to be made.
+        Assert.EndsWith(" present 0.0 gc0)", frames[2]);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Steelshift.Platform.Audio;
 
 namespace Steelshift.Game;
 
-/// <summary>The front end's sounds, synthesised once at start-up and registered under "Sounds/…".</summary>
+/// <summary>The front end's sounds, registered under "Sounds/…" and synthesised once, on their first load.</summary>
 public static class FrontEndSounds
 {
     public const string NormalClick = "Sounds/NormalClick";
@@ -33,24 +33,28 @@ public static class FrontEndSounds
 
     public static void Register(ResourceRegistry resources)
     {
-        resources.Register(NormalClick, SoundSynth.Click("NormalClick", 1500f, 0.05f, 0.45f));
-        resources.Register(ProgressionClick, SoundSynth.Layer("ProgressionClick",
+        resources.RegisterLazy(NormalClick, () => SoundSynth.Click("NormalClick", 1500f, 0.05f, 0.45f));
+        resources.RegisterLazy(ProgressionClick, () => SoundSynth.Layer("ProgressionClick",
             (SoundSynth.Click("ProgressionTap", 1900f, 0.04f, 0.4f), 0f),
             (SoundSynth.Sweep("ProgressionRise", 520f, 1040f, 0.16f, Waveform.Triangle, Envelope.Pluck, 0.35f), 0.01f)));
-        resources.Register(MenuMusicIntro, SoundSynth.Tune("MenuMusicIntro", Tempo,
+        resources.RegisterLazy(MenuMusicIntro, () => SoundSynth.Tune("MenuMusicIntro", Tempo,
             new Track(Note.Parse(IntroLead), Waveform.Square, new Envelope(0.01f, 0.1f, 0.6f, 0.08f), 0.12f),
             new Track(Note.Parse(IntroBass), Waveform.Triangle, new Envelope(0.02f, 0.2f, 0.8f, 0.2f), 0.3f)));
-        resources.Register(MenuMusicLoop, SoundSynth.Tune("MenuMusicLoop", Tempo,
+        resources.RegisterLazy(MenuMusicLoop, () => SoundSynth.Tune("MenuMusicLoop", Tempo,
             new Track(Note.Parse(LoopLead), Waveform.Square, new Envelope(0.01f, 0.1f, 0.55f, 0.06f), 0.1f),
             new Track(Note.Parse(LoopArp), Waveform.Triangle, Envelope.Pluck, 0.16f),
             new Track(Note.Parse(LoopBass), Waveform.Saw, new Envelope(0.01f, 0.3f, 0.6f, 0.1f), 0.16f)));
-        resources.Register(Win, SoundSynth.Tune("Win", 160f,
+        resources.RegisterLazy(Win, () => SoundSynth.Tune("Win", 160f,
             new Track(Note.Parse("C5:0.5 E5:0.5 G5:0.5 C6:1.5"), Waveform.Square, Envelope.Pluck, 0.22f),
             new Track(Note.Parse("C4:0.5 G4:0.5 E4:0.5 C4:1.5"), Waveform.Triangle, Envelope.Pluck, 0.3f)));
-        resources.Register(Fail, SoundSynth.Tune("Fail", 100f,
+        resources.RegisterLazy(Fail, () => SoundSynth.Tune("Fail", 100f,
             new Track(Note.Parse("G4:0.5 F#4:0.5 F4:0.5 E4:1.5"), Waveform.Saw, Envelope.Pluck, 0.2f)));
-        resources.Register(Tick, SoundSynth.Click("Tick", 3200f, 0.018f, 0.3f));
+        resources.RegisterLazy(Tick, () => SoundSynth.Click("Tick", 3200f, 0.018f, 0.3f));
         for (var i = 0; i < MilestoneCount; i++)
-            resources.Register(Milestone(i), SoundSynth.Tone("Milestone" + i, Note.FrequencyOf(MilestoneNotes[i]), 0.35f, Waveform.Sine, Envelope.Pluck, 0.45f));
+        {
+            var note = MilestoneNotes[i];
+            var name = "Milestone" + i;
+            resources.RegisterLazy(Milestone(i), () => SoundSynth.Tone(name, Note.FrequencyOf(note), 0.35f, Waveform.Sine, Envelope.Pluck, 0.45f));
+        }
     }
 }

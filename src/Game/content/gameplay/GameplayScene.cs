@@ -18,8 +18,9 @@ public static class GameplayScene
         // The building material's two looks: lit by day, glowing windows by night.
         ShaderCatalog.Register(GameManager.DayShader, ShaderKind.Lit);
         ShaderCatalog.Register(GameManager.NightShader, ShaderKind.Emissive);
-        resources.Register(GameManager.DayAtlasPath, CityAtlas.Paint(night: false));
-        resources.Register(GameManager.NightAtlasPath, CityAtlas.Paint(night: true));
+        // Painted on first use: the scene's build paints both, on the worker that builds it.
+        resources.RegisterLazy(GameManager.DayAtlasPath, () => CityAtlas.Paint(night: false));
+        resources.RegisterLazy(GameManager.NightAtlasPath, () => CityAtlas.Paint(night: true));
         MissionIcons.Register(resources);
     }
 
@@ -31,6 +32,8 @@ public static class GameplayScene
     public static void Build(SceneBuild build)
     {
         var dayAtlas = build.Resources.Load<Texture>(GameManager.DayAtlasPath);
+        // The night look is taken when play starts at night, on the main thread: painted here, it does not hold up that frame.
+        build.Resources.Load<Texture>(GameManager.NightAtlasPath);
         build.Progress = 0.05f;
         var sky = GameplaySky.Build();
         build.Add(sky.Root);

@@ -77,10 +77,11 @@ public sealed class CreateAI : Behaviour
         if (!createVehicles) return;
         if (vehicleTimer == 0f)
         {
+            _carsDue.Clear();
             var camera = Camera.FindMain(Runtime);
             var here = Transform.Position;
             Runtime.Physics.OverlapSphere(here, FarthestNode, _found, nodeMask);
-            foreach (var collider in _found.ToArray())
+            foreach (var collider in _found)
             {
                 var d = Vector3.Distance(here, collider.Transform.Position);
                 if (d >= FarthestNode || d <= NearestNode) continue;
@@ -88,12 +89,23 @@ public sealed class CreateAI : Behaviour
                 if (registry == null || registry.vehiclesPrefabs.Count == 0) continue;
                 var (min, max) = collider.WorldBounds;
                 if (camera != null && camera.CanSee(Bounds.FromMinMax(min, max))) continue;
-                InstantiateVehicle(node);
+                _carsDue.Enqueue(node);
                 vehicleTimer = InstantiateTime;
             }
         }
         else vehicleTimer = MathX.MoveTowards(vehicleTimer, 0f, dt);
+        // A pass that finds many free nodes (the first, with the whole budget open) would build every
+        // car in one frame and stall it: a few cars a step; nodes that get no car cost nothing.
+        var placed = 0;
+        while (placed < CarsPerStep && !gm.gameOver && _carsDue.TryDequeue(out var due))
+            if (due.Exists() && InstantiateVehicle(due)) placed++;
     }
+
+    /// <summary>Most cars placed in one physics step.</summary>
+    public const int CarsPerStep = 4;
+
+    // Nodes found free by the last pass, waiting for their cars.
+    private readonly Queue<Node> _carsDue = new();
 
     /// <summary>Places one walker on the grid near this object, if the spot is clear and the budget allows.</summary>
     public void CeateAIHuman(Template template)
@@ -112,25 +124,25 @@ public sealed class CreateAI : Behaviour
         registry.AddToList(human);
     }
 
-    /// <summary>Places one car on the road under a node, in a lane, heading along the road.</summary>
-    public void InstantiateVehicle(Node node)
+    /// <summary>Places one car on the road under a node, in a lane, heading along the road; false when the node gets none.</summary>
+    public bool InstantiateVehicle(Node node)
     {
         var registry = AICScript;
-        if (registry == null || registry.vehiclesPrefabs.Count == 0) return;
+        if (registry == null || registry.vehiclesPrefabs.Count == 0) return false;
         var at = node.Transform.Position;
         var free = true;
         Runtime.Physics.OverlapSphere(at, offsetDistance, _found);
         foreach (var c in _found)
             if (c.Owner.CompareTag(Tags.Vehicle)) { free = false; break; }
         AIVehicle = registry.vehiclesPrefabs[random.Next(registry.vehiclesPrefabs.Count)];
-        if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return;
+        if (!free || AIVehicle == null || registry.currentVehicles >= registry.maxVehicles) return false;
         // Nothing under the node: no road to stand on, so no car (and the car placed last stays where it is).
-        if (RoadUnder(node) is not { } ground) return;
+        if (RoadUnder(node) is not { } ground) return false;
         registry.currentVehicles++;
         var car = Instantiate(AIVehicle, ground + new Vector3(0f, VehicleLift, 0f), Quaternion.Identity);
         AiVehicleCreated = car;
         car.Name = "AIVehicle";
-        if (car.GetBehaviour<AIVehicle>() is not { } driver) return;
+        if (car.GetBehaviour<AIVehicle>() is not { } driver) return true;
         // Each car its own choices at crossings, from a sequence apart from the spawner's own draws.
         driver.random = new Random(_driverSeeds.Next());
 
@@ -165,6 +177,7 @@ public sealed class CreateAI : Behaviour
             var r = (float)(random.NextDouble() * 2.0 - 1.0) * node.widthDistance;
             car.Transform.Position = car.Transform.TransformPoint(new Vector3(r * 0.5f, 0f, 0f));
         }
+        return true;
     }
 
     /// <summary>

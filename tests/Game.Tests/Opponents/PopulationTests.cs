@@ -149,6 +149,26 @@ public sealed class PopulationTests
     }
 
     [Fact]
+    public void a_pass_that_finds_many_free_nodes_places_a_few_cars_a_step_until_the_budget_is_full()
+    {
+        using var city = new City(mode: 2, maxVehicles: 6);
+        // Eight free nodes behind the camera, 100 to 145 m away and far enough apart that no car blocks another's node.
+        for (var i = 0; i < 8; i++) city.Node(new Vector3(-105f + i * 30f, 1f, -100f));
+        city.Begin(); // the first step's pass
+
+        var counts = new List<int> { city.Cars.Count };
+        // Each call is one more step's spawning.
+        for (var step = 0; step < 2; step++)
+        {
+            city.Spawner.MakeAi();
+            counts.Add(city.Cars.Count);
+        }
+
+        Assert.Equal(new[] { CreateAI.CarsPerStep, 6, 6 }, counts);
+        Assert.Equal(6, city.Registry.currentVehicles);
+    }
+
+    [Fact]
     public void a_car_on_a_two_way_road_starts_in_the_lane_on_the_left_of_where_it_goes()
     {
         using var city = new City(mode: 2);

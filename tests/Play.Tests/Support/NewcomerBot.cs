@@ -1,7 +1,7 @@
 using System.Numerics;
 using Steelshift.Platform.Input;
 
-namespace Steelshift.Game.Tests.Support;
+namespace Steelshift.Play.Tests.Support;
 
 public enum BotOutcome { Won, Lost, OutOfTime }
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
 
-namespace Steelshift.Game.Tests.Gameplay;
+namespace Steelshift.Play.Tests.Gameplay;
 
 /// <summary>
 /// A newcomer plays the first points level and the first mission from the start of play, seeing

@@ -2,7 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
 
-namespace Steelshift.Game.Tests.Support;
+namespace Steelshift.Play.Tests.Support;
 
 /// <summary>What a player can tell an opponent by at a glance: a figure on foot, a car, something flying.</summary>
 public enum Look { Walker, Car, Flier }

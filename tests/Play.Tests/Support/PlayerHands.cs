@@ -2,7 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 
-namespace Steelshift.Game.Tests.Support;
+namespace Steelshift.Play.Tests.Support;
 
 /// <summary>
 /// The player's keyboard and mouse, through the input devices only: keys held or tapped, and the

@@ -44,9 +44,9 @@ public static class GameplayScene
         var gm = new GameManager();
         PhotoMode_Script? photo = null;
         SceneObject? hudRoot = null;
-        var hud = HudCanvas.Build(gm.Pause, () => PhotoScreen.OpenFromPlay(gm, photo!, hudRoot!));
-        hudRoot = hud.Root;
         var hero = RobotHero.Build();
+        var hud = HudCanvas.Build(hero.Player, gm.Pause, () => PhotoScreen.OpenFromPlay(gm, photo!, hudRoot!));
+        hudRoot = hud.Root;
         build.Add(hero.Player);
         var fallDetector = new SceneObject("FallDetector", hero.Player);
         fallDetector.SetActive(false);

@@ -103,7 +103,6 @@ public static class HeroCombat
             crosshairMarks = hud.CrosshairMarks,
         });
         player.AddBehaviour(new LockOn { key = HeroCanvas.LockKey, hero = player, sightMask = Layers.CityMask, marker = hud.LockMarker, canvas = hudCanvas });
-        if (hud.Root.GetBehaviour<OffscreenArrows>() is { } arrows) arrows.hero = player;
         var character = player.GetBehaviour<ThirdPersonCharacter>()!;
         var robotAnimator = hero.RobotParent.GetBehaviour<Animator>()!;
         HeroAnimations.AddFighting(hero.Controller1, SmashEffect);
@@ -131,7 +130,10 @@ public static class HeroCombat
         var cameras = new SceneObject("HeroCameras");
         Bodies(controller, hero, character, cameras, controls, robotCamera);
         Powers(controller, player, cameras);
-        WearableParts(controller, hero.Robot2);
+        controller.Ghead = hero.GarageParts.Heads;
+        controller.Gbody = hero.GarageParts.Bodies;
+        controller.Garms = hero.GarageParts.Arms;
+        controller.Glegs = hero.GarageParts.Legs;
         player.AddBehaviour(controller);
 
         var heroControls = HeroCanvas.Controls(controls.Root, CurrentAttacks, controller, gun);
@@ -291,25 +293,6 @@ public static class HeroCombat
                 P_VFX_SpawnPoint = p.Bone, P_Spawn_Inchild = p.Rides, P_Hit_VFX = EnemyEffects.PowerHit, P_DamgeTime = p.DamageSeconds, P_DurationTime = p.Seconds,
             });
         }
-    }
-
-    /// <summary>
-    /// The garage dresses the robot the customisation screen shows, which is the play scene's second
-    /// body; its variants all start hidden so that only the chosen ones are worn.
-    /// </summary>
-    private static void WearableParts(PlayerController_Script controller, SceneObject robot)
-    {
-        controller.Ghead = Hidden(robot, RobotPartKind.Head);
-        controller.Gbody = Hidden(robot, RobotPartKind.Body);
-        controller.Garms = Hidden(robot, RobotPartKind.Arm);
-        controller.Glegs = Hidden(robot, RobotPartKind.Leg);
-    }
-
-    private static SceneObject?[] Hidden(SceneObject robot, RobotPartKind kind)
-    {
-        var parts = RobotModels.Variants(robot, kind);
-        foreach (var p in parts) p.SetActive(false);
-        return parts;
     }
 
     private static SceneObject WindEffect(SceneObject detector)

@@ -15,7 +15,10 @@ public static class RobotHero
 {
     public sealed record Result(SceneObject Player, SceneObject RobotParent, SceneObject Robot1, SceneObject Robot2, SceneObject Robot3,
         AnimatorController Controller1, AnimatorController Controller2, AnimatorController Controller3,
-        Skeleton Skeleton1, Skeleton Skeleton2, Skeleton Skeleton3, SceneObject LauncherMount);
+        Skeleton Skeleton1, Skeleton Skeleton2, Skeleton Skeleton3, SceneObject LauncherMount, WornParts GarageParts);
+
+    /// <summary>Every variant of each kind of part on the body the garage dresses, by variant.</summary>
+    public sealed record WornParts(SceneObject?[] Heads, SceneObject?[] Bodies, SceneObject?[] Arms, SceneObject?[] Legs);
 
     public static Result Build()
     {
@@ -38,6 +41,10 @@ public static class RobotHero
             // The free robot stands until the stored choice is read at the start of play.
             bodies[stored].SetActive(RobotChoice.PanelRobotOf(stored) == 0);
         }
+        // The garage dresses the robot its customisation screen shows, "Robot2": its variants all
+        // start hidden, so that only the parts chosen there are put on when play starts.
+        var garageParts = new WornParts(Hidden(bodies[1], RobotPartKind.Head), Hidden(bodies[1], RobotPartKind.Body),
+            Hidden(bodies[1], RobotPartKind.Arm), Hidden(bodies[1], RobotPartKind.Leg));
         var animator = robotParent.AddBehaviour(new Animator { Controller = controllers[1], Skeleton = skeletons[1] });
 
         var character = player.AddBehaviour(new ThirdPersonCharacter { Animator = animator });
@@ -46,6 +53,13 @@ public static class RobotHero
         // The robot fires through the held fire button, so its foot control shoots nothing itself.
         player.AddBehaviour(new RobotFootControl { character = character });
         return new Result(player, robotParent, bodies[0], bodies[1], bodies[2], controllers[0], controllers[1], controllers[2],
-            skeletons[0], skeletons[1], skeletons[2], muzzle);
+            skeletons[0], skeletons[1], skeletons[2], muzzle, garageParts);
+    }
+
+    private static SceneObject?[] Hidden(SceneObject robot, RobotPartKind kind)
+    {
+        var parts = RobotModels.Variants(robot, kind);
+        foreach (var p in parts) p.SetActive(false);
+        return parts;
     }
 }

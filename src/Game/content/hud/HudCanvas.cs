@@ -22,7 +22,8 @@ public static class HudCanvas
     /// <summary>Half the minimap picture's width, canvas units.</summary>
     public const float MapHalf = 94f;
 
-    public static Result Build(Action pause, Action openPhoto)
+    /// <summary>Builds the HUD round <paramref name="hero"/>, whom the arrows to opponents off the screen point from.</summary>
+    public static Result Build(SceneObject hero, Action pause, Action openPhoto)
     {
         var root = Canvas("HudCanvas", sortOrder: 10);
 
@@ -102,7 +103,7 @@ public static class HudCanvas
             arrows[i] = arrow.GetBehaviour<UiRect>()!;
         }
         var canvas = root.GetBehaviour<Canvas>();
-        root.AddBehaviour(new OffscreenArrows { arrows = arrows, glyphs = glyphs, distances = distances, canvas = canvas });
+        root.AddBehaviour(new OffscreenArrows { hero = hero, arrows = arrows, glyphs = glyphs, distances = distances, canvas = canvas });
 
         Button(root, "PauseButton", UiRect.At(TopRight, new Vector2(-236f, 20f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "II", pause, Key.Escape);
         Button(root, "PhotoButton", UiRect.At(TopRight, new Vector2(-236f, 104f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "CAM", openPhoto, PhotoKeys.PhotoModeKey, textSize: 16f);

@@ -29,7 +29,8 @@ internal static class MeasuredFrames
                 var all = window.Timings.Samples;
                 for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
                 var s = window.Renderer.Stats;
-                return $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled";
+                return $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled\n" +
+                    $"phases, median (p99) ms: {window.Phases.Summary()}";
             }
         }
         var clock = new Stopwatch();

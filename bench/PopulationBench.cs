@@ -40,6 +40,28 @@ internal static class PopulationBench
         for (var t = 0f; t < seconds; t += FrameSeconds) runtime.Tick(FrameSeconds);
     }
 
+    /// <summary>Mission 1's content shown, the population filled by playing, and the fire button held from then on.</summary>
+    private static void Fill(Runtime runtime)
+    {
+        GameManager.instance!.missionModeLevels[0]!.levelObject!.SetActive(true);
+        Tick(runtime, FillSeconds);
+        runtime.Input.SetVirtualKey(runtime, HudControls.FireKey, true);
+    }
+
+    /// <summary>The measured scene, built in <paramref name="folder"/> and filled, for probes that draw it their own way.</summary>
+    public static Runtime StartFilled(string folder)
+    {
+        var runtime = Start(folder, mode: 1, hour: 11f);
+        Fill(runtime);
+        return runtime;
+    }
+
+    private static SceneObject Top(SceneObject o)
+    {
+        while (o.Parent != null) o = o.Parent;
+        return o;
+    }
+
     private static (int Humans, int Vehicles) Population()
         => AIContoller.manager is { } r ? (r.currentHumans, r.currentVehicles) : (0, 0);
 
@@ -52,10 +74,7 @@ internal static class PopulationBench
             var runtime = Start(folder, mode: 1, hour: 11f);
             var buildMs = build.Elapsed.TotalMilliseconds;
             var gm = GameManager.instance!;
-            gm.missionModeLevels[0]!.levelObject!.SetActive(true);
-            Tick(runtime, FillSeconds);
-            var source = new object();
-            runtime.Input.SetVirtualKey(source, HudControls.FireKey, true);
+            Fill(runtime);
             var timings = new FrameTimings();
             var filled = Population();
             var shots = 0;
@@ -67,12 +86,15 @@ internal static class PopulationBench
                 return 1;
             }
             var after = Population();
-            var foes = runtime.FindBehaviours<EnemyWrapper>().Count(e => !e.isDead);
+            var alive = runtime.FindBehaviours<EnemyWrapper>().Where(e => !e.isDead).ToList();
+            var foes = alive.Count;
+            // Who they are: the spawner's walkers and traffic, and what the mission placed itself.
+            var byKind = string.Join(", ", alive.GroupBy(e => $"{e.type} under {Top(e.Owner).Name}").OrderByDescending(g => g.Count()).Select(g => $"{g.Count()} {g.Key}"));
             var score = gm.currentPoints;
             runtime.Dispose();
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"free mode with mission 1 shown, by day, {(options.Rendered ? "rendered at 1280×720" : "headless")}, {timings.Count} frames after {FillSeconds:0} s of play and {BenchOptions.WarmUpFrames} warm-up frames");
-            Console.WriteLine($"population when measuring began: {filled.Humans} walkers, {filled.Vehicles} cars; at the end: {after.Humans} walkers, {after.Vehicles} cars, {foes} opponents alive");
+            Console.WriteLine($"population when measuring began: {filled.Humans} walkers, {filled.Vehicles} cars; at the end: {after.Humans} walkers, {after.Vehicles} cars, {foes} opponents alive ({byKind})");
             Console.WriteLine($"scene build and start: {buildMs:0} ms");
             Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: {FloorBench.Figures(options, timings.Median, timings.P99)}");
             Console.WriteLine($"hero fired {shots} rockets while measured; score {score}");

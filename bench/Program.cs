@@ -14,6 +14,7 @@ var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
     ("vehicles-shots", "pictures of the car drifting with its mirror, the dragon and the helicopter in flight and the AI racers, into ./vehicles-shots (needs a display)", VehiclesBench.Shots),
     ("arena", "the garage car's test-drive arena with the tuned car lapping the circuit on nitrous; headless ticks, or drawn with --rendered", ArenaBench.Run),
     ("population", "the play scene at full population: 16 walkers, 16 traffic cars, a mission running and the hero firing; headless ticks, or drawn with --rendered", PopulationBench.Run),
+    ("population-probe", "the population scene drawn with one kind of thing hidden at a time, and what the camera sees by kind (needs a display)", PopulationProbe.Run),
     ("combat-shots", "pictures of a fight with every kind of opponent, a power, a mission with its route line, a creature body and an unlock pop-up, into ./combat-shots (needs a display)", PopulationBench.Shots),
     ("triangles", "what 40,000 small triangles cost the drawing thread in view, facing away, behind the camera or hidden (needs a display)", TrianglesBench.Run),
     ("gameplay-views", "the play scene by night from three camera distances, with the frame split into phases (needs a display)", GameplayProbe.Views),

@@ -11,7 +11,10 @@ public sealed class RenderStats
     /// <summary>Triangles of drawn meshes left out: facing away in whole groups, or too small to show.</summary>
     public int TrianglesSkipped;
     public int RenderersVisible;
+    /// <summary>Renderers out of view, or too small on the screen to draw.</summary>
     public int RenderersCulled;
+    /// <summary>Renderers drawn with a cheaper level of detail.</summary>
+    public int RenderersSimplified;
     /// <summary>Changes of shading program between consecutive surface draws.</summary>
     public int ProgramChanges;
     /// <summary>Changes of surface texture between consecutive surface draws.</summary>
@@ -25,11 +28,11 @@ public sealed class RenderStats
 
     public void Reset()
     {
-        Cameras = DrawCalls = Ranges = Triangles = TrianglesSkipped = RenderersVisible = RenderersCulled = 0;
+        Cameras = DrawCalls = Ranges = Triangles = TrianglesSkipped = RenderersVisible = RenderersCulled = RenderersSimplified = 0;
         ProgramChanges = TextureChanges = MaterialChanges = Uploads = Flushes = 0;
     }
 
     public override string ToString() =>
-        $"{Cameras} cameras, {DrawCalls} draw calls ({Ranges} ranges), {Triangles:N0} triangles ({TrianglesSkipped:N0} skipped), {RenderersVisible} renderers seen, {RenderersCulled} culled, " +
+        $"{Cameras} cameras, {DrawCalls} draw calls ({Ranges} ranges), {Triangles:N0} triangles ({TrianglesSkipped:N0} skipped), {RenderersVisible} renderers seen ({RenderersSimplified} simplified), {RenderersCulled} culled, " +
         $"{MaterialChanges} material, {ProgramChanges} program and {TextureChanges} texture changes, {Uploads} uploads, {Flushes} flushes";
 }

@@ -11,7 +11,7 @@ namespace Steelshift.Desktop.Rendering;
 /// <summary>
 /// Draws the runtime's scene with raylib: every enabled camera (render-texture cameras first, then
 /// the screen cameras by depth), each clearing to its sky or colour, then opaque meshes sorted by
-/// shading model, then transparent ones back to front. Meshes outside a camera's view volume are
+/// shading model and nearest first, then transparent ones back to front. Meshes outside a camera's view volume are
 /// skipped by their bounds; of the rest, each facing group of triangles is drawn only as far as
 /// <see cref="TriangleCuller"/> says the camera can see it. Window thread only.
 /// </summary>
@@ -58,6 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private struct Draw
     {
         public MeshRenderer Renderer;
+        public PMesh Mesh;
         public PMaterial Material;
         public int SubMesh;
         public SurfaceProgram Program;
@@ -337,11 +338,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Intersects(bounds))
             {
                 Stats.RenderersCulled++;
-                // Out of view is not out of use: keep its mesh and textures on the card.
-                _meshes.Touch(mesh);
-                foreach (var cm in r.SharedMaterials)
-                    if (cm?.MainTexture is { } ct) GpuTextures.Touch(ct);
+                // Out of view is not out of use: keep its meshes and textures on the card.
+                Touch(r);
                 continue;
+            }
+            if (r.Lod != null)
+            {
+                // Far away, a cheaper mesh or none; the others stay on the card for when it comes closer.
+                Touch(r);
+                mesh = r.MeshSeenBy(camera);
+                if (mesh == null || mesh.VertexCount == 0)
+                {
+                    Stats.RenderersCulled++;
+                    continue;
+                }
+                if (mesh != r.Mesh) Stats.RenderersSimplified++;
             }
             Stats.RenderersVisible++;
             var materials = r.SharedMaterials;
@@ -351,13 +362,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var kind = m.Kind;
                 if (kind == ShaderKind.Sky) continue;
                 var program = r.Bones != null ? SkinnedProgramFor(kind) : ProgramFor(kind, m.MainTexture != null);
-                var d = new Draw { Renderer = r, Material = m, SubMesh = s, Program = program, Order = order++ };
+                var d = new Draw { Renderer = r, Mesh = mesh, Material = m, SubMesh = s, Program = program, Order = order++ };
                 if (m.Transparent)
                 {
                     d.Distance = Vector3.DistanceSquared(bounds.Center, view.Position);
                     _transparent.Add(d);
                 }
-                else _opaque.Add(d);
+                else
+                {
+                    // Opaque surfaces go nearest first, so the depth test turns away the pixels of
+                    // what lies behind them before they are shaded; the nearest point of the bounds
+                    // judges a large batch by the part of it closest to the eye.
+                    d.Distance = Vector3.DistanceSquared(Vector3.Clamp(view.Position, bounds.Min, bounds.Max), view.Position);
+                    _opaque.Add(d);
+                }
             }
         }
         _opaque.Sort(static (a, b) =>
@@ -366,7 +384,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c != 0) return c;
             c = string.CompareOrdinal(a.Program.Name, b.Program.Name);
             if (c != 0) return c;
-            c = RuntimeHelpers(a.Material).CompareTo(RuntimeHelpers(b.Material));
+            c = a.Distance.CompareTo(b.Distance);
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
         _transparent.Sort(static (a, b) =>
@@ -378,7 +396,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         });
     }
 
-    private static int RuntimeHelpers(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+    private void Touch(MeshRenderer r)
+    {
+        if (r.Mesh is { } mesh) _meshes.Touch(mesh);
+        if (r.Lod is { } lod)
+            for (var i = 0; i < lod.Count; i++) _meshes.Touch(lod[i].Mesh);
+        foreach (var cm in r.SharedMaterials)
+            if (cm?.MainTexture is { } ct) GpuTextures.Touch(ct);
+    }
 
     private SurfaceProgram ProgramFor(ShaderKind kind, bool textured) => kind switch
     {
@@ -395,7 +420,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOne(in Draw d)
     {
-        var parts = _meshes.Get(d.Renderer.Mesh!, d.SubMesh);
+        var parts = _meshes.Get(d.Mesh, d.SubMesh);
         if (parts.Count == 0) return;
         var m = d.Material;
         var p = d.Program;

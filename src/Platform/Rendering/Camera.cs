@@ -44,6 +44,11 @@ public sealed class Camera : Behaviour
     public bool Orthographic;
     /// <summary>Half the view height in metres, when orthographic.</summary>
     public float OrthographicSize = 5f;
+    /// <summary>
+    /// Scales how large renderers look to this camera when their level of detail is chosen: below 1
+    /// a small picture (a map) draws cheaper meshes, and leaves out what is too small to matter.
+    /// </summary>
+    public float LodBias = 1f;
 
     /// <summary>Size of what the camera draws into, in pixels (the screen when it has no target).</summary>
     public (int Width, int Height) TargetSize
@@ -102,6 +107,24 @@ public sealed class Camera : Behaviour
     public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix;
 
     public Frustum Frustum => new(ViewProjection);
+
+    /// <summary>
+    /// The share of the view's height a world box fills (its largest side, seen at its centre's
+    /// distance), times <see cref="LodBias"/>: what levels of detail are chosen by.
+    /// </summary>
+    public float ScreenHeightOf(Bounds worldBounds)
+    {
+        var size = worldBounds.Extents;
+        var side = 2f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float view;
+        if (Orthographic) view = 2f * MathF.Max(1e-4f, OrthographicSize);
+        else
+        {
+            var distance = Vector3.Distance(worldBounds.Center, Transform.Position);
+            view = 2f * MathF.Max(distance, MathF.Max(1e-4f, NearClip)) * MathF.Tan(Math.Clamp(FieldOfView, 1e-2f, 179f) * 0.5f * MathX.Deg2Rad);
+        }
+        return side / view * LodBias;
+    }
 
     /// <summary>Whether a world box may be seen by this camera.</summary>
     public bool CanSee(Bounds worldBounds) => Frustum.Intersects(worldBounds);

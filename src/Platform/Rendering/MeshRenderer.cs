@@ -44,6 +44,40 @@ public sealed class MeshRenderer : Behaviour
 
     private SceneObject[]? _bones;
 
+    /// <summary>
+    /// Cheaper meshes for when the renderer looks small; level 0 is normally <see cref="Mesh"/>. The
+    /// world bounds stay those of <see cref="Mesh"/>, so every level should fit in them.
+    /// </summary>
+    public LodLevels? Lod { get; set; }
+
+    // The level each of the last few cameras drew this renderer at, for the hysteresis: a frame
+    // draws the screen and a map or a mirror, each choosing for itself.
+    private const int LodMemory = 3;
+    private readonly Camera?[] _lodCameras = new Camera?[LodMemory];
+    private readonly int[] _lodLevels = new int[LodMemory];
+    private int _lodNext;
+
+    /// <summary>
+    /// The mesh <paramref name="camera"/> draws this renderer with: <see cref="Mesh"/> without levels
+    /// of detail, else the level its size on that camera calls for (null when too small to draw).
+    /// Called once per camera per frame, since it moves the renderer between levels.
+    /// </summary>
+    public Mesh? MeshSeenBy(Camera camera)
+    {
+        if (Lod is not { } lod) return Mesh;
+        var slot = Array.IndexOf(_lodCameras, camera);
+        if (slot < 0)
+        {
+            slot = _lodNext;
+            _lodNext = (_lodNext + 1) % LodMemory;
+            _lodCameras[slot] = camera;
+            _lodLevels[slot] = -1;
+        }
+        var level = lod.Choose(camera.ScreenHeightOf(WorldBounds), _lodLevels[slot]);
+        _lodLevels[slot] = level;
+        return level < lod.Count ? lod[level].Mesh : null;
+    }
+
     /// <summary>Whether it is drawn; a hidden renderer stays registered.</summary>
     public bool Visible { get; set; } = true;
 

@@ -58,6 +58,51 @@ public class RobotModelTests
     }
 
     [Fact]
+    public void far_off_every_robot_part_is_one_cheaper_draw_on_the_same_bones_and_box()
+    {
+        for (var set = 0; set < RobotSets.Count; set++)
+        {
+            var robot = RobotModels.Build("Robot", set);
+            foreach (var kind in RobotModels.Kinds)
+            {
+                var part = RobotModels.Variants(robot, kind)[set].GetBehaviour<MeshRenderer>()!;
+                var lod = part.Lod!;
+                var (near, far) = (lod[0].Mesh, lod[1].Mesh);
+                var what = $"{kind} of set {set}";
+                Assert.Same(part.Mesh, near);
+                Assert.Equal(1, far.SubMeshCount);
+                Assert.True(far.Triangles.Length <= near.Triangles.Length, $"the far {what} has more triangles than the near one");
+                Assert.Equal(far.VertexCount, far.BoneIndices.Length);
+                Assert.All(far.BoneIndices, b => Assert.InRange(b, 0, part.Bones!.Length - 1));
+                Assert.Equal(near.Bounds, far.Bounds);
+                // The glow is still there, painted on.
+                if (near.SubMeshCount > 1)
+                {
+                    var glow = Color.FromVector4(RobotSets.Colour(set, PaintSlot.Glow));
+                    Assert.Contains(far.Colors, c => c == glow);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void the_minimap_leaves_robots_out_while_the_street_camera_draws_them_in_full()
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        var gm = PlaySceneFixture.Gm;
+        var map = gm.miniMap!.MapCamera!;
+        var street = game.Runtime.Render.MainCamera!;
+        var robot = RobotModels.Build("Walker", 1);
+        game.Runtime.AddToScene(robot);
+        robot.Transform.Position = street.Transform.Position + street.Transform.Forward * 8f;
+        map.Transform.Position = robot.Transform.Position + new Vector3(0f, 150f, 0f);
+        game.Step();
+        var body = RobotModels.Variants(robot, RobotPartKind.Body)[1].GetBehaviour<MeshRenderer>()!;
+        Assert.Same(body.Mesh, body.MeshSeenBy(street));
+        Assert.Null(body.MeshSeenBy(map));
+    }
+
+    [Fact]
     public void right_side_pieces_mirror_the_left()
     {
         for (var set = 0; set < RobotSets.Count; set++)

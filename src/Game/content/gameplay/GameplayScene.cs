@@ -235,12 +235,19 @@ public static class GameplayScene
         return new Levels(points, levels);
     }
 
+    /// <summary>
+    /// How large things look to the map camera when their detail is chosen: a robot's 2.8 m box
+    /// fills 2 % of the map's 140 m, which this brings under the robots' last level.
+    /// </summary>
+    public const float MapLodBias = 0.4f;
+
     /// <summary>A camera above the tracked form draws the map into a texture that the HUD shows.</summary>
     private static MinimapView AddMinimap(SceneBuild build, HudCanvas.Result hud)
     {
         var mapCamera = new SceneObject("MiniMapCamera");
         var mapTexture = new RenderTexture(256, 256, "MiniMap");
-        var lens = mapCamera.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 70f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false });
+        // The map is small: its figures are left out (their dots stand for them) and the rest is drawn cheaply.
+        var lens = mapCamera.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 70f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false, LodBias = MapLodBias });
         var map = mapCamera.AddBehaviour(new MinimapView { Panel = hud.MinimapPanel, MapCamera = lens, Enabled = false, Height = 150f });
         hud.MinimapPicture.Picture = mapTexture;
         hud.MinimapPanel.AddBehaviour(new MinimapBlips { map = map, mapCamera = lens, dots = hud.MapDots, halfSize = HudCanvas.MapHalf });

@@ -6,7 +6,7 @@ namespace Steelshift.Game;
 /// <summary>Turns the pieces of a robot part on one bone into a mesh: painted pieces lit, glowing pieces self-lit.</summary>
 public static class RobotMeshes
 {
-    private static readonly Dictionary<(RobotPartKind, int), Mesh> Meshes = new();
+    private static readonly Dictionary<(RobotPartKind, int), LodLevels> Levels = new();
     private static readonly Material?[] Lit = new Material?[RobotSets.Count];
     private static readonly Material?[] Glow = new Material?[RobotSets.Count];
 
@@ -25,37 +25,61 @@ public static class RobotMeshes
     }
 
     /// <summary>
+    /// Levels of detail of a robot part, as shares of the view's height its 2.8 m culling box fills:
+    /// full detail while closer than about 30 m (a robot some 40 pixels tall), the far mesh out to
+    /// about 200 m, nothing beyond (the walkers stay within 100 m, so only maps leave them out).
+    /// </summary>
+    public const float NearShare = 0.08f, FarShare = 0.012f;
+
+    /// <summary>Pieces smaller than this on every side (metres) are left off the far mesh; glowing ones are kept.</summary>
+    public const float FarSmallestPiece = 0.12f;
+
+    /// <summary>
     /// Gives a variant object one renderer for all of its pieces, drawn by the bones they sit on: a
-    /// robot is then a draw or two per part instead of two per limb. The mesh is built once per part
-    /// and set and shared; each piece's corners are in its bone's frame and carry that bone's index.
+    /// robot is then a draw or two per part instead of two per limb. Far off, the part is drawn with
+    /// a cheaper mesh in one draw: no small flourishes, prisms as boxes, the glow painted on as a
+    /// colour. The meshes are built once per part and set and shared; each piece's corners are in its
+    /// bone's frame and carry that bone's index.
     /// </summary>
     public static void Dress(SceneObject variant, RobotPartKind kind, int set, IReadOnlyList<(SceneObject Bone, IReadOnlyList<RobotPiece> Pieces)> byBone)
     {
-        Mesh mesh;
-        lock (Meshes)
+        LodLevels lod;
+        lock (Levels)
         {
-            if (!Meshes.TryGetValue((kind, set), out mesh!))
+            if (!Levels.TryGetValue((kind, set), out lod!))
             {
-                var mb = new MeshBuilder();
-                var boneOfVertex = new List<byte>();
-                for (var b = 0; b < byBone.Count; b++)
-                {
-                    foreach (var p in byBone[b].Pieces)
-                    {
-                        var glow = p.Paint == PaintSlot.Glow && kind != RobotPartKind.Face;
-                        var colour = glow ? Color.White : Color.FromVector4(RobotSets.Colour(set, p.Paint));
-                        LowPolyShapes.Add(mb, p.Shape, LowPolyShapes.Place(p.Center, p.TiltDegrees), p.Size, colour, p.Taper, glow ? 1 : 0);
-                    }
-                    while (boneOfVertex.Count < mb.VertexCount) boneOfVertex.Add((byte)b);
-                }
-                mesh = mb.ToMesh($"{kind}{set}");
-                mesh.BoneIndices = boneOfVertex.ToArray();
-                // Culled by a box that holds the part in any pose: a limb reaches about a metre from its home bone.
-                mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(2.8f, 2.8f, 2.8f));
-                Meshes[(kind, set)] = mesh;
+                var near = Build($"{kind}{set}", kind, set, byBone, far: false);
+                var far = Build($"{kind}{set}Far", kind, set, byBone, far: true);
+                lod = new LodLevels(new LodLevels.Level(near, NearShare), new LodLevels.Level(far, FarShare));
+                Levels[(kind, set)] = lod;
             }
         }
         var materials = kind == RobotPartKind.Face ? new[] { FaceMaterial } : new[] { PaintMaterial(set), GlowMaterial(set) };
-        variant.AddBehaviour(new MeshRenderer(mesh, materials) { Bones = byBone.Select(g => g.Bone).ToArray() });
+        variant.AddBehaviour(new MeshRenderer(lod[0].Mesh, materials) { Bones = byBone.Select(g => g.Bone).ToArray(), Lod = lod });
+    }
+
+    private static Mesh Build(string name, RobotPartKind kind, int set, IReadOnlyList<(SceneObject Bone, IReadOnlyList<RobotPiece> Pieces)> byBone, bool far)
+    {
+        var mb = new MeshBuilder();
+        var boneOfVertex = new List<byte>();
+        for (var b = 0; b < byBone.Count; b++)
+        {
+            foreach (var p in byBone[b].Pieces)
+            {
+                var glowing = p.Paint == PaintSlot.Glow;
+                // A face's glow is in its own colours; other parts' glow is a self-lit sub-mesh of its own, near by.
+                var glow = glowing && kind != RobotPartKind.Face;
+                if (far && !glowing && MathF.Max(p.Size.X, MathF.Max(p.Size.Y, p.Size.Z)) < FarSmallestPiece) continue;
+                var colour = glow ? (far ? Color.FromVector4(RobotSets.Colour(set, PaintSlot.Glow)) : Color.White) : Color.FromVector4(RobotSets.Colour(set, p.Paint));
+                var shape = far && p.Shape == PieceShape.Prism ? PieceShape.Tapered : p.Shape;
+                LowPolyShapes.Add(mb, shape, LowPolyShapes.Place(p.Center, p.TiltDegrees), p.Size, colour, p.Taper, glow && !far ? 1 : 0);
+            }
+            while (boneOfVertex.Count < mb.VertexCount) boneOfVertex.Add((byte)b);
+        }
+        var mesh = mb.ToMesh(name);
+        mesh.BoneIndices = boneOfVertex.ToArray();
+        // Culled by a box that holds the part in any pose: a limb reaches about a metre from its home bone.
+        mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(2.8f, 2.8f, 2.8f));
+        return mesh;
     }
 }

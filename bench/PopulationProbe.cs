@@ -1,0 +1,192 @@
+using Steelshift.Desktop;
+using Steelshift.Game;
+using Steelshift.Platform;
+using Steelshift.Platform.UI;
+
+namespace Steelshift.Bench;
+
+/// <summary>
+/// Where the full-population frame goes: the `population` scenario's scene after its fill, drawn with
+/// one kind of thing hidden at a time (figures drawn by bones, traffic, the street props, the city,
+/// effects, the interface, the minimap), and what the main camera sees listed by kind, with draws
+/// and triangles; a picture of each variant goes into ./population-probe. Needs a display.
+/// </summary>
+internal static class PopulationProbe
+{
+    private const float FrameSeconds = 1f / 60f;
+    private const int WarmUpFrames = 30;
+
+    /// <summary>The kind a renderer is counted under: the first root or ancestor name that says what it is.</summary>
+    private static string KindOf(MeshRenderer r)
+    {
+        if (r.Bones != null) return "figures by bones";
+        for (var o = r.Owner; o != null; o = o.Parent)
+        {
+            if (o.GetBehaviour<AIVehicle>() != null) return "traffic";
+            if (o.GetBehaviour<EnemyWrapper>() != null) return "opponents (other)";
+            if (o.Parent == null) return o.Name;
+        }
+        return "?";
+    }
+
+    private static readonly (string Label, Func<MeshRenderer, bool>? Hide)[] Variants =
+    {
+        ("everything", null),
+        ("without figures by bones", r => r.Bones != null),
+        ("without traffic", r => KindOf(r) == "traffic"),
+        ("without other opponents' parts", r => KindOf(r) == "opponents (other)"),
+        ("without the city", r => KindOf(r) == "City"),
+    };
+
+    public static int Run(BenchOptions options)
+    {
+        var folder = HeadlessHost.NewTempFolder();
+        try
+        {
+            var output = Path.GetFullPath("population-probe");
+            Directory.CreateDirectory(output);
+            var runtime = PopulationBench.StartFilled(folder);
+            GameWindow window;
+            try { window = new GameWindow(runtime, 1280, 720, fullscreen: false, "steelshift-bench population probe"); }
+            catch (InvalidOperationException e) { Console.Error.WriteLine($"population-probe: {e.Message}"); return 1; }
+            using (window)
+            {
+                for (var i = 0; i < WarmUpFrames; i++) window.Frame(FrameSeconds);
+                Console.WriteLine(SeenByKind(runtime));
+                Console.WriteLine(UiByArea(runtime));
+                var variants = Variants.Select(v => (v.Label, Hide: (Func<Action>)(() =>
+                {
+                    var hidden = v.Hide == null ? new List<MeshRenderer>() : runtime.Render.Renderers.Items.Where(r => r.Visible && v.Hide(r)).ToList();
+                    foreach (var r in hidden) r.Visible = false;
+                    return () => { foreach (var r in hidden) r.Visible = true; };
+                }))).ToList();
+                variants.Add(("without the interface", () =>
+                {
+                    var canvases = runtime.Ui.Canvases.Where(c => c.Enabled).ToList();
+                    foreach (var c in canvases) c.Enabled = false;
+                    return () => { foreach (var c in canvases) c.Enabled = true; };
+                }));
+                variants.Add(("without the full-screen images", () =>
+                {
+                    var screen = runtime.Render.ScreenWidth * (float)runtime.Render.ScreenHeight;
+                    var images = new List<Image>();
+                    foreach (var canvas in runtime.Ui.Canvases)
+                        runtime.Ui.Visit(canvas, (obj, node) =>
+                        {
+                            if (node.ScreenBox.Width * node.ScreenBox.Height < 0.5f * screen) return;
+                            foreach (var b in obj.Behaviours)
+                                if (b is Image { Enabled: true } image) images.Add(image);
+                        });
+                    foreach (var i in images) i.Enabled = false;
+                    return () => { foreach (var i in images) i.Enabled = true; };
+                }));
+                variants.Add(("without effects", () =>
+                {
+                    var effects = runtime.Render.Effects.Items.Where(e => e.Enabled).ToList();
+                    foreach (var e in effects) e.Enabled = false;
+                    return () => { foreach (var e in effects) e.Enabled = true; };
+                }));
+                // Rounds interleave the variants, so a burst of load elsewhere on the machine does not land on one of them.
+                var results = variants.ToDictionary(v => v.Label, _ => new List<(double Frame, double Draw, double Present, double Cpu)>());
+                for (var round = 0; round < Rounds; round++)
+                    foreach (var (label, hide) in variants)
+                    {
+                        var undo = hide();
+                        results[label].Add(Measure(window, options.Frames / Rounds));
+                        if (round == 0)
+                        {
+                            Console.WriteLine($"{label,-32} {window.Renderer.Stats}");
+                            var path = Path.Combine(output, $"{variants.FindIndex(v => v.Label == label):00}-{label.Replace(' ', '-').Replace("'", "")}.png");
+                            window.RedrawWithoutTick(() => runtime.Render.Capture.SaveNow(path));
+                        }
+                        undo();
+                    }
+                foreach (var (label, rows) in results)
+                {
+                    double Mid(Func<(double Frame, double Draw, double Present, double Cpu), double> f) => BenchMath.Median(rows.Select(f).ToList());
+                    Console.WriteLine($"{label,-32} frame p10 {Mid(r => r.Frame):0.00} ms (draw {Mid(r => r.Draw):0.00}, present {Mid(r => r.Present):0.00}), processor time {Mid(r => r.Cpu):0.00} ms a frame (every thread); by round: {string.Join(" ", rows.Select(r => r.Frame.ToString("0.0")))}");
+                }
+            }
+            runtime.Dispose();
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The interface's drawn images and texts by the screen area they cover, largest first: what the blending costs.</summary>
+    private static string UiByArea(Runtime runtime)
+    {
+        var rows = new List<(string Name, float Area)>();
+        foreach (var canvas in runtime.Ui.Canvases)
+            runtime.Ui.Visit(canvas, (obj, node) =>
+            {
+                foreach (var b in obj.Behaviours)
+                {
+                    if (!b.IsActiveAndEnabled) continue;
+                    if (b is Image image && image.DrawColor.A > 0.001f) rows.Add(($"{obj.Name} (image a {image.DrawColor.A:0.00}{(image.Picture != null ? ", picture" : "")})", node.ScreenBox.Width * node.ScreenBox.Height));
+                    else if (b is Text text) rows.Add(($"{obj.Name} (text)", node.ScreenBox.Width * node.ScreenBox.Height));
+                }
+            });
+        var screen = runtime.Render.ScreenWidth * (float)runtime.Render.ScreenHeight;
+        return $"interface: {rows.Count} elements covering {rows.Sum(r => r.Area) / screen:0.00} screens; largest: " +
+            string.Join(", ", rows.OrderByDescending(r => r.Area).Take(15).Select(r => $"{r.Name} {r.Area / screen:0.000}"));
+    }
+
+    /// <summary>Renderers the main camera's view volume holds, by kind: renderers, sub-mesh draws, triangles.</summary>
+    private static string SeenByKind(Runtime runtime)
+    {
+        var camera = runtime.Render.MainCamera!;
+        var frustum = camera.Frustum;
+        var eye = camera.Transform.Position;
+        var rows = new Dictionary<string, (int Renderers, int Draws, long Triangles, float Near, float Far)>();
+        foreach (var r in runtime.Render.Renderers.Items)
+        {
+            if (!r.Visible || r.Mesh is not { VertexCount: > 0 } mesh) continue;
+            if ((camera.CullingMask & (1 << r.Owner.Layer)) == 0) continue;
+            if (!frustum.Intersects(r.WorldBounds)) continue;
+            var kind = KindOf(r);
+            var d = System.Numerics.Vector3.Distance(r.WorldBounds.Center, eye);
+            rows.TryGetValue(kind, out var row);
+            rows[kind] = (row.Renderers + 1, row.Draws + mesh.SubMeshCount, row.Triangles + mesh.Triangles.Length / 3,
+                row.Renderers == 0 ? d : MathF.Min(row.Near, d), MathF.Max(row.Far, d));
+        }
+        return "seen by the main camera, by kind: " + string.Join("; ", rows.OrderByDescending(kv => kv.Value.Triangles)
+            .Select(kv => $"{kv.Key}: {kv.Value.Renderers} renderers, {kv.Value.Draws} draws, {kv.Value.Triangles:N0} triangles, {kv.Value.Near:0}-{kv.Value.Far:0} m"));
+    }
+
+    private const int Rounds = 3;
+
+    /// <summary>
+    /// The same frame drawn again and again without ticking, so every variant draws one picture: the
+    /// tenth percentiles of the whole frame, of drawing it (scene and interface) and of presenting it,
+    /// and the processor time of every thread (the rasteriser's workers too) per frame, which other work on the machine does not inflate.
+    /// </summary>
+    private static (double Frame, double Draw, double Present, double Cpu) Measure(GameWindow window, int frames)
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var cpuBefore = TimeSpan.Zero;
+        var draw = new List<double>();
+        var present = new List<double>();
+        var frame = new List<double>();
+        var clock = new System.Diagnostics.Stopwatch();
+        for (var i = 0; i < frames + 5; i++)
+        {
+            var drawn = 0.0;
+            clock.Restart();
+            window.RedrawWithoutTick(() => drawn = clock.Elapsed.TotalMilliseconds);
+            var total = clock.Elapsed.TotalMilliseconds;
+            if (i < 5) continue;
+            if (i == 5) { process.Refresh(); cpuBefore = process.TotalProcessorTime; }
+            draw.Add(drawn);
+            present.Add(total - drawn);
+            frame.Add(total);
+        }
+        // The tenth percentile: on a machine busy with other work the quiet frames say most about the frame's own cost.
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames - 1);
+        return (BenchMath.Percentile(frame, 0.1), BenchMath.Percentile(draw, 0.1), BenchMath.Percentile(present, 0.1), cpu);
+    }
+}

@@ -28,6 +28,14 @@ internal static class ShaderSources
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #if !defined(UNLIT) && !defined(WATER)
+        // The models are flat-shaded, so a face's corners share its normal and the light worked out
+        // per corner is the light of every pixel on it: the rasteriser then shades no normals.
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec3 fragLight;
+        #endif
 
         void main()
         {
@@ -55,6 +63,10 @@ internal static class ShaderSources
             fragUv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragNormal = normal;
             fragColor = vertexColor;
+        #if !defined(UNLIT) && !defined(WATER)
+            // A sky-to-ground tint on the ambient keeps faces in shade apart on flat-shaded models.
+            fragLight = ambientColor * (0.8 + 0.2 * normal.y) + lightColor * max(dot(normal, -lightDirection), 0.0);
+        #endif
         }
         """;
 
@@ -63,6 +75,9 @@ internal static class ShaderSources
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #if !defined(UNLIT) && !defined(WATER)
+        in vec3 fragLight;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec4 surfaceColor;
@@ -103,18 +118,17 @@ internal static class ShaderSources
         #endif
         #ifdef UNLIT
             vec3 rgb = base.rgb;
-        #else
+        #elif defined(WATER)
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            // A sky-to-ground tint on the ambient keeps faces in shade apart on flat-shaded models.
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 rgb = base.rgb * (ambient + lightColor * diffuse);
-        #ifdef WATER
             vec3 toEye = normalize(cameraPosition - fragWorld);
             vec3 h = normalize(toEye - lightDirection);
             rgb += lightColor * pow(max(dot(n, h), 0.0), 60.0) * 0.6;
-        #endif
             rgb = mix(rgb, base.rgb, selfLit);
+        #else
+            vec3 rgb = mix(base.rgb * fragLight, base.rgb, selfLit);
         #endif
             rgb += emission;
             float f = fogAmount(length(fragWorld - cameraPosition));

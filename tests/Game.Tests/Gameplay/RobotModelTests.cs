@@ -63,9 +63,11 @@ public class RobotModelTests
         for (var set = 0; set < RobotSets.Count; set++)
         {
             var robot = RobotModels.Build("Robot", set);
-            foreach (var kind in RobotModels.Kinds)
+            var parts = RobotModels.Kinds.Select(k => (Kind: k.ToString(), Part: RobotModels.Variants(robot, k)[set]))
+                .Append(("Face", RobotModels.Faces(robot)[set]));
+            foreach (var (kind, variant) in parts)
             {
-                var part = RobotModels.Variants(robot, kind)[set].GetBehaviour<MeshRenderer>()!;
+                var part = variant.GetBehaviour<MeshRenderer>()!;
                 var lod = part.Lod!;
                 var (near, far) = (lod[0].Mesh, lod[1].Mesh);
                 var what = $"{kind} of set {set}";

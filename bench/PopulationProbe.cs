@@ -101,6 +101,15 @@ internal static class PopulationProbe
                         }
                         undo();
                     }
+                // The street from higher up, the whole population in sight: near figures in full, far ones simpler.
+                if (GameManager.instance?.cameras[0]?.GetBehaviour<RobotOrbitCamera>() is { } orbit)
+                {
+                    orbit.distance = 34f;
+                    orbit.pitch = 24f;
+                    for (var i = 0; i < 20; i++) window.Frame(FrameSeconds);
+                    window.RedrawWithoutTick(() => runtime.Render.Capture.SaveNow(Path.Combine(output, "street-overview.png")));
+                    Console.WriteLine($"street overview: {window.Renderer.Stats}");
+                }
                 foreach (var (label, rows) in results)
                 {
                     double Mid(Func<(double Frame, double Draw, double Present, double Cpu), double> f) => BenchMath.Median(rows.Select(f).ToList());

@@ -120,6 +120,14 @@ public sealed class CharacterSelection : Behaviour
 
     private bool Owned(int robot) => RobotChoice.Owned(Runtime.Prefs, robot);
 
+    /// <summary>Why the robot on show cannot be taken into play (it has not been bought), or null when it can.</summary>
+    public string? LockedReason()
+    {
+        if (characerNo == 0 || Owned(characerNo)) return null;
+        var name = characerNo >= 0 && characerNo < robotNames.Length ? robotNames[characerNo] : "this robot";
+        return $"Buy {name} first";
+    }
+
     /// <summary>The price of a robot, or null for robot 0 and for robots the price list does not cover.</summary>
     private int? PriceOf(int robot) => robot >= 1 && robot - 1 < robotPrices.Length ? robotPrices[robot - 1] : null;
 

@@ -77,6 +77,31 @@ public sealed class RobotPanelTests
     }
 
     [Fact]
+    public void Select_on_a_robot_not_bought_says_to_buy_it_and_stays_until_it_is_bought()
+    {
+        var (game, robots) = OpenRobots(coins: 2000);
+        using var _ = game;
+        var select = robots.nextButton!;
+        game.PressKey(Platform.Input.Key.Right);
+        Assert.False(select.GetBehaviour<Button>()!.Interactable);
+
+        game.Tap(select);
+        game.PressKey(Platform.Input.Key.Enter);
+        game.Advance(1f);
+        var name = robots.robotNames[1];
+        Assert.Equal(new[] { ($"Buy {name} first", false), ($"Buy {name} first", false) }, game.Notices.Shown);
+        Assert.True(game.IsShown("CharacterSelection"));
+        Assert.False(game.IsShown("LoadingScreen"));
+
+        game.Tap(robots.buyButton!);
+        game.Tap(robots.confirmPanel!.FindDeep("Yes")!);
+        game.Tap(robots.congratsPanel!.FindDeep("Ok")!);
+        game.Tap(select);
+        Assert.Equal(2, game.Notices.Shown.Count);
+        Assert.True(game.IsShown("LoadingScreen"));
+    }
+
+    [Fact]
     public void Too_few_coins_show_the_notice_and_take_nothing()
     {
         var (game, robots) = OpenRobots(coins: 1999);

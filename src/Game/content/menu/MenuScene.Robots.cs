@@ -57,8 +57,10 @@ public sealed partial class MenuScene
         _robots.buyButton = buy.Owner;
         Label(buy.Owner, "Caption", At(0f, 0.5f, 20f, 0f, 80f, 40f), "BUY", 32f, Color.White, bold: true, align: TextAlign.Left);
         _robots.characterPrice = CoinAmount(buy.Owner, "Price", At(1f, 0.5f, -16f, 0f, 180f, 44f), _r, "", 34f, Color.White);
-        _robots.nextButton = Button(p, "Select", At(1f, 1f, -40f, -36f, 300f, 84f), ButtonLook.Primary, "SELECT", _robots.OnNext, _r, "Check", 34f,
-            key: Key.Enter, alternateKey: Key.KeypadEnter).Owner;
+        var select = Button(p, "Select", At(1f, 1f, -40f, -36f, 300f, 84f), ButtonLook.Primary, "SELECT", _robots.OnNext, _r, "Check", 34f,
+            key: Key.Enter, alternateKey: Key.KeypadEnter);
+        _robots.nextButton = select.Owner;
+        LockedNotice(select, _robots.LockedReason, Key.Enter, Key.KeypadEnter);
 
         var (confirm, confirmCard) = Dialog(p, "ConfirmPanel", 600f, 310f, "BUY THIS ROBOT?");
         Label(confirmCard, "Question", At(0.5f, 0f, 0f, 100f, 520f, 60f), "The coins are taken at once and the robot is yours for good.", 23f, FrontEndColors.TextDim).Wrap = true;
@@ -87,5 +89,16 @@ public sealed partial class MenuScene
         Button(card, "Ok", At(0.5f, 1f, 0f, -24f, 220f, 64f), ButtonLook.Primary, "OK", () => close(dialog), _r,
             key: Key.Enter, alternateKey: Key.Escape, keyPriority: DialogKeyPriority);
         return dialog;
+    }
+
+    /// <summary>A clear cover over a button that takes its press and its key while the button is locked, and says why.</summary>
+    private static void LockedNotice(Button target, Func<string?> reason, Key key, Key alternateKey)
+    {
+        var cover = Node(target.Owner, "LockedCover", Fill());
+        cover.AddBehaviour(new Image { Color = Color.Clear });
+        var notice = target.Owner.AddBehaviour(new LockedButtonNotice { target = target, cover = cover, reason = reason });
+        cover.AddBehaviour(new Button { NormalTint = Color.White, HoverTint = Color.White, PressedTint = Color.White }).Click += notice.OnLockedPress;
+        cover.AddBehaviour(new KeyShortcut { key = key, alternateKey = alternateKey });
+        cover.SetActive(false);
     }
 }

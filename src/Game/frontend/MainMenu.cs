@@ -48,12 +48,27 @@ public sealed class MainMenu : Behaviour
         UpdateCoinsText();
         screen = GetBehaviour<Screens>();
         AudioHandler.instance?.PlayBgm();
-        if (BannerAdsContrtoller_Script.instance is { } banners)
-        {
-            if (Runtime.Prefs.GetInt(SavedKeys.DualBanner) == 1) banners.Banner_LoadDualBanner();
-            else banners.Banner_LoadSingleBanner();
-        }
+        ShowBanners();
         Analytics.Design(Runtime, "MainMenuStart");
+    }
+
+    /// <summary>The menu's banners: the dual banner once the configuration has asked for it, else the single one.</summary>
+    public void ShowBanners()
+    {
+        if (BannerAdsContrtoller_Script.instance is not { } banners) return;
+        if (Runtime.Prefs.GetInt(SavedKeys.DualBanner) == 1) banners.Banner_LoadDualBanner();
+        else banners.Banner_LoadSingleBanner();
+    }
+
+    /// <summary>The settings screen over the menu; the banners are put away while it is open, as they would cover its tabs.</summary>
+    public void OpenSettings(SettingsPanel settings)
+    {
+        AudioHandler.instance?.NormalClick();
+        BannerAdsContrtoller_Script.instance?.Banner_HideBanners();
+        settings.Open(() =>
+        {
+            if (instance == this) ShowBanners();
+        });
     }
 
     protected override void OnEnabled()

@@ -100,6 +100,27 @@ public sealed class PanelFlowTests
     }
 
     [Fact]
+    public void The_banners_step_aside_while_the_settings_screen_is_open_over_the_main_menu()
+    {
+        using var game = new GameFixture(ads: new HouseAdConfig { FillRate = 1.0, LoadSeconds = 0.2f, BannerStartSeconds = 0.2f });
+        game.SkipFirstLaunch();
+        game.Launch();
+        Assert.True(game.WaitForScene(SceneNames.Menu, 20f));
+        game.Step();
+        if (game.IsShown("DailyRewardPanel")) game.Tap(game.Find("DailyRewardPanel").FindDeep("Close")!);
+        Assert.True(game.AdvanceUntil(() => game.House.BannerViews.Any(v => v.Visible), 3f));
+
+        game.Tap(game.Find("MainMenu", "Settings"));
+        Assert.True(game.IsShown("SettingsScreen"));
+        Assert.DoesNotContain(game.House.BannerViews, v => v.Visible);
+
+        game.PressKey(Key.Escape);
+        Assert.False(game.IsShown("SettingsScreen"));
+        Assert.True(game.AdvanceUntil(() => game.House.BannerViews.Any(v => v.Visible), 3f));
+        Assert.Equal(SceneNames.Menu, game.ActiveScene);
+    }
+
+    [Fact]
     public void Coming_back_to_the_main_menu_binds_its_back_button_once()
     {
         using var game = MenuFixture.Open();

@@ -70,7 +70,7 @@ public sealed partial class MenuScene
             ["MoreGames"] = _mainMenu.MoreGames,
             ["RateUs"] = _mainMenu.RateUs,
             ["Privacy"] = () => { _mainMenu.PrivacyPolicy(); AdsInitializer.instance?.ShowPrivacyPolicy(); },
-            ["Settings"] = () => { Click(); _settingsScreen.Open(null); },
+            ["Settings"] = () => _mainMenu.OpenSettings(_settingsScreen),
         };
         foreach (var b in MainColumn)
             Button(p, b.Name, TopLeft(ColumnLeft, b.Top, ColumnWidth, b.Height), b.Look, b.Label, actions[b.Name], _r, b.Icon,

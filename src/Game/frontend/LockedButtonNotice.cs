@@ -5,8 +5,8 @@ namespace Steelshift.Game;
 
 /// <summary>
 /// A button that is made not interactable still answers a press: a clear cover over it (a child of
-/// it, with a button of its own) is on while the button is locked, takes the press and its key, and
-/// shows on screen why the button cannot be used.
+/// it, with a button of its own) is on while the button is locked, takes the press, and shows on
+/// screen why the button cannot be used.
 /// </summary>
 public sealed class LockedButtonNotice : Behaviour
 {

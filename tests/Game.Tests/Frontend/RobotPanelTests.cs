@@ -86,10 +86,8 @@ public sealed class RobotPanelTests
         Assert.False(select.GetBehaviour<Button>()!.Interactable);
 
         game.Tap(select);
-        game.PressKey(Platform.Input.Key.Enter);
         game.Advance(1f);
-        var name = robots.robotNames[1];
-        Assert.Equal(new[] { ($"Buy {name} first", false), ($"Buy {name} first", false) }, game.Notices.Shown);
+        Assert.Equal(new[] { ($"Buy {robots.robotNames[1]} first", false) }, game.Notices.Shown);
         Assert.True(game.IsShown("CharacterSelection"));
         Assert.False(game.IsShown("LoadingScreen"));
 
@@ -97,7 +95,7 @@ public sealed class RobotPanelTests
         game.Tap(robots.confirmPanel!.FindDeep("Yes")!);
         game.Tap(robots.congratsPanel!.FindDeep("Ok")!);
         game.Tap(select);
-        Assert.Equal(2, game.Notices.Shown.Count);
+        Assert.Single(game.Notices.Shown);
         Assert.True(game.IsShown("LoadingScreen"));
     }
 

@@ -83,8 +83,8 @@ public sealed partial class MenuScene
             Label(p, b.Name + "Caption", TopLeft(x - RowGap * 0.5f + 2f, RowTop + RowButton + 6f, RowButton + RowGap - 4f, 24f), b.Caption, 15f, FrontEndColors.TextDim, bold: true, shadow: true);
         }
 
-        // The sister games' icons at the foot of the stage, right of the round buttons.
-        AdsContent.IconRow(p, At(1f, 1f, -16f, -44f, AdsContent.IconRowSize.X, AdsContent.IconRowSize.Y), _r);
+        // The sister games' icons at the foot of the stage, level with the round buttons.
+        AdsContent.IconRow(p, At(1f, 0f, -16f, RowTop + RowButton - AdsContent.IconRowSize.Y, AdsContent.IconRowSize.X, AdsContent.IconRowSize.Y), _r);
 
         var (exit, card) = Dialog(p, "ExitPanel", 560f, 300f, "QUIT GAME?");
         Label(card, "Question", At(0.5f, 0f, 0f, 96f, 480f, 60f), "Your progress is saved. See you soon, hero!", 24f, FrontEndColors.TextDim);

@@ -60,7 +60,7 @@ public sealed partial class MenuScene
         var select = Button(p, "Select", At(1f, 1f, -40f, -36f, 300f, 84f), ButtonLook.Primary, "SELECT", _robots.OnNext, _r, "Check", 34f,
             key: Key.Enter, alternateKey: Key.KeypadEnter);
         _robots.nextButton = select.Owner;
-        LockedNotice(select, _robots.LockedReason, Key.Enter, Key.KeypadEnter);
+        LockedNotice(select, _robots.LockedReason);
 
         var (confirm, confirmCard) = Dialog(p, "ConfirmPanel", 600f, 310f, "BUY THIS ROBOT?");
         Label(confirmCard, "Question", At(0.5f, 0f, 0f, 100f, 520f, 60f), "The coins are taken at once and the robot is yours for good.", 23f, FrontEndColors.TextDim).Wrap = true;
@@ -91,14 +91,13 @@ public sealed partial class MenuScene
         return dialog;
     }
 
-    /// <summary>A clear cover over a button that takes its press and its key while the button is locked, and says why.</summary>
-    private static void LockedNotice(Button target, Func<string?> reason, Key key, Key alternateKey)
+    /// <summary>A clear cover over a button that takes its press while the button is locked, and says why.</summary>
+    private static void LockedNotice(Button target, Func<string?> reason)
     {
         var cover = Node(target.Owner, "LockedCover", Fill());
         cover.AddBehaviour(new Image { Color = Color.Clear });
         var notice = target.Owner.AddBehaviour(new LockedButtonNotice { target = target, cover = cover, reason = reason });
         cover.AddBehaviour(new Button { NormalTint = Color.White, HoverTint = Color.White, PressedTint = Color.White }).Click += notice.OnLockedPress;
-        cover.AddBehaviour(new KeyShortcut { key = key, alternateKey = alternateKey });
         cover.SetActive(false);
     }
 }

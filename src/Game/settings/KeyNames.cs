@@ -1,4 +1,5 @@
 using System.Globalization;
+using Steelshift.Platform;
 using Steelshift.Platform.Input;
 
 namespace Steelshift.Game;
@@ -27,6 +28,13 @@ public static class KeyNames
         Key.Right => "Right",
         _ => key.ToString(),
     };
+
+    /// <summary>The four movement keys as bound now, "WASD" while they are the defaults.</summary>
+    public static string MoveKeys(InputSystem input)
+    {
+        var keys = new[] { Key.W, Key.A, Key.S, Key.D }.Select(input.BoundKey).ToArray();
+        return keys.SequenceEqual(new[] { Key.W, Key.A, Key.S, Key.D }) ? "WASD" : string.Join(" ", keys.Select(k => Of(k)));
+    }
 
     public static string Of(GamepadButton? button) => button switch
     {

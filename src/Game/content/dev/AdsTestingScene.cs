@@ -1,6 +1,6 @@
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.MenuWidgets;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.MenuWidgets;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 

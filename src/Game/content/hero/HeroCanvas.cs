@@ -2,7 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.HudKit;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 
@@ -33,14 +33,14 @@ public static class HeroCanvas
         (string Caption, Key Key, Vector2 At, int No)[] moves = { ("PUNCH", PunchKey, new(-320f, -50f), 0), ("KICK", KickKey, new(-320f, -160f), 1), ("SMASH", SmashKey, new(-320f, -270f), 2) };
         foreach (var (caption, key, at, no) in moves)
         {
-            HoldButton(c, caption, UiRect.At(BottomRight, at, new Vector2(95f, 95f), new Vector2(1f, 1f)), caption, key, face: AttackFace);
+            HoldButton(c, caption, At(1f, 1f, at.X, at.Y, 95f, 95f), caption, key, face: AttackFace);
             keys.actions.Add((key, () => Strike(attacks(), no), null));
         }
-        HoldButton(c, "Laser", UiRect.At(BottomRight, new Vector2(-200f, -300f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "LASER", LaserKey, face: AttackFace);
+        HoldButton(c, "Laser", At(1f, 1f, -200f, -300f, 90f, 90f), "LASER", LaserKey, face: AttackFace);
         keys.actions.Add((LaserKey, () => attacks()?.Shoot(), () => attacks()?.UnShoot()));
-        HoldButton(c, "Burst", UiRect.At(BottomRight, new Vector2(-80f, -320f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "BURST", BurstKey, face: AttackFace);
+        HoldButton(c, "Burst", At(1f, 1f, -80f, -320f, 90f, 90f), "BURST", BurstKey, face: AttackFace);
         // The lock-on button holds the lock-on key, which the hero's lock-on reads.
-        HoldButton(c, "LockOn", UiRect.At(BottomRight, new Vector2(-200f, -420f), new Vector2(90f, 60f), new Vector2(1f, 1f)), "LOCK", LockKey, face: new Color(0.6f, 0.12f, 0.1f, 0.9f));
+        HoldButton(c, "LockOn", At(1f, 1f, -200f, -420f, 90f, 60f), "LOCK", LockKey, face: new Color(0.6f, 0.12f, 0.1f, 0.9f));
         keys.actions.Add((BurstKey, gun.fire, null));
         // A creature's own canvas has one attack button, on the fire key: it bites.
         keys.actions.Add((HudControls.FireKey, () => { if (attacks() is { animStateName: [_, "Lash"] } creature) Strike(creature, 0); }, null));
@@ -49,27 +49,26 @@ public static class HeroCanvas
         for (var i = 0; i < HeroPowers.All.Length; i++)
         {
             var no = i;
-            var button = Button(c, "Power" + i, UiRect.At(TopLeft, new Vector2(150f, 222f + i * 66f), new Vector2(130f, 46f)),
-                HeroPowers.All[i].Name, () => hero.Play_Power(no), PowerKeys[i], PowerFace, 16f);
+            var button = Button(c, "Power" + i, TopLeft(150f, 222f + i * 66f, 130f, 46f), ButtonLook.Play with { Fill = PowerFace }, HeroPowers.All[i].Name, () => hero.Play_Power(no), fontSize: 16f, key: PowerKeys[i]);
             // The first power is always there: no padlock to hide.
             powerLocks[i] = i == 0 ? null : Padlock(button.Owner);
         }
 
-        Button(c, "Bodies", UiRect.At(Left, new Vector2(150f, -185f), new Vector2(110f, 46f), new Vector2(0f, 0.5f)), "BODIES", () => { }, BodiesKey, textSize: 17f);
-        var panel = Box(c, "BodiesPanel", UiRect.At(Centre, new Vector2(0f, -40f), new Vector2(760f, 300f)), Panel, active: false);
+        Button(c, "Bodies", At(0f, 0.5f, 150f, -185f, 110f, 46f), ButtonLook.Play, "BODIES", () => { }, fontSize: 17f, key: BodiesKey);
+        var panel = Panel(c, "BodiesPanel", Centre(0f, -40f, 760f, 300f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         panel.AddBehaviour(new ModalPause());
         c.Find("Bodies")!.GetBehaviour<Button>()!.Click += () => panel.SetActive(!panel.ActiveSelf);
-        Label(panel, "Title", UiRect.At(Top, new Vector2(0f, 12f), new Vector2(700f, 34f), new Vector2(0.5f, 0f)), "CHOOSE A BODY", 24f, Accent, bold: true);
+        Label(panel, "Title", At(0.5f, 0f, 0f, 12f, 700f, 34f), "CHOOSE A BODY", 24f, HudColours.Accent, bold: true, shadow: true, shrink: false);
         var bodyLocks = new SceneObject?[HeroBodies.All.Length];
         for (var i = 0; i < HeroBodies.All.Length; i++)
         {
             var no = i;
             var at = new Vector2(24f + (i % 6) * 120f, 60f + (i / 6) * 110f);
-            var button = Button(panel, "Body" + i, UiRect.At(TopLeft, at, new Vector2(110f, 90f)), HeroBodies.All[i].Name, () =>
+            var button = Button(panel, "Body" + i, TopLeft(at.X, at.Y, 110f, 90f), ButtonLook.Play, HeroBodies.All[i].Name, () =>
             {
                 panel.SetActive(false);
                 hero.T_Transform(no);
-            }, textSize: 16f);
+            }, fontSize: 16f);
             // The hero robot and the body every start unlocks carry no padlock.
             bodyLocks[i] = i == 0 || i == PlayerController_Script.FreeTransformation ? null : Padlock(button.Owner);
         }
@@ -90,12 +89,12 @@ public static class HeroCanvas
 
     private static SceneObject Padlock(SceneObject button)
     {
-        var lockBox = Box(button, "Lock", UiRect.Stretch(), LockColour);
+        var lockBox = Panel(button, "Lock", Fill(), LockColour, radius: 0f, blocksTouches: false).Owner;
         lockBox.GetBehaviour<Image>()!.RaycastTarget = false;
         // The cover hides the button's own caption, so it repeats the name above the word.
         var name = button.GetBehaviourInChildren<Text>()?.Value ?? "";
-        var title = Label(lockBox, "Name", UiRect.Span(new Vector2(0f, 0.06f), new Vector2(1f, 0.56f)), name, 12f, new Color(0.75f, 0.78f, 0.85f), bold: true);
-        var label = Label(lockBox, "Padlock", UiRect.Span(new Vector2(0f, 0.48f), new Vector2(1f, 0.96f)), "LOCKED", 12f, new Color(1f, 0.8f, 0.3f), bold: true);
+        var title = Label(lockBox, "Name", Stretch(0f, 0.06f, 1f, 0.56f), name, 12f, new Color(0.75f, 0.78f, 0.85f), bold: true, shadow: true, shrink: false);
+        var label = Label(lockBox, "Padlock", Stretch(0f, 0.48f, 1f, 0.96f), "LOCKED", 12f, new Color(1f, 0.8f, 0.3f), bold: true, shadow: true, shrink: false);
         title.RaycastTarget = false;
         label.RaycastTarget = false;
         return lockBox;
@@ -105,28 +104,28 @@ public static class HeroCanvas
     public static SceneObject Popups(PlayerController_Script hero)
     {
         var root = Canvas("HeroPopups", sortOrder: 40);
-        var p = Box(root, "RewardedUnlockCanavas", UiRect.At(Centre, Vector2.Zero, new Vector2(520f, 360f)), Panel, active: false);
+        var p = Panel(root, "RewardedUnlockCanavas", Centre(0f, 0f, 520f, 360f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         p.AddBehaviour(new UiFocusScope());
-        Label(p, "Title", UiRect.At(Top, new Vector2(0f, 16f), new Vector2(480f, 40f), new Vector2(0.5f, 0f)), "LOCKED BODY", 28f, Accent, bold: true);
-        hero.Transformation_Icon = Picture(p, "Icon", UiRect.At(Top, new Vector2(0f, 66f), new Vector2(96f, 96f), new Vector2(0.5f, 0f)), Color.White, 12f);
-        hero.TransformtationName_Text = Label(p, "Name", UiRect.At(Top, new Vector2(0f, 168f), new Vector2(480f, 40f), new Vector2(0.5f, 0f)), "", 30f, bold: true);
-        Label(p, "CoinsCaption", UiRect.At(Top, new Vector2(-40f, 214f), new Vector2(160f, 30f), new Vector2(0.5f, 0f)), "COINS", 18f, Hint);
-        hero.TotalCoins_Text = Label(p, "Coins", UiRect.At(Top, new Vector2(60f, 212f), new Vector2(160f, 34f), new Vector2(0.5f, 0f)), "0", 24f, Accent, bold: true);
-        Button(p, "Buy", UiRect.At(BottomLeft, new Vector2(24f, -24f), new Vector2(150f, 58f), new Vector2(0f, 1f)), "BUY " + PlayerController_Script.TransformationPrice, hero.Buy_Transformation, Key.Enter, Positive, 20f);
-        Button(p, "Video", UiRect.At(Bottom, new Vector2(0f, -24f), new Vector2(150f, 58f), new Vector2(0.5f, 1f)), "WATCH AD", hero.showAdForTransformastion, textSize: 20f);
-        Button(p, "Close", UiRect.At(BottomRight, new Vector2(-24f, -24f), new Vector2(150f, 58f), new Vector2(1f, 1f)), "CLOSE", () => { }, Key.Backspace, Negative, 20f)
+        Label(p, "Title", At(0.5f, 0f, 0f, 16f, 480f, 40f), "LOCKED BODY", 28f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        hero.Transformation_Icon = Panel(p, "Icon", At(0.5f, 0f, 0f, 66f, 96f, 96f), Color.White, radius: 12f, blocksTouches: false);
+        hero.TransformtationName_Text = Label(p, "Name", At(0.5f, 0f, 0f, 168f, 480f, 40f), "", 30f, bold: true, shadow: true, shrink: false);
+        Label(p, "CoinsCaption", At(0.5f, 0f, -40f, 214f, 160f, 30f), "COINS", 18f, HudColours.Hint, shadow: true, shrink: false);
+        hero.TotalCoins_Text = Label(p, "Coins", At(0.5f, 0f, 60f, 212f, 160f, 34f), "0", 24f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        Button(p, "Buy", At(0f, 1f, 24f, -24f, 150f, 58f), ButtonLook.PlayGood, "BUY " + PlayerController_Script.TransformationPrice, hero.Buy_Transformation, fontSize: 20f, key: Key.Enter);
+        Button(p, "Video", At(0.5f, 1f, 0f, -24f, 150f, 58f), ButtonLook.Play, "WATCH AD", hero.showAdForTransformastion, fontSize: 20f);
+        Button(p, "Close", At(1f, 1f, -24f, -24f, 150f, 58f), ButtonLook.PlayDanger, "CLOSE", () => { }, fontSize: 20f, key: Key.Backspace)
             .Owner.AddBehaviour(new DisableObjectButton { objectToDisable = p });
-        hero.Not_EnoughCoins = Box(p, "Not_EnoughCoins", UiRect.At(Bottom, new Vector2(0f, -96f), new Vector2(300f, 34f), new Vector2(0.5f, 1f)), new Color(0.6f, 0.1f, 0.1f, 0.9f), active: false);
-        Label(hero.Not_EnoughCoins, "Text", UiRect.Stretch(2f), "NOT ENOUGH COINS", 18f, bold: true);
+        hero.Not_EnoughCoins = Panel(p, "Not_EnoughCoins", At(0.5f, 1f, 0f, -96f, 300f, 34f), new Color(0.6f, 0.1f, 0.1f, 0.9f), radius: 0f, blocksTouches: false, active: false).Owner;
+        Label(hero.Not_EnoughCoins, "Text", Fill(2f), "NOT ENOUGH COINS", 18f, bold: true, shadow: true, shrink: false);
         hero.RewardedUnlockCanavas = p;
         p.AddBehaviour(new ModalPause());
 
-        var q = Box(root, "RewardedPowerUnlockCanavas", UiRect.At(Centre, Vector2.Zero, new Vector2(460f, 240f)), Panel, active: false);
+        var q = Panel(root, "RewardedPowerUnlockCanavas", Centre(0f, 0f, 460f, 240f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         q.AddBehaviour(new UiFocusScope());
-        Label(q, "Title", UiRect.At(Top, new Vector2(0f, 18f), new Vector2(420f, 40f), new Vector2(0.5f, 0f)), "LOCKED POWER", 28f, Accent, bold: true);
-        Label(q, "Text", UiRect.At(Top, new Vector2(0f, 70f), new Vector2(420f, 60f), new Vector2(0.5f, 0f)), "WATCH AN AD TO UNLOCK THIS POWER FOR GOOD", 18f);
-        Button(q, "Video", UiRect.At(BottomLeft, new Vector2(30f, -24f), new Vector2(180f, 58f), new Vector2(0f, 1f)), "WATCH AD", () => hero.ShowRewardedAd(PlayerController_Script.PowerReward), Key.Enter, Positive, 20f);
-        Button(q, "Close", UiRect.At(BottomRight, new Vector2(-30f, -24f), new Vector2(180f, 58f), new Vector2(1f, 1f)), "CLOSE", () => { }, Key.Backspace, Negative, 20f)
+        Label(q, "Title", At(0.5f, 0f, 0f, 18f, 420f, 40f), "LOCKED POWER", 28f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        Label(q, "Text", At(0.5f, 0f, 0f, 70f, 420f, 60f), "WATCH AN AD TO UNLOCK THIS POWER FOR GOOD", 18f, shadow: true, shrink: false);
+        Button(q, "Video", At(0f, 1f, 30f, -24f, 180f, 58f), ButtonLook.PlayGood, "WATCH AD", () => hero.ShowRewardedAd(PlayerController_Script.PowerReward), fontSize: 20f, key: Key.Enter);
+        Button(q, "Close", At(1f, 1f, -30f, -24f, 180f, 58f), ButtonLook.PlayDanger, "CLOSE", () => { }, fontSize: 20f, key: Key.Backspace)
             .Owner.AddBehaviour(new DisableObjectButton { objectToDisable = q });
         hero.RewardedPowerUnlockCanavas = q;
         q.AddBehaviour(new ModalPause());

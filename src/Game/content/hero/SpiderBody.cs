@@ -3,7 +3,7 @@ using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.Packages;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.HudKit;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 
@@ -92,11 +92,11 @@ public static class SpiderBody
 
     private static SceneObject Canvas(SceneObject parent)
     {
-        var c = HudKit.Canvas(parent, "SpiderCanvas", sortOrder: 20, active: false);
+        var c = Widgets.Canvas(parent, "SpiderCanvas", sortOrder: 20, active: false);
         Stick(c, "MoveStick");
-        Label(c, "Form", UiRect.At(Top, new Vector2(0f, 120f), new Vector2(420f, 30f), new Vector2(0.5f, 0f)), "SPIDER  —  WALK UP ANY WALL", 22f, Accent, bold: true);
-        HoldButton(c, "Run", UiRect.At(BottomRight, new Vector2(-190f, -50f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "RUN", HudControls.RunKey);
-        HoldButton(c, "LetGo", UiRect.At(BottomRight, new Vector2(-60f, -60f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "LET GO", LetGoKey);
+        Label(c, "Form", At(0.5f, 0f, 0f, 120f, 420f, 30f), "SPIDER  —  WALK UP ANY WALL", 22f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        HoldButton(c, "Run", At(1f, 1f, -190f, -50f, 90f, 90f), "RUN", HudControls.RunKey);
+        HoldButton(c, "LetGo", At(1f, 1f, -60f, -60f, 110f, 110f), "LET GO", LetGoKey);
         return c;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.HudKit;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 
@@ -28,41 +28,41 @@ public static class HudCanvas
         var root = Canvas("HudCanvas", sortOrder: 10);
 
         // The hit vignette under everything else on the HUD: red at the edges, clear in the middle.
-        var bloodScreen = Box(root, "BloodScreen", UiRect.Stretch(), active: false);
+        var bloodScreen = Node(root, "BloodScreen", Fill(), active: false);
         var vignette = bloodScreen.AddBehaviour(new Image { Picture = Vignette, Color = new Color(0.85f, 0.02f, 0.02f, 0f), RaycastTarget = false });
-        var hitMarker = Box(root, "HitMarker", UiRect.At(Centre, Vector2.Zero, new Vector2(46f, 46f)), active: false);
-        var hitDot = Picture(hitMarker, "Glow", UiRect.Stretch(), new Color(1f, 0.15f, 0.1f, 1f), 23f);
+        var hitMarker = Node(root, "HitMarker", Centre(0f, 0f, 46f, 46f), active: false);
+        var hitDot = Panel(hitMarker, "Glow", Fill(), new Color(1f, 0.15f, 0.1f, 1f), radius: 23f, blocksTouches: false);
         hitDot.Picture = Glow;
         root.AddBehaviour(new HitFeedback { vignette = vignette, marker = hitMarker.GetBehaviour<UiRect>(), markerImage = hitDot });
 
         // Health: a framed bar in the top left.
-        var health = Box(root, "Health", UiRect.At(TopLeft, new Vector2(24f, 20f), new Vector2(330f, 34f)), Panel);
-        Label(health, "Icon", UiRect.At(Left, new Vector2(8f, 0f), new Vector2(40f, 30f), new Vector2(0f, 0.5f)), "HP", 18f, Accent, bold: true);
-        Picture(health, "Back", UiRect.At(Left, new Vector2(52f, 0f), new Vector2(266f, 18f), new Vector2(0f, 0.5f)), new Color(0.25f, 0.05f, 0.05f, 0.9f), 6f);
-        var fill = Picture(health, "Fill", UiRect.At(Left, new Vector2(52f, 0f), new Vector2(266f, 18f), new Vector2(0f, 0.5f)), new Color(0.20f, 0.85f, 0.30f), 6f);
+        var health = Panel(root, "Health", TopLeft(24f, 20f, 330f, 34f), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
+        Label(health, "Icon", At(0f, 0.5f, 8f, 0f, 40f, 30f), "HP", 18f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        Panel(health, "Back", At(0f, 0.5f, 52f, 0f, 266f, 18f), new Color(0.25f, 0.05f, 0.05f, 0.9f), radius: 6f, blocksTouches: false);
+        var fill = Panel(health, "Fill", At(0f, 0.5f, 52f, 0f, 266f, 18f), new Color(0.20f, 0.85f, 0.30f), radius: 6f, blocksTouches: false);
         fill.FillMethod = FillMethod.Horizontal;
 
-        var levelCaption = Label(root, "LevelCaption", UiRect.At(TopLeft, new Vector2(26f, 62f), new Vector2(330f, 30f)), "", 22f, Accent, TextAlign.Left, bold: true);
-        var score = Box(root, "Score", UiRect.At(Top, new Vector2(0f, 18f), new Vector2(300f, 44f), new Vector2(0.5f, 0f)), Panel);
-        var pointsText = Label(score, "PointsText", UiRect.Stretch(4f), "", 26f, bold: true);
+        var levelCaption = Label(root, "LevelCaption", TopLeft(26f, 62f, 330f, 30f), "", 22f, HudColours.Accent, bold: true, align: TextAlign.Left, shadow: true, shrink: false);
+        var score = Panel(root, "Score", At(0.5f, 0f, 0f, 18f, 300f, 44f), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
+        var pointsText = Label(score, "PointsText", Fill(4f), "", 26f, bold: true, shadow: true, shrink: false);
 
-        var killsDisplay = Box(root, "MissionKills", UiRect.At(Top, new Vector2(0f, 70f), new Vector2(300f, 36f), new Vector2(0.5f, 0f)), Panel, active: false);
-        var killsText = Label(killsDisplay, "KillsText", UiRect.Stretch(4f), "Eliminations: 0", 20f, new Color(1f, 0.55f, 0.45f), bold: true);
+        var killsDisplay = Panel(root, "MissionKills", At(0.5f, 0f, 0f, 70f, 300f, 36f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
+        var killsText = Label(killsDisplay, "KillsText", Fill(4f), "Eliminations: 0", 20f, new Color(1f, 0.55f, 0.45f), bold: true, shadow: true, shrink: false);
 
         // Minimap: a round-cornered picture of the map camera in the top right.
-        var mapPanel = Box(root, "Minimap", UiRect.At(TopRight, new Vector2(-20f, 20f), new Vector2(200f, 200f), new Vector2(1f, 0f)), Panel, active: false);
-        var map = Picture(mapPanel, "Map", UiRect.Stretch(6f), Color.White, 12f);
-        Picture(mapPanel, "You", UiRect.At(Centre, Vector2.Zero, new Vector2(12f, 12f)), new Color(1f, 0.85f, 0.1f), 6f);
-        Label(mapPanel, "North", UiRect.At(Top, new Vector2(0f, 8f), new Vector2(30f, 20f), new Vector2(0.5f, 0f)), "N", 16f, Accent, bold: true);
+        var mapPanel = Panel(root, "Minimap", At(1f, 0f, -20f, 20f, 200f, 200f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
+        var map = Panel(mapPanel, "Map", Fill(6f), Color.White, radius: 12f, blocksTouches: false);
+        Panel(mapPanel, "You", Centre(0f, 0f, 12f, 12f), new Color(1f, 0.85f, 0.1f), radius: 6f, blocksTouches: false);
+        Label(mapPanel, "North", At(0.5f, 0f, 0f, 8f, 30f, 20f), "N", 16f, HudColours.Accent, bold: true, shadow: true, shrink: false);
         var dots = new UiRect[MapDotCount];
         for (var i = 0; i < dots.Length; i++)
         {
-            var dot = Box(mapPanel, "Enemy" + i, UiRect.At(Centre, Vector2.Zero, new Vector2(9f, 9f)), active: false);
+            var dot = Node(mapPanel, "Enemy" + i, Centre(0f, 0f, 9f, 9f), active: false);
             dot.AddBehaviour(new Image { Color = EnemyRed, CornerRadius = 4.5f, OutlineWidth = 1.5f, OutlineColor = Color.Black, RaycastTarget = false });
             dots[i] = dot.GetBehaviour<UiRect>()!;
         }
         // What the marks on the map mean.
-        var legend = Box(mapPanel, "Legend", UiRect.At(Bottom, new Vector2(0f, 4f), new Vector2(200f, 44f), new Vector2(0.5f, 0f)), Panel);
+        var legend = Panel(mapPanel, "Legend", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(200f, 44f), new Vector2(0.5f, 0f)), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
         (string Mark, Color Colour, string Meaning, float X, float Y)[] keys =
         {
             ("●", new Color(1f, 0.85f, 0.1f), "YOU", 8f, 2f), ("●", EnemyRed, "ENEMY", 100f, 2f),
@@ -70,25 +70,25 @@ public static class HudCanvas
         };
         foreach (var (mark, colour, meaning, x, y) in keys)
         {
-            Label(legend, meaning + "Mark", UiRect.At(TopLeft, new Vector2(x, y), new Vector2(18f, 20f)), mark, 15f, colour, bold: true);
-            Label(legend, meaning, UiRect.At(TopLeft, new Vector2(x + 20f, y), new Vector2(72f, 20f)), meaning, 13f, align: TextAlign.Left);
+            Label(legend, meaning + "Mark", TopLeft(x, y, 18f, 20f), mark, 15f, colour, bold: true, shadow: true, shrink: false);
+            Label(legend, meaning, TopLeft(x + 20f, y, 72f, 20f), meaning, 13f, align: TextAlign.Left, shadow: true, shrink: false);
         }
 
         // Crosshair: four ticks around a dot, shown while the weapons show their display.
-        var cross = Box(root, "Crosshair", UiRect.At(Centre, Vector2.Zero, new Vector2(40f, 40f)));
+        var cross = Node(root, "Crosshair", Centre(0f, 0f, 40f, 40f));
         var tick = new Color(1f, 1f, 1f, 0.9f);
-        var marks = new List<Image> { Picture(cross, "Dot", UiRect.At(Centre, Vector2.Zero, new Vector2(4f, 4f)), tick, 2f) };
+        var marks = new List<Image> { Panel(cross, "Dot", Centre(0f, 0f, 4f, 4f), tick, radius: 2f, blocksTouches: false) };
         foreach (var (pos, size) in new[] { (new Vector2(0f, -14f), new Vector2(3f, 10f)), (new Vector2(0f, 14f), new Vector2(3f, 10f)), (new Vector2(-14f, 0f), new Vector2(10f, 3f)), (new Vector2(14f, 0f), new Vector2(10f, 3f)) })
-            marks.Add(Picture(cross, "Tick", UiRect.At(Centre, pos, size), tick));
+            marks.Add(Panel(cross, "Tick", UiRect.At(new Vector2(0.5f, 0.5f), pos, size), tick, radius: 0f, blocksTouches: false));
 
         // The lock-on marker: four red corners round the locked opponent.
-        var lockMarker = Box(root, "LockMarker", UiRect.At(TopLeft, Vector2.Zero, new Vector2(70f, 90f), new Vector2(0.5f, 0.5f)), active: false);
-        foreach (var (corner, pivot) in new[] { (TopLeft, TopLeft), (TopRight, TopRight), (BottomLeft, BottomLeft), (BottomRight, BottomRight) })
+        var lockMarker = Node(root, "LockMarker", UiRect.At(new Vector2(0f, 0f), Vector2.Zero, new Vector2(70f, 90f), new Vector2(0.5f, 0.5f)), active: false);
+        foreach (var (ax, ay) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
         {
-            Picture(lockMarker, "Across", UiRect.At(corner, Vector2.Zero, new Vector2(20f, 4f), pivot), EnemyRed);
-            Picture(lockMarker, "Down", UiRect.At(corner, Vector2.Zero, new Vector2(4f, 20f), pivot), EnemyRed);
+            Panel(lockMarker, "Across", At(ax, ay, 0f, 0f, 20f, 4f), EnemyRed, radius: 0f, blocksTouches: false);
+            Panel(lockMarker, "Down", At(ax, ay, 0f, 0f, 4f, 20f), EnemyRed, radius: 0f, blocksTouches: false);
         }
-        Label(lockMarker, "Caption", UiRect.At(Bottom, new Vector2(0f, 4f), new Vector2(120f, 20f), new Vector2(0.5f, 0f)), "LOCKED", 14f, EnemyRed, bold: true);
+        Label(lockMarker, "Caption", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(120f, 20f), new Vector2(0.5f, 0f)), "LOCKED", 14f, EnemyRed, bold: true, shadow: true, shrink: false);
 
         // Arrows at the edge of the screen towards opponents off it.
         var arrows = new UiRect[ArrowCount];
@@ -96,21 +96,21 @@ public static class HudCanvas
         var distances = new Text[ArrowCount];
         for (var i = 0; i < ArrowCount; i++)
         {
-            var arrow = Box(root, "EnemyArrow" + i, UiRect.At(TopLeft, Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f)), active: false);
+            var arrow = Node(root, "EnemyArrow" + i, UiRect.At(new Vector2(0f, 0f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f)), active: false);
             arrow.AddBehaviour(new Image { Color = new Color(0.1f, 0.02f, 0.02f, 0.6f), CornerRadius = 32f, OutlineWidth = 2f, OutlineColor = EnemyRed, RaycastTarget = false });
-            glyphs[i] = Label(arrow, "Glyph", UiRect.At(Centre, new Vector2(0f, -6f), new Vector2(60f, 40f)), "↑", 34f, EnemyRed, bold: true);
-            distances[i] = Label(arrow, "Distance", UiRect.At(Bottom, new Vector2(0f, -6f), new Vector2(64f, 18f), new Vector2(0.5f, 1f)), "", 13f, bold: true);
+            glyphs[i] = Label(arrow, "Glyph", Centre(0f, -6f, 60f, 40f), "↑", 34f, EnemyRed, bold: true, shadow: true, shrink: false);
+            distances[i] = Label(arrow, "Distance", At(0.5f, 1f, 0f, -6f, 64f, 18f), "", 13f, bold: true, shadow: true, shrink: false);
             arrows[i] = arrow.GetBehaviour<UiRect>()!;
         }
         var canvas = root.GetBehaviour<Canvas>();
         root.AddBehaviour(new OffscreenArrows { hero = hero, arrows = arrows, glyphs = glyphs, distances = distances, canvas = canvas });
 
-        Button(root, "PauseButton", UiRect.At(TopRight, new Vector2(-236f, 20f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "II", pause, Key.Escape);
-        Button(root, "PhotoButton", UiRect.At(TopRight, new Vector2(-236f, 104f), new Vector2(64f, 56f), new Vector2(1f, 0f)), "CAM", openPhoto, PhotoKeys.PhotoModeKey, textSize: 16f);
+        Button(root, "PauseButton", At(1f, 0f, -236f, 20f, 64f, 56f), ButtonLook.Play, "II", pause, fontSize: 22f, key: Key.Escape);
+        Button(root, "PhotoButton", At(1f, 0f, -236f, 104f, 64f, 56f), ButtonLook.Play, "CAM", openPhoto, fontSize: 16f, key: PhotoKeys.PhotoModeKey);
 
         // The compact key strip shown in place of hidden touch controls.
-        var strip = Box(root, "KeyStrip", UiRect.At(Bottom, new Vector2(0f, -6f), new Vector2(1250f, 50f), new Vector2(0.5f, 1f)), Panel, active: false);
-        var stripText = Label(strip, "Keys", UiRect.Stretch(4f), "", 14f, Color.White, bold: true);
+        var strip = Panel(root, "KeyStrip", At(0.5f, 1f, 0f, -6f, 1250f, 50f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
+        var stripText = Label(strip, "Keys", Fill(4f), "", 14f, Color.White, bold: true, shadow: true, shrink: false);
         return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, strip, stripText,
             bloodScreen, fill, levelCaption, pointsText, killsDisplay, killsText);
     }

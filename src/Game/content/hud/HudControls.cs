@@ -2,7 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.HudKit;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 
@@ -47,36 +47,35 @@ public static class HudControls
         var c = Canvas(root, name, sortOrder: 20);
         LookPad(c);
         Stick(c, "MoveStick");
-        HoldButton(c, "Jump", UiRect.At(BottomRight, new Vector2(-60f, -60f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "JUMP", Key.Space, "Jump");
-        HoldButton(c, "Run", UiRect.At(BottomRight, new Vector2(-190f, -50f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "RUN", RunKey);
-        HoldButton(c, "Fire", UiRect.At(BottomRight, new Vector2(-80f, -200f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "FIRE", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
-        var bar = Box(c, "Changes", UiRect.At(Left, new Vector2(20f, -40f), new Vector2(120f, 330f), new Vector2(0f, 0.5f)));
+        HoldButton(c, "Jump", At(1f, 1f, -60f, -60f, 110f, 110f), "JUMP", Key.Space, "Jump");
+        HoldButton(c, "Run", At(1f, 1f, -190f, -50f, 90f, 90f), "RUN", RunKey);
+        HoldButton(c, "Fire", At(1f, 1f, -80f, -200f, 90f, 90f), "FIRE", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
+        var bar = Node(c, "Changes", At(0f, 0.5f, 20f, -40f, 120f, 330f));
         for (var i = 0; i < ChangeButtons.Length; i++)
         {
             var (caption, key, number) = ChangeButtons[i];
-            Button(bar, caption, UiRect.At(TopLeft, new Vector2(0f, i * 66f), new Vector2(110f, 46f)), caption, () => gm.Transformation(number), key, textSize: 18f);
+            Button(bar, caption, TopLeft(0f, i * 66f, 110f, 46f), ButtonLook.Play, caption, () => gm.Transformation(number), fontSize: 18f, key: key);
         }
         return c;
     }
 
     private static void ReturnButton(SceneObject canvas, GameManager gm, MyPlayerState form)
-        => Button(canvas, "ToRobot", UiRect.At(TopRight, new Vector2(-320f, 20f), new Vector2(130f, 56f), new Vector2(1f, 0f)), "ROBOT",
-            () =>
+        => Button(canvas, "ToRobot", At(1f, 0f, -320f, 20f, 130f, 56f), ButtonLook.Play with { Fill = HudColours.Accent * new Color(0.8f, 0.8f, 0.8f, 1f) }, "ROBOT", () =>
             {
                 if (gm.playerState != form) return;
                 gm.ShowTransformation(FormTable.Of(form).ReturnEffect);
                 gm.Transformation(0);
-            }, ReturnKey, Accent * new Color(0.8f, 0.8f, 0.8f, 1f), 20f);
+            }, fontSize: 20f, key: ReturnKey);
 
     private static SceneObject GroundControls(SceneObject root, GameManager gm, string name, MyPlayerState form)
     {
         var c = Canvas(root, name, sortOrder: 20, active: false);
         LookPad(c);
-        HoldButton(c, "Left", UiRect.At(BottomLeft, new Vector2(50f, -50f), new Vector2(110f, 110f), new Vector2(0f, 1f)), "<", Key.A, "Horizontal", -1f);
-        HoldButton(c, "Right", UiRect.At(BottomLeft, new Vector2(180f, -50f), new Vector2(110f, 110f), new Vector2(0f, 1f)), ">", Key.D, "Horizontal", 1f);
-        HoldButton(c, "Gas", UiRect.At(BottomRight, new Vector2(-50f, -50f), new Vector2(110f, 140f), new Vector2(1f, 1f)), "GAS", Key.W, "Vertical", 1f, Positive);
-        HoldButton(c, "Brake", UiRect.At(BottomRight, new Vector2(-180f, -50f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "BRAKE", Key.S, "Vertical", -1f, Negative);
-        HoldButton(c, "Handbrake", UiRect.At(BottomRight, new Vector2(-310f, -50f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "DRIFT", Key.Space, "Jump");
+        HoldButton(c, "Left", At(0f, 1f, 50f, -50f, 110f, 110f), "<", Key.A, "Horizontal", -1f);
+        HoldButton(c, "Right", At(0f, 1f, 180f, -50f, 110f, 110f), ">", Key.D, "Horizontal", 1f);
+        HoldButton(c, "Gas", At(1f, 1f, -50f, -50f, 110f, 140f), "GAS", Key.W, "Vertical", 1f, HudColours.Positive);
+        HoldButton(c, "Brake", At(1f, 1f, -180f, -50f, 110f, 110f), "BRAKE", Key.S, "Vertical", -1f, HudColours.Negative);
+        HoldButton(c, "Handbrake", At(1f, 1f, -310f, -50f, 90f, 90f), "DRIFT", Key.Space, "Jump");
         ReturnButton(c, gm, form);
         return c;
     }
@@ -86,9 +85,9 @@ public static class HudControls
         var c = Canvas(root, name, sortOrder: 20, active: false);
         LookPad(c);
         Stick(c, "FlyStick");
-        HoldButton(c, "Climb", UiRect.At(BottomRight, new Vector2(-60f, -190f), new Vector2(100f, 100f), new Vector2(1f, 1f)), "UP", ClimbKey);
-        HoldButton(c, "Dive", UiRect.At(BottomRight, new Vector2(-60f, -50f), new Vector2(100f, 100f), new Vector2(1f, 1f)), "DOWN", DiveKey);
-        HoldButton(c, "Fire", UiRect.At(BottomRight, new Vector2(-190f, -60f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "FIRE", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
+        HoldButton(c, "Climb", At(1f, 1f, -60f, -190f, 100f, 100f), "UP", ClimbKey);
+        HoldButton(c, "Dive", At(1f, 1f, -60f, -50f, 100f, 100f), "DOWN", DiveKey);
+        HoldButton(c, "Fire", At(1f, 1f, -190f, -60f, 90f, 90f), "FIRE", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
         ReturnButton(c, gm, form);
         return c;
     }
@@ -99,9 +98,9 @@ public static class HudControls
         var c = Canvas(root, name, sortOrder: 20, active: false);
         LookPad(c);
         Stick(c, "MoveStick");
-        Label(c, "Form", UiRect.At(Top, new Vector2(0f, 120f), new Vector2(300f, 30f), new Vector2(0.5f, 0f)), caption, 22f, Accent, bold: true);
-        HoldButton(c, "Attack", UiRect.At(BottomRight, new Vector2(-60f, -60f), new Vector2(110f, 110f), new Vector2(1f, 1f)), "ATTACK", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
-        HoldButton(c, "Jump", UiRect.At(BottomRight, new Vector2(-190f, -50f), new Vector2(90f, 90f), new Vector2(1f, 1f)), "JUMP", Key.Space, "Jump");
+        Label(c, "Form", At(0.5f, 0f, 0f, 120f, 300f, 30f), caption, 22f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        HoldButton(c, "Attack", At(1f, 1f, -60f, -60f, 110f, 110f), "ATTACK", FireKey, face: new Color(0.55f, 0.12f, 0.12f, 0.9f));
+        HoldButton(c, "Jump", At(1f, 1f, -190f, -50f, 90f, 90f), "JUMP", Key.Space, "Jump");
         return c;
     }
 }

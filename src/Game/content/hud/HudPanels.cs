@@ -2,7 +2,7 @@ using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.HudKit;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 
@@ -17,40 +17,40 @@ public static class HudPanels
     {
         var root = Canvas("PanelsCanvas", sortOrder: 30);
 
-        var objective = Box(root, "ObjectivePanel", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.45f), active: false);
+        var objective = Panel(root, "ObjectivePanel", Fill(), new Color(0f, 0f, 0f, 0.45f), radius: 0f, blocksTouches: false, active: false).Owner;
         objective.AddBehaviour(new UiFocusScope());
-        var card = Box(objective, "Card", UiRect.At(Centre, new Vector2(0f, -20f), new Vector2(700f, 300f)), Panel);
-        Label(card, "Title", UiRect.At(Top, new Vector2(0f, 20f), new Vector2(600f, 44f), new Vector2(0.5f, 0f)), "OBJECTIVE", 34f, Accent, bold: true);
-        var objectiveText = Label(card, "ObjectiveText", UiRect.At(Top, new Vector2(0f, 78f), new Vector2(620f, 120f), new Vector2(0.5f, 0f)), "", 26f, align: TextAlign.TopLeft);
-        Button(card, "OK", UiRect.At(Bottom, new Vector2(0f, -36f), new Vector2(200f, 58f), new Vector2(0.5f, 1f)), "OK", gm.OnObjectiveOK, Key.Enter, Positive, 28f);
+        var card = Panel(objective, "Card", Centre(0f, -20f, 700f, 300f), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
+        Label(card, "Title", At(0.5f, 0f, 0f, 20f, 600f, 44f), "OBJECTIVE", 34f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        var objectiveText = Label(card, "ObjectiveText", At(0.5f, 0f, 0f, 78f, 620f, 120f), "", 26f, align: TextAlign.TopLeft, shadow: true, shrink: false);
+        Button(card, "OK", At(0.5f, 1f, 0f, -36f, 200f, 58f), ButtonLook.PlayGood, "OK", gm.OnObjectiveOK, fontSize: 28f, key: Key.Enter);
 
         // Answering shows the mission and its kill counter together.
-        var call = Box(root, "CallPanel", UiRect.At(Right, new Vector2(-30f, 40f), new Vector2(360f, 220f), new Vector2(1f, 0.5f)), Panel, active: false);
-        Picture(call, "Caller", UiRect.At(TopLeft, new Vector2(20f, 20f), new Vector2(80f, 80f)), new Color(0.3f, 0.55f, 0.9f), 40f);
-        Label(call, "Ring", UiRect.At(TopLeft, new Vector2(112f, 28f), new Vector2(230f, 30f)), "INCOMING CALL", 24f, Accent, TextAlign.Left, bold: true);
-        Label(call, "From", UiRect.At(TopLeft, new Vector2(112f, 62f), new Vector2(230f, 30f)), "Commander", 20f, align: TextAlign.Left);
-        Button(call, "Answer", UiRect.At(BottomLeft, new Vector2(20f, -40f), new Vector2(150f, 54f), new Vector2(0f, 1f)), "ANSWER", () => { gm.AnswerCall(); gm.StartMission(); }, Key.Y, Positive);
-        Button(call, "Ignore", UiRect.At(BottomRight, new Vector2(-20f, -40f), new Vector2(150f, 54f), new Vector2(1f, 1f)), "IGNORE", gm.IgnoreCall, Key.N, Negative);
+        var call = Panel(root, "CallPanel", At(1f, 0.5f, -30f, 40f, 360f, 220f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
+        Panel(call, "Caller", TopLeft(20f, 20f, 80f, 80f), new Color(0.3f, 0.55f, 0.9f), radius: 40f, blocksTouches: false);
+        Label(call, "Ring", TopLeft(112f, 28f, 230f, 30f), "INCOMING CALL", 24f, HudColours.Accent, bold: true, align: TextAlign.Left, shadow: true, shrink: false);
+        Label(call, "From", TopLeft(112f, 62f, 230f, 30f), "Commander", 20f, align: TextAlign.Left, shadow: true, shrink: false);
+        Button(call, "Answer", At(0f, 1f, 20f, -40f, 150f, 54f), ButtonLook.PlayGood, "ANSWER", () => { gm.AnswerCall(); gm.StartMission(); }, fontSize: 22f, key: Key.Y);
+        Button(call, "Ignore", At(1f, 1f, -20f, -40f, 150f, 54f), ButtonLook.PlayDanger, "IGNORE", gm.IgnoreCall, fontSize: 22f, key: Key.N);
 
-        var pause = Box(root, "PauseScreen", UiRect.Stretch(), new Color(0f, 0f, 0f, 0.6f), active: false);
+        var pause = Panel(root, "PauseScreen", Fill(), new Color(0f, 0f, 0f, 0.6f), radius: 0f, blocksTouches: false, active: false).Owner;
         pause.AddBehaviour(new UiFocusScope());
-        Label(pause, "Title", UiRect.At(Centre, new Vector2(0f, -250f), new Vector2(500f, 70f)), "PAUSED", 56f, Accent, bold: true);
-        Button(pause, "Resume", UiRect.At(Centre, new Vector2(0f, -150f), new Vector2(280f, 62f)), "RESUME", gm.Resume, Key.Enter, Positive, 28f);
-        Button(pause, "Restart", UiRect.At(Centre, new Vector2(0f, -62f), new Vector2(280f, 62f)), "RESTART", gm.Restart, Key.R, textSize: 28f);
-        Button(pause, "Home", UiRect.At(Centre, new Vector2(0f, 26f), new Vector2(280f, 62f)), "MENU", gm.Home, Key.M, textSize: 28f);
-        Button(pause, "Photo", UiRect.At(Centre, new Vector2(0f, 114f), new Vector2(280f, 62f)), "PHOTO MODE", openPhoto, PhotoKeys.PhotoModeKey, textSize: 26f);
-        Button(pause, "Settings", UiRect.At(Centre, new Vector2(0f, 202f), new Vector2(280f, 62f)), "SETTINGS", openSettings, Key.O, textSize: 26f);
+        Label(pause, "Title", Centre(0f, -250f, 500f, 70f), "PAUSED", 56f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        Button(pause, "Resume", Centre(0f, -150f, 280f, 62f), ButtonLook.PlayGood, "RESUME", gm.Resume, fontSize: 28f, key: Key.Enter);
+        Button(pause, "Restart", Centre(0f, -62f, 280f, 62f), ButtonLook.Play, "RESTART", gm.Restart, fontSize: 28f, key: Key.R);
+        Button(pause, "Home", Centre(0f, 26f, 280f, 62f), ButtonLook.Play, "MENU", gm.Home, fontSize: 28f, key: Key.M);
+        Button(pause, "Photo", Centre(0f, 114f, 280f, 62f), ButtonLook.Play, "PHOTO MODE", openPhoto, fontSize: 26f, key: PhotoKeys.PhotoModeKey);
+        Button(pause, "Settings", Centre(0f, 202f, 280f, 62f), ButtonLook.Play, "SETTINGS", openSettings, fontSize: 26f, key: Key.O);
         NavigationHints.Add(pause);
 
         var (win, winReward) = OutcomeScreen(root, gm, "WinScreen", "LEVEL COMPLETE", new Color(0.2f, 0.9f, 0.4f), withReward: true);
         var (fail, _) = OutcomeScreen(root, gm, "FailScreen", "LEVEL FAILED", new Color(1f, 0.3f, 0.25f), withReward: false);
 
-        var loading = Box(root, "LoadingCanvas", UiRect.Stretch(), new Color(0.03f, 0.04f, 0.08f, 1f), active: false);
-        Label(loading, "Title", UiRect.At(Centre, new Vector2(0f, -60f), new Vector2(600f, 60f)), "LOADING", 44f, Accent, bold: true);
-        Picture(loading, "BarBack", UiRect.At(Centre, new Vector2(0f, 20f), new Vector2(640f, 26f)), new Color(1f, 1f, 1f, 0.15f), 8f);
-        var filler = Picture(loading, "BarFill", UiRect.At(Centre, new Vector2(0f, 20f), new Vector2(640f, 26f)), Accent, 8f);
+        var loading = Panel(root, "LoadingCanvas", Fill(), new Color(0.03f, 0.04f, 0.08f, 1f), radius: 0f, blocksTouches: false, active: false).Owner;
+        Label(loading, "Title", Centre(0f, -60f, 600f, 60f), "LOADING", 44f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        Panel(loading, "BarBack", Centre(0f, 20f, 640f, 26f), new Color(1f, 1f, 1f, 0.15f), radius: 8f, blocksTouches: false);
+        var filler = Panel(loading, "BarFill", Centre(0f, 20f, 640f, 26f), HudColours.Accent, radius: 8f, blocksTouches: false);
         filler.FillMethod = FillMethod.Horizontal;
-        var percent = Label(loading, "Percent", UiRect.At(Centre, new Vector2(0f, 70f), new Vector2(200f, 40f)), "0", 28f);
+        var percent = Label(loading, "Percent", Centre(0f, 70f, 200f, 40f), "0", 28f, shadow: true, shrink: false);
         return new Result(root, objective, objectiveText, call, pause, win, winReward!, fail, loading, filler, percent);
     }
 
@@ -58,20 +58,20 @@ public static class HudPanels
     private static (SceneObject Screen, Text? Reward) OutcomeScreen(SceneObject root, GameManager gm, string name, string title, Color colour, bool withReward)
     {
         Text? reward = null;
-        var screen = Box(root, name, UiRect.Stretch(), new Color(0f, 0f, 0f, 0.55f), active: false);
+        var screen = Panel(root, name, Fill(), new Color(0f, 0f, 0f, 0.55f), radius: 0f, blocksTouches: false, active: false).Owner;
         screen.AddBehaviour(new UiFocusScope());
-        var card = Box(screen, "Card", UiRect.At(Centre, Vector2.Zero, new Vector2(640f, 420f)), Panel);
-        Label(card, "Title", UiRect.At(Top, new Vector2(0f, 28f), new Vector2(600f, 64f), new Vector2(0.5f, 0f)), title, 50f, colour, bold: true);
+        var card = Panel(screen, "Card", Centre(0f, 0f, 640f, 420f), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
+        Label(card, "Title", At(0.5f, 0f, 0f, 28f, 600f, 64f), title, 50f, colour, bold: true, shadow: true, shrink: false);
         if (withReward)
         {
-            Label(card, "RewardCaption", UiRect.At(Top, new Vector2(0f, 112f), new Vector2(400f, 30f), new Vector2(0.5f, 0f)), "REWARD", 22f, Hint);
-            reward = Label(card, "RewardText", UiRect.At(Top, new Vector2(0f, 146f), new Vector2(400f, 70f), new Vector2(0.5f, 0f)), "0", 60f, Accent, bold: true);
-            Label(card, "Coins", UiRect.At(Top, new Vector2(0f, 218f), new Vector2(400f, 30f), new Vector2(0.5f, 0f)), "COINS", 20f, Hint);
+            Label(card, "RewardCaption", At(0.5f, 0f, 0f, 112f, 400f, 30f), "REWARD", 22f, HudColours.Hint, shadow: true, shrink: false);
+            reward = Label(card, "RewardText", At(0.5f, 0f, 0f, 146f, 400f, 70f), "0", 60f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+            Label(card, "Coins", At(0.5f, 0f, 0f, 218f, 400f, 30f), "COINS", 20f, HudColours.Hint, shadow: true, shrink: false);
         }
         // Enter takes the obvious way on: the next level after a win, another try after a failure.
-        Button(card, "Next", UiRect.At(Bottom, new Vector2(-200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "NEXT", gm.NextLevel, withReward ? Key.Enter : Key.N, withReward ? Positive : null, 26f);
-        Button(card, "Restart", UiRect.At(Bottom, new Vector2(0f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "RESTART", gm.Restart, withReward ? Key.R : Key.Enter, withReward ? null : Positive, 26f);
-        Button(card, "Home", UiRect.At(Bottom, new Vector2(200f, -40f), new Vector2(180f, 60f), new Vector2(0.5f, 1f)), "MENU", gm.Home, Key.M, textSize: 26f);
+        Button(card, "Next", At(0.5f, 1f, -200f, -40f, 180f, 60f), withReward ? ButtonLook.PlayGood : ButtonLook.Play, "NEXT", gm.NextLevel, fontSize: 26f, key: withReward ? Key.Enter : Key.N);
+        Button(card, "Restart", At(0.5f, 1f, 0f, -40f, 180f, 60f), withReward ? ButtonLook.Play : ButtonLook.PlayGood, "RESTART", gm.Restart, fontSize: 26f, key: withReward ? Key.R : Key.Enter);
+        Button(card, "Home", At(0.5f, 1f, 200f, -40f, 180f, 60f), ButtonLook.Play, "MENU", gm.Home, fontSize: 26f, key: Key.M);
         // R restarts on both screens, as it does everywhere in play.
         if (!withReward) screen.AddBehaviour(new HeroKeyActions()).actions.Add((Key.R, gm.Restart, null));
         return (screen, reward);

@@ -3,7 +3,7 @@ using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.Packages;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.HudKit;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 
@@ -35,29 +35,29 @@ public static class PhotoScreen
         // Tab moves the focus here: the arrows steer the camera.
         root.AddBehaviour(new UiFocusScope { Priority = 20, ArrowsAcross = false, ArrowsUpDown = false });
         // Corner marks of the shot.
-        foreach (var (anchor, offset) in new[] { (TopLeft, new Vector2(30f, 30f)), (TopRight, new Vector2(-30f, 30f)), (BottomLeft, new Vector2(30f, -30f)), (BottomRight, new Vector2(-30f, -30f)) })
+        foreach (var (ax, ay, x, y) in new[] { (0f, 0f, 30f, 30f), (1f, 0f, -30f, 30f), (0f, 1f, 30f, -30f), (1f, 1f, -30f, -30f) })
         {
-            Picture(root, "MarkH", UiRect.At(anchor, offset, new Vector2(60f, 4f), anchor), Frame);
-            Picture(root, "MarkV", UiRect.At(anchor, offset, new Vector2(4f, 60f), anchor), Frame);
+            Panel(root, "MarkH", At(ax, ay, x, y, 60f, 4f), Frame, radius: 0f, blocksTouches: false);
+            Panel(root, "MarkV", At(ax, ay, x, y, 4f, 60f), Frame, radius: 0f, blocksTouches: false);
         }
-        var top = Box(root, "Keys", UiRect.At(Top, new Vector2(0f, 16f), new Vector2(900f, 64f), new Vector2(0.5f, 0f)), Panel);
-        Label(top, "Title", UiRect.At(Top, new Vector2(0f, 4f), new Vector2(880f, 30f), new Vector2(0.5f, 0f)), "PHOTO MODE", 24f, Accent, bold: true);
-        var keys = Label(top, "CameraKeys", UiRect.At(Top, new Vector2(0f, 34f), new Vector2(880f, 24f), new Vector2(0.5f, 0f)), "", 16f, Hint);
+        var top = Panel(root, "Keys", At(0.5f, 0f, 0f, 16f, 900f, 64f), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
+        Label(top, "Title", At(0.5f, 0f, 0f, 4f, 880f, 30f), "PHOTO MODE", 24f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        var keys = Label(top, "CameraKeys", At(0.5f, 0f, 0f, 34f, 880f, 24f), "", 16f, HudColours.Hint, shadow: true, shrink: false);
         keys.Owner.AddBehaviour(new KeyHintLabel { describe = CameraKeys, bracket = false });
 
-        var viewer = Box(root, "Viewer", UiRect.At(TopRight, new Vector2(-40f, 100f), new Vector2(400f, 270f), new Vector2(1f, 0f)), Panel);
-        var shown = Picture(viewer, "Shown", UiRect.Stretch(10f), ViewerBack, 6f);
+        var viewer = Panel(root, "Viewer", At(1f, 0f, -40f, 100f, 400f, 270f), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
+        var shown = Panel(viewer, "Shown", Fill(10f), ViewerBack, radius: 6f, blocksTouches: false);
         shown.PreserveAspect = true;
-        var status = Label(viewer, "Status", UiRect.Stretch(20f), PhotoMode_Script.NoPicturesText, 24f, new Color(1f, 0.55f, 0.45f), bold: true);
-        var counter = Label(root, "Counter", UiRect.At(TopRight, new Vector2(-40f, 378f), new Vector2(400f, 30f), new Vector2(1f, 0f)), "", 18f, bold: true);
+        var status = Label(viewer, "Status", Fill(20f), PhotoMode_Script.NoPicturesText, 24f, new Color(1f, 0.55f, 0.45f), bold: true, shadow: true, shrink: false);
+        var counter = Label(root, "Counter", At(1f, 0f, -40f, 378f, 400f, 30f), "", 18f, bold: true, shadow: true, shrink: false);
 
         var photo = root.AddBehaviour(new PhotoMode_Script { canvas = shown.Owner, statusText = status, counterText = counter, freeCamera = free });
-        Button(root, "Previous", UiRect.At(TopRight, new Vector2(-240f, 420f), new Vector2(190f, 54f), new Vector2(1f, 0f)), "< PREVIOUS", photo.PreviousPicture, PreviousKey, textSize: 18f);
-        Button(root, "Next", UiRect.At(TopRight, new Vector2(-40f, 420f), new Vector2(190f, 54f), new Vector2(1f, 0f)), "NEXT >", photo.NextPicture, NextKey, textSize: 18f);
+        Button(root, "Previous", At(1f, 0f, -240f, 420f, 190f, 54f), ButtonLook.Play, "< PREVIOUS", photo.PreviousPicture, fontSize: 18f, key: PreviousKey);
+        Button(root, "Next", At(1f, 0f, -40f, 420f, 190f, 54f), ButtonLook.Play, "NEXT >", photo.NextPicture, fontSize: 18f, key: NextKey);
 
-        var gallery = Button(root, "Gallery", UiRect.At(Bottom, new Vector2(-230f, -60f), new Vector2(300f, 64f), new Vector2(0.5f, 1f)), "SAVE TO PICTURES", photo.CaptureScreenshot, GalleryKey, Positive, 22f);
-        Button(root, "DataFolder", UiRect.At(Bottom, new Vector2(110f, -60f), new Vector2(300f, 64f), new Vector2(0.5f, 1f)), "KEEP IN GAME", photo.TakeAShot, DataFolderKey, textSize: 22f);
-        Button(root, "Back", UiRect.At(BottomLeft, new Vector2(40f, -60f), new Vector2(160f, 64f), new Vector2(0f, 1f)), "BACK", photo.Close, Key.Escape, Negative, 22f);
+        var gallery = Button(root, "Gallery", At(0.5f, 1f, -230f, -60f, 300f, 64f), ButtonLook.PlayGood, "SAVE TO PICTURES", photo.CaptureScreenshot, fontSize: 22f, key: GalleryKey);
+        Button(root, "DataFolder", At(0.5f, 1f, 110f, -60f, 300f, 64f), ButtonLook.Play, "KEEP IN GAME", photo.TakeAShot, fontSize: 22f, key: DataFolderKey);
+        Button(root, "Back", At(0f, 1f, 40f, -60f, 160f, 64f), ButtonLook.PlayDanger, "BACK", photo.Close, fontSize: 22f, key: Key.Escape);
         root.GetBehaviour<UiFocusScope>()!.Initial = gallery;
         return new Result(camera, root, photo);
     }
@@ -65,7 +65,7 @@ public static class PhotoScreen
     private static string CameraKeys(InputSystem input)
     {
         string K(Key k) => KeyNames.Of(input.BoundKey(k));
-        return $"[{HudKit.MoveKeys(input)}] MOVE   [{K(Key.Left)} {K(Key.Right)} {K(Key.Up)} {K(Key.Down)} / right mouse] TURN   [{K(HudControls.ClimbKey)} {K(HudControls.DiveKey)}] RAISE / LOWER   [{K(HudControls.RunKey)}] FASTER   [{K(Key.Tab)}] NEXT BUTTON";
+        return $"[{KeyNames.MoveKeys(input)}] MOVE   [{K(Key.Left)} {K(Key.Right)} {K(Key.Up)} {K(Key.Down)} / right mouse] TURN   [{K(HudControls.ClimbKey)} {K(HudControls.DiveKey)}] RAISE / LOWER   [{K(HudControls.RunKey)}] FASTER   [{K(Key.Tab)}] NEXT BUTTON";
     }
 
     /// <summary>From play: the game pauses under the photo screen and runs on when it closes.</summary>

@@ -1,5 +1,5 @@
 using Steelshift.Platform;
-using static Steelshift.Game.MenuWidgets;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 

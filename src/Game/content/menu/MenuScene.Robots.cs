@@ -1,7 +1,7 @@
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
-using static Steelshift.Game.MenuWidgets;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 

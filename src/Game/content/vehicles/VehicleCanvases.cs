@@ -3,6 +3,7 @@ using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.Packages.TouchInput;
 using Steelshift.Platform.UI;
+using static Steelshift.Game.Widgets;
 
 namespace Steelshift.Game;
 
@@ -22,6 +23,7 @@ public static class VehicleCanvases
     private static readonly Color Pad = new(0.08f, 0.09f, 0.12f, 0.55f);
     private static readonly Color Accent = Palette.Accent.WithAlpha(0.85f);
     private static readonly Color Danger = new(0.85f, 0.18f, 0.16f, 0.8f);
+    private static readonly Color Glass = new(0.05f, 0.05f, 0.06f, 0.95f);
 
     // name, anchor, position, size, axis, value, label
     private static readonly (string Name, Vector2 Anchor, Vector2 Position, Vector2 Size, string Axis, float Value, string Label)[] CarButtons =
@@ -35,15 +37,14 @@ public static class VehicleCanvases
 
     public static CarCanvasParts Car(string name)
     {
-        var canvas = new SceneObject(name);
-        canvas.AddBehaviour(new Canvas { SortOrder = 5 });
+        var canvas = Canvas(name, sortOrder: 5);
 
         foreach (var b in CarButtons)
         {
-            var button = Element(canvas, b.Name, b.Anchor, b.Position, b.Size);
-            button.AddBehaviour(new Image { Color = b.Name == "Brake" ? Danger : b.Name == "Accelerate" ? Accent : Pad, CornerRadius = 18f });
+            var face = b.Name == "Brake" ? Danger : b.Name == "Accelerate" ? Accent : Pad;
+            var button = Panel(canvas, b.Name, Place(b.Anchor, b.Position, b.Size), face, radius: 18f).Owner;
             button.AddBehaviour(new OnScreenButton { Axis = b.Axis, AxisValue = b.Value });
-            Label(button, b.Label, 30f);
+            Caption(button, b.Label, 30f);
         }
         return Dashboard(canvas);
     }
@@ -51,78 +52,53 @@ public static class VehicleCanvases
     /// <summary>Adds the speed and gear readout (bottom middle) and the rear-view mirror (top middle) to a car's canvas.</summary>
     public static CarCanvasParts Dashboard(SceneObject canvas)
     {
-        var readout = Element(canvas, "Readout", new(0.5f, 1f), new(0f, -24f), new(260f, 96f));
-        readout.AddBehaviour(new Image { Color = Pad, CornerRadius = 14f, RaycastTarget = false });
-        var speed = Label(readout, "0 KPH", 40f, new(0.5f, 0f), new(0f, 6f), new(250f, 50f));
-        speed.Bold = true;
-        var gear = Label(readout, "N", 24f, new(0.5f, 1f), new(0f, -6f), new(250f, 34f));
+        var readout = Panel(canvas, "Readout", At(0.5f, 1f, 0f, -24f, 260f, 96f), Pad, radius: 14f, blocksTouches: false).Owner;
+        var speed = Caption(readout, "0 KPH", 40f, At(0.5f, 0f, 0f, 6f, 250f, 50f), bold: true);
+        var gear = Caption(readout, "N", 24f, At(0.5f, 1f, 0f, -6f, 250f, 34f));
 
-        var frame = Element(canvas, "MirrorFrame", new(0.5f, 0f), new(0f, 16f), new(336f, 104f));
-        frame.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.06f, 0.95f), CornerRadius = 12f, RaycastTarget = false });
-        var glass = new SceneObject("Mirror");
-        glass.AddBehaviour(UiRect.Stretch(8f));
-        glass.SetParent(frame, worldPositionStays: false);
-        var mirror = glass.AddBehaviour(new Image { RaycastTarget = false, CornerRadius = 8f });
+        var frame = Panel(canvas, "MirrorFrame", At(0.5f, 0f, 0f, 16f, 336f, 104f), Glass, radius: 12f, blocksTouches: false).Owner;
+        var mirror = Panel(frame, "Mirror", Fill(8f), Color.White, radius: 8f, blocksTouches: false);
 
-        var gpsFrame = Element(canvas, "GpsFrame", new(0f, 1f), new(50f, -190f), new(150f, 150f));
-        gpsFrame.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.06f, 0.95f), CornerRadius = 14f, RaycastTarget = false });
-        var map = new SceneObject("Gps");
-        map.AddBehaviour(UiRect.Stretch(6f));
-        map.SetParent(gpsFrame, worldPositionStays: false);
-        var gps = map.AddBehaviour(new Image { RaycastTarget = false, CornerRadius = 8f });
-        var pointer = Element(gpsFrame, "You", new(0.5f, 0.5f), Vector2.Zero, new(12f, 12f));
-        pointer.AddBehaviour(new Image { Color = Accent, CornerRadius = 6f, RaycastTarget = false });
+        var gpsFrame = Panel(canvas, "GpsFrame", At(0f, 1f, 50f, -190f, 150f, 150f), Glass, radius: 14f, blocksTouches: false).Owner;
+        var gps = Panel(gpsFrame, "Gps", Fill(6f), Color.White, radius: 8f, blocksTouches: false);
+        Panel(gpsFrame, "You", Centre(0f, 0f, 12f, 12f), Accent, radius: 6f, blocksTouches: false);
 
         return new CarCanvasParts(canvas, speed, gear, mirror, gps);
     }
 
     public static FlierCanvasParts Flier(string name, DragonController flier)
     {
-        var canvas = new SceneObject(name);
-        canvas.AddBehaviour(new Canvas { SortOrder = 5 });
+        var canvas = Canvas(name, sortOrder: 5);
 
-        var stickArea = Element(canvas, "Stick", new(0f, 1f), new(60f, -50f), new(220f, 220f));
-        stickArea.AddBehaviour(new Image { Color = Pad, CornerRadius = 110f });
-        var knob = Element(stickArea, "Knob", new(0.5f, 0.5f), Vector2.Zero, new(90f, 90f));
-        knob.AddBehaviour(new Image { Color = Accent, CornerRadius = 45f, RaycastTarget = false });
-        stickArea.AddBehaviour(new OnScreenStick { Radius = 80f, Knob = knob.GetBehaviour<UiRect>() });
+        var stickArea = Panel(canvas, "Stick", At(0f, 1f, 60f, -50f, 220f, 220f), Pad, radius: 110f).Owner;
+        var knob = Centre(0f, 0f, 90f, 90f);
+        Panel(stickArea, "Knob", knob, Accent, radius: 45f, blocksTouches: false);
+        stickArea.AddBehaviour(new OnScreenStick { Radius = 80f, Knob = knob });
 
-        var climb = VerticalButton(canvas, "Climb", new(-50f, -190f), "▲ UP", flier, 1);
-        var descend = VerticalButton(canvas, "Descend", new(-50f, -50f), "▼ DOWN", flier, -1);
+        var climb = VerticalButton(canvas, "Climb", -190f, "▲ UP", flier, 1);
+        var descend = VerticalButton(canvas, "Descend", -50f, "▼ DOWN", flier, -1);
 
-        var gauge = Element(canvas, "EngineGauge", new(1f, 1f), new(-200f, -50f), new(24f, 270f));
-        gauge.AddBehaviour(new Image { Color = Pad, RaycastTarget = false });
-        var fill = Element(gauge, "Fill", new(0.5f, 0.5f), Vector2.Zero, new(16f, 262f));
-        var fillImage = fill.AddBehaviour(new Image { Color = Accent, RaycastTarget = false, FillMethod = FillMethod.Vertical });
-        fill.AddBehaviour(new EngineGauge { flier = flier, fill = fillImage });
+        var gauge = Panel(canvas, "EngineGauge", At(1f, 1f, -200f, -50f, 24f, 270f), Pad, radius: 0f, blocksTouches: false).Owner;
+        var fillImage = Panel(gauge, "Fill", Centre(0f, 0f, 16f, 262f), Accent, radius: 0f, blocksTouches: false);
+        fillImage.FillMethod = FillMethod.Vertical;
+        fillImage.Owner.AddBehaviour(new EngineGauge { flier = flier, fill = fillImage });
 
         return new FlierCanvasParts(canvas, climb, descend, fillImage);
     }
 
-    private static OnScreenButton VerticalButton(SceneObject canvas, string name, Vector2 position, string label, DragonController flier, int value)
+    private static OnScreenButton VerticalButton(SceneObject canvas, string name, float y, string label, DragonController flier, int value)
     {
-        var obj = Element(canvas, name, new(1f, 1f), position, new(130f, 120f));
-        obj.AddBehaviour(new Image { Color = value > 0 ? Accent : Pad, CornerRadius = 18f });
+        var obj = Panel(canvas, name, At(1f, 1f, -50f, y, 130f, 120f), value > 0 ? Accent : Pad, radius: 18f).Owner;
         var button = obj.AddBehaviour(new OnScreenButton());
         button.Press += () => flier.SetVerticalInputValue(value);
         button.Release += () => flier.SetVerticalInputValue(0);
-        Label(obj, label, 26f);
+        Caption(obj, label, 26f);
         return button;
     }
 
-    private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name);
-        obj.AddBehaviour(UiRect.At(anchor, position, size));
-        obj.SetParent(parent, worldPositionStays: false);
-        return obj;
-    }
+    private static UiRect Place(Vector2 anchor, Vector2 position, Vector2 size) => At(anchor.X, anchor.Y, position.X, position.Y, size.X, size.Y);
 
-    private static Text Label(SceneObject parent, string value, float size, Vector2? anchor = null, Vector2? position = null, Vector2? box = null)
-    {
-        var obj = new SceneObject(parent.Name + "Label");
-        obj.AddBehaviour(anchor is { } a ? UiRect.At(a, position ?? Vector2.Zero, box ?? new(100f, 40f)) : UiRect.Stretch());
-        obj.SetParent(parent, worldPositionStays: false);
-        return obj.AddBehaviour(new Text { Value = value, FontSize = size, Color = Color.White, ShadowColor = new Color(0f, 0f, 0f, 0.6f) });
-    }
+    /// <summary>A white, shadowed text named after its control, filling it unless given a rectangle.</summary>
+    private static Text Caption(SceneObject parent, string value, float size, UiRect? rect = null, bool bold = false)
+        => Label(parent, parent.Name + "Label", rect ?? Fill(), value, size, Color.White, bold, shadow: true, shrink: false);
 }

@@ -1,2 +1,3 @@
-// Singletons and statics live for a run, so the plays run one at a time.
+// Each test plays its seeds side by side already (each play in a load context of its own), so the
+// tests themselves take turns rather than crowd the machine.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

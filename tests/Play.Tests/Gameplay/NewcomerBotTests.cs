@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Steelshift.Play.Tests.Gameplay;
@@ -8,6 +9,8 @@ namespace Steelshift.Play.Tests.Gameplay;
 /// only the screen and pressing only the player's keys, for ten seeds each (the seed drives where
 /// the city sends its opponents and the newcomer's own hesitations). The same newcomer then plays
 /// the points level again with the fight's assists switched off, to show what they are worth.
+/// Each play runs in a load context of its own (<see cref="IsolatedPlays"/>), so the ten seeds of a
+/// mode play side by side.
 /// </summary>
 public sealed class NewcomerBotTests(NewcomerBotTests.PointsLevelWithAssists withAssists, ITestOutputHelper output)
     : IClassFixture<NewcomerBotTests.PointsLevelWithAssists>
@@ -24,7 +27,7 @@ public sealed class NewcomerBotTests(NewcomerBotTests.PointsLevelWithAssists wit
         private readonly Lazy<(List<Run> Runs, TimeSpan Took)> _played = new(() =>
         {
             var clock = Stopwatch.StartNew();
-            var runs = Seeds.Select(s => Play(mode: 0, s, assists: true)).ToList();
+            var runs = PlaySeeds(mode: 0, assists: true);
             return (runs, clock.Elapsed);
         });
 
@@ -36,34 +39,38 @@ public sealed class NewcomerBotTests(NewcomerBotTests.PointsLevelWithAssists wit
         }
     }
 
-    private static Run Play(int mode, int seed, bool assists)
+    /// <summary>One play from the start of play to its end or the time limit, as "outcome, seconds, score" between tabs.</summary>
+    public static string PlayOne(int mode, int seed, bool assists)
     {
         using var scene = new PlayScene(mode);
-        try
+        CombatAssists.Enabled = assists;
+        foreach (var spawner in scene.Runtime.FindBehaviours<CreateAI>()) spawner.random = new Random(seed * 7919);
+        var bot = new NewcomerBot(new PlayerView(scene.Runtime), new PlayerHands(scene.Runtime), seed);
+        var frames = 0;
+        while (bot.Outcome == null && frames < TimeLimit * FramesPerSecond)
         {
-            CombatAssists.Enabled = assists;
-            foreach (var spawner in scene.Runtime.FindBehaviours<CreateAI>()) spawner.random = new Random(seed * 7919);
-            var bot = new NewcomerBot(new PlayerView(scene.Runtime), new PlayerHands(scene.Runtime), seed);
-            var frames = 0;
-            while (bot.Outcome == null && frames < TimeLimit * FramesPerSecond)
-            {
-                bot.BeforeFrame();
-                scene.Game.Step();
-                bot.AfterFrame();
-                frames++;
-            }
-            return new Run(seed, bot.Outcome ?? BotOutcome.OutOfTime, frames / FramesPerSecond, bot.Score);
+            bot.BeforeFrame();
+            scene.Game.Step();
+            bot.AfterFrame();
+            frames++;
         }
-        finally
+        return string.Join('\t', bot.Outcome ?? BotOutcome.OutOfTime, (frames / FramesPerSecond).ToString(CultureInfo.InvariantCulture), bot.Score);
+    }
+
+    private static List<Run> PlaySeeds(int mode, bool assists)
+    {
+        var played = IsolatedPlays.Run(typeof(NewcomerBotTests), nameof(PlayOne), Seeds.Select(s => new object[] { mode, s, assists }).ToList());
+        return Seeds.Zip(played, (seed, line) =>
         {
-            CombatAssists.Reset();
-        }
+            var f = line.Split('\t');
+            return new Run(seed, Enum.Parse<BotOutcome>(f[0]), float.Parse(f[1], CultureInfo.InvariantCulture), f[2]);
+        }).ToList();
     }
 
     private List<Run> PlayAll(int mode, string what, bool assists = true)
     {
         var clock = Stopwatch.StartNew();
-        var runs = Seeds.Select(s => Play(mode, s, assists)).ToList();
+        var runs = PlaySeeds(mode, assists);
         Print(output, what, runs, clock.Elapsed);
         return runs;
     }

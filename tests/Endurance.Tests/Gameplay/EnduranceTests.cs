@@ -2,7 +2,7 @@ using Steelshift.Game.Tests.Support;
 using Steelshift.Platform.Input;
 using Xunit.Abstractions;
 
-namespace Steelshift.Play.Tests.Gameplay;
+namespace Steelshift.Endurance.Tests.Gameplay;
 
 /// <summary>
 /// Half an hour of seeded random play in each mode: walking, fighting, every form, pausing, wins,

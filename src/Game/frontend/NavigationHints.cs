@@ -1,4 +1,3 @@
-using System.Numerics;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.UI;
@@ -15,15 +14,14 @@ public sealed class NavigationHints : Behaviour
     public SceneObject? strip;
     private string _shown = "";
 
+    private static readonly Color Strip = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color Keys = new(1f, 1f, 1f, 0.85f);
+
     /// <summary>A strip at the bottom of <paramref name="canvas"/>.</summary>
     public static NavigationHints Add(SceneObject canvas)
     {
-        var strip = new SceneObject("NavigationHints", canvas);
-        strip.AddBehaviour(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(900f, 26f), new Vector2(0.5f, 1f)));
-        strip.AddBehaviour(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 8f, RaycastTarget = false });
-        var label = new SceneObject("Keys", strip);
-        label.AddBehaviour(UiRect.Stretch(2f));
-        var text = label.AddBehaviour(new Text { FontSize = 16f, Color = new Color(1f, 1f, 1f, 0.85f), Alignment = TextAlign.Center, Bold = true, RaycastTarget = false });
+        var strip = Widgets.Panel(canvas, "NavigationHints", Widgets.At(0.5f, 1f, 0f, -4f, 900f, 26f), Strip, radius: 8f, blocksTouches: false).Owner;
+        var text = Widgets.Label(strip, "Keys", Widgets.Fill(2f), "", 16f, Keys, bold: true, shrink: false);
         return canvas.AddBehaviour(new NavigationHints { text = text, strip = strip });
     }
 

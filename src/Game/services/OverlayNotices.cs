@@ -1,6 +1,4 @@
-using System.Numerics;
 using Steelshift.Platform;
-using Steelshift.Platform.UI;
 
 namespace Steelshift.Game;
 
@@ -29,14 +27,11 @@ public sealed class OverlayNotices(Runtime runtime) : INoticeService
     private NoticeOverlay Ensure()
     {
         if (_overlay.Exists()) return _overlay!;
-        var root = new SceneObject("NoticeOverlay");
-        root.AddBehaviour(new Canvas { SortOrder = SortOrder });
-        var box = new SceneObject("Box", root);
-        box.AddBehaviour(UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(760f, 64f), new Vector2(0.5f, 1f)));
-        var background = box.AddBehaviour(new Image { CornerRadius = 32f, RaycastTarget = false, Color = NoticeOverlay.DefaultBackground });
-        var label = new SceneObject("Message", box);
-        label.AddBehaviour(UiRect.Stretch(12f));
-        var text = label.AddBehaviour(new Text { FontSize = NoticeOverlay.DefaultTextSize, Bold = true, ShrinkToFit = true, Color = Color.White });
+        var root = Widgets.Canvas("NoticeOverlay", SortOrder);
+        var background = Widgets.Panel(root, "Box", Widgets.At(0.5f, 1f, 0f, -70f, 760f, 64f), NoticeOverlay.DefaultBackground, radius: 32f,
+            blocksTouches: false);
+        var box = background.Owner;
+        var text = Widgets.Label(box, "Message", Widgets.Fill(12f), "", NoticeOverlay.DefaultTextSize, NoticeOverlay.DefaultText, bold: true);
         box.SetActive(false);
         _overlay = root.AddBehaviour(new NoticeOverlay { box = box, background = background, message = text });
         runtime.AddToScene(root, runtime.Scenes.Persistent);

@@ -70,6 +70,27 @@ public sealed class WidgetsTests
         Assert.Equal(new[] { "panel", "dialog" }, pressed);
     }
 
+    [Fact]
+    public void a_bar_drawn_over_a_button_lets_its_presses_through()
+    {
+        using var host = new HeadlessHost(strict: true, framesPerSecond: 60f);
+        var canvas = Widgets.Canvas("Canvas");
+        var clicks = 0;
+        Widgets.Button(canvas, "Under", Widgets.Centre(0f, 0f, 200f, 60f), ButtonLook.Primary, "GO", () => clicks++);
+        Widgets.Bar(canvas, "Bar", Widgets.Centre(0f, 0f, 300f, 30f), Color.Black, Color.White, radius: 6f, inset: 2f);
+        host.Runtime.AddToScene(canvas);
+        host.Step();
+
+        var devices = host.Runtime.Input.Devices;
+        devices.PointerPosition = canvas.Find("Bar")!.GetBehaviour<UiRect>()!.ScreenBox!.Value.Center;
+        devices.SetPointerButton(PointerButton.Left, true);
+        host.Step();
+        devices.SetPointerButton(PointerButton.Left, false);
+        host.Step();
+
+        Assert.Equal(1, clicks);
+    }
+
     private static void Press(HeadlessHost host, Key key)
     {
         host.Runtime.Input.Devices.SetKey(key, true);

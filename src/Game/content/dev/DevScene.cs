@@ -116,52 +116,26 @@ public static class DevScene
     private static readonly Color ButtonColor = new(0.95f, 0.62f, 0.12f);
     private static readonly Color TrackColor = new(0.25f, 0.28f, 0.34f);
     private static readonly Color TextColor = new(0.95f, 0.97f, 1f);
+    private static readonly ButtonLook SpinLook = new(ButtonColor, TextColor) { Corner = 8f };
 
-    private static SceneObject Element(SceneObject parent, string name, UiRect rect)
-    {
-        var obj = new SceneObject(name);
-        obj.AddBehaviour(rect);
-        obj.SetParent(parent, worldPositionStays: false);
-        return obj;
-    }
-
-    private static Text Label(SceneObject parent, string value, float size, TextAlign align = TextAlign.Center)
-    {
-        var obj = Element(parent, "Label", UiRect.Stretch());
-        return obj.AddBehaviour(new Text { Value = value, FontSize = size, Alignment = align, Color = TextColor, Wrap = false });
-    }
-
-    // Top-left panel in 1280×720 reference units: a title, a button and a slider.
+    // Top-left panel in 1280×720 reference units: a title, a button and a slider. The readouts stay
+    // on one line whatever they say.
     private static SceneObject Panel(Light sun)
     {
-        var canvas = new SceneObject("Dev Canvas");
-        canvas.AddBehaviour(new Canvas());
+        var canvas = Widgets.Canvas("Dev Canvas");
+        var panel = Widgets.Panel(canvas, "Panel", Widgets.TopLeft(16f, 16f, 360f, 170f), PanelColor, radius: 10f).Owner;
+        Widgets.Label(panel, "Title", Widgets.TopLeft(16f, 10f, 330f, 36f), "Steelshift — development scene", 20f, TextColor,
+            align: TextAlign.Left, shrink: false, wrap: false);
+        var button = Widgets.Button(panel, "Spin Button", Widgets.TopLeft(16f, 56f, 200f, 44f), SpinLook, "Stop spinning", null, fontSize: 20f);
+        var sunLabel = Widgets.Label(panel, "Sun Label", Widgets.TopLeft(16f, 112f, 120f, 40f), "Sun", 18f, TextColor,
+            align: TextAlign.Left, shrink: false, wrap: false);
+        var slider = Widgets.Slider(panel, "Sun Slider", Widgets.TopLeft(140f, 124f, 200f, 16f), TrackColor, ButtonColor,
+            new Vector2(22f, 10f), TextColor, min: 0f, max: 2f);
 
-        var panel = Element(canvas, "Panel", UiRect.At(new(0f, 0f), new(16f, 16f), new(360f, 170f)));
-        panel.AddBehaviour(new Image { Color = PanelColor, CornerRadius = 10f });
-
-        var title = Element(panel, "Title", UiRect.At(new(0f, 0f), new(16f, 10f), new(330f, 36f)));
-        title.AddBehaviour(new Text { Value = "Steelshift — development scene", FontSize = 20f, Alignment = TextAlign.Left, Color = TextColor, Wrap = false });
-
-        var buttonObj = Element(panel, "Spin Button", UiRect.At(new(0f, 0f), new(16f, 56f), new(200f, 44f)));
-        var buttonImage = buttonObj.AddBehaviour(new Image { Color = ButtonColor, CornerRadius = 8f });
-        var button = buttonObj.AddBehaviour(new Button { TargetGraphic = buttonImage });
-        var spinLabel = Label(buttonObj, "Stop spinning", 20f);
-
-        var sunLabel = Label(Element(panel, "Sun Label", UiRect.At(new(0f, 0f), new(16f, 112f), new(120f, 40f))), "Sun", 18f, TextAlign.Left);
-        var sliderObj = Element(panel, "Sun Slider", UiRect.At(new(0f, 0f), new(140f, 124f), new(200f, 16f)));
-        sliderObj.AddBehaviour(new Image { Color = TrackColor, CornerRadius = 8f });
-        var fill = Element(sliderObj, "Fill", UiRect.Span(new(0f, 0f), new(0.5f, 1f)));
-        fill.AddBehaviour(new Image { Color = ButtonColor, CornerRadius = 8f });
-        var handle = Element(sliderObj, "Handle", new UiRect { SizeDelta = new(22f, 10f) });
-        handle.AddBehaviour(new Image { Color = TextColor, CornerRadius = 11f });
-        var slider = sliderObj.AddBehaviour(new Slider
+        canvas.AddBehaviour(new DevScenePanel
         {
-            MinValue = 0f, MaxValue = 2f,
-            Fill = fill.GetBehaviour<UiRect>(), Handle = handle.GetBehaviour<UiRect>(),
+            spinButton = button, spinLabel = button.Owner.Find("Label")!.GetBehaviour<Text>(), sunSlider = slider, sunLabel = sunLabel, sun = sun,
         });
-
-        canvas.AddBehaviour(new DevScenePanel { spinButton = button, spinLabel = spinLabel, sunSlider = slider, sunLabel = sunLabel, sun = sun });
         return canvas;
     }
 

@@ -153,11 +153,5 @@ public sealed partial class GarageScene
     }
 
     private static Image Meter(SceneObject parent, string name, UiRect rect, Color color)
-    {
-        var track = Panel(parent, name, rect, new Color(0f, 0f, 0f, 0.45f), radius: 6f, blocksTouches: false);
-        var fill = Panel(track.Owner, "Fill", Fill(), color, radius: 6f, blocksTouches: false);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        return fill;
-    }
+        => Widgets.Bar(parent, name, rect, new Color(0f, 0f, 0f, 0.45f), color, radius: 6f, filled: 0f);
 }

@@ -60,19 +60,9 @@ public static class LaunchAgeGateScene
 
     private static Slider AgeSlider(SceneObject card)
     {
-        var track = Panel(card, "mainSlider", At(0.5f, 0f, 0f, 336f, 720f, 26f), FrontEndColors.PanelRaised, radius: 13f, outline: FrontEndColors.PanelOutline);
-        var fill = Panel(track.Owner, "Fill", Fill(), FrontEndColors.Primary, radius: 13f, blocksTouches: false);
-        var handleNode = Node(track.Owner, "Handle", new UiRect { SizeDelta = new System.Numerics.Vector2(48f, 22f) });
-        handleNode.AddBehaviour(new Image { Color = Color.White, CornerRadius = 24f, OutlineColor = FrontEndColors.Primary, OutlineWidth = 5f, RaycastTarget = false });
-        var slider = track.Owner.AddBehaviour(new Slider
-        {
-            Fill = fill.Owner.GetBehaviour<UiRect>(),
-            Handle = handleNode.GetBehaviour<UiRect>(),
-            TargetGraphic = track,
-        });
+        var slider = Widgets.Slider(card, "mainSlider", At(0.5f, 0f, 0f, 336f, 720f, 26f), FrontEndColors.PanelRaised, FrontEndColors.Primary,
+            new System.Numerics.Vector2(48f, 22f), Color.White, MinAge, MaxAge, FrontEndColors.PanelOutline, FrontEndColors.Primary, handleOutlineWidth: 5f);
         slider.WholeNumbers = true;
-        slider.MaxValue = MaxAge;
-        slider.MinValue = MinAge;
         slider.SetValueWithoutNotify(MinAge);
         return slider;
     }

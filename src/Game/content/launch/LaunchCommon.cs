@@ -32,11 +32,5 @@ public static class LaunchCommon
 
     /// <summary>A rounded bar whose filler is a horizontal fill image; returns the filler.</summary>
     public static Image Bar(SceneObject parent, string name, UiRect rect, Color fill)
-    {
-        var track = Panel(parent, name, rect, FrontEndColors.PanelRaised, radius: rect.SizeDelta.Y * 0.5f, outline: FrontEndColors.PanelOutline, blocksTouches: false);
-        var filler = Panel(track.Owner, "Filler", Fill(4f), fill, radius: (rect.SizeDelta.Y - 8f) * 0.5f, blocksTouches: false);
-        filler.FillMethod = FillMethod.Horizontal;
-        filler.FillAmount = 0f;
-        return filler;
-    }
+        => Widgets.Bar(parent, name, rect, FrontEndColors.PanelRaised, fill, rect.SizeDelta.Y * 0.5f, inset: 4f, outline: FrontEndColors.PanelOutline, filled: 0f);
 }

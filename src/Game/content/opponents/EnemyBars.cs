@@ -8,21 +8,18 @@ namespace Steelshift.Game;
 public static class EnemyBars
 {
     public static readonly Vector2 Size = new(74f, 9f);
+    private static readonly Color Frame = new(0f, 0f, 0f, 0.7f);
 
     /// <summary>Adds the bar under an opponent; returns the fill image for <see cref="AIDamage.healthFiller"/>.</summary>
     public static Image Add(SceneObject opponent, Vector3 headHeight, Color fillColour)
     {
         var head = new SceneObject("BarAnchor", opponent);
         head.Transform.LocalPosition = headHeight;
-        var canvasObject = new SceneObject("HealthBar", opponent);
-        var canvas = canvasObject.AddBehaviour(new Canvas { SortOrder = 5 });
-        var frameObject = new SceneObject("Frame", canvasObject);
-        var frame = frameObject.AddBehaviour(UiRect.At(Vector2.Zero, Vector2.Zero, Size, new Vector2(0.5f, 1f)));
-        frameObject.AddBehaviour(new Image { Color = new Color(0f, 0f, 0f, 0.7f), CornerRadius = 3f, RaycastTarget = false });
-        var fillObject = new SceneObject("Fill", frameObject);
-        fillObject.AddBehaviour(UiRect.Stretch(1.5f));
-        var fill = fillObject.AddBehaviour(new Image { Color = fillColour, FillMethod = FillMethod.Horizontal, CornerRadius = 2f, RaycastTarget = false });
-        canvasObject.AddBehaviour(new HeadBar { anchor = head, frame = frame, canvas = canvas, sightMask = Layers.CityMask });
+        var canvasObject = Widgets.Canvas(opponent, "HealthBar", sortOrder: 5);
+        // Placed from the canvas's top-left corner by its bottom centre: the bar sits on the head's screen point.
+        var frame = UiRect.At(Vector2.Zero, Vector2.Zero, Size, new Vector2(0.5f, 1f));
+        var fill = Widgets.Bar(canvasObject, "Frame", frame, Frame, fillColour, radius: 3f, inset: 1.5f);
+        canvasObject.AddBehaviour(new HeadBar { anchor = head, frame = frame, canvas = canvasObject.GetBehaviour<Canvas>(), sightMask = Layers.CityMask });
         return fill;
     }
 }

@@ -114,13 +114,9 @@ public static class SettingsScreen
         var y = FirstRow + row * RowStep;
         var labelWidth = wide ? 360f : 220f;
         Label(page, label.Replace(' ', '_'), TopLeft(x, y, labelWidth, RowHeight), label, 20f, FrontEndColors.Text, bold: true, align: TextAlign.Left);
-        var track = Panel(page, label.Replace(' ', '_') + "_Slider", TopLeft(x + labelWidth + 10f, y + 14f, wide ? 420f : 200f, 22f), FrontEndColors.PanelRaised, radius: 11f, outline: FrontEndColors.PanelOutline);
-        var fill = Panel(track.Owner, "Fill", Fill(), FrontEndColors.Primary, radius: 11f, blocksTouches: false);
-        var handleNode = Node(track.Owner, "Handle", new UiRect { SizeDelta = new System.Numerics.Vector2(30f, 30f) });
-        handleNode.AddBehaviour(new Image { Color = Color.White, CornerRadius = 15f, OutlineColor = FrontEndColors.Primary, OutlineWidth = 4f, RaycastTarget = false });
-        var slider = track.Owner.AddBehaviour(new Slider { Fill = fill.Owner.GetBehaviour<UiRect>(), Handle = handleNode.GetBehaviour<UiRect>(), TargetGraphic = track });
-        slider.MinValue = min;
-        slider.MaxValue = max;
+        var slider = Widgets.Slider(page, label.Replace(' ', '_') + "_Slider", TopLeft(x + labelWidth + 10f, y + 14f, wide ? 420f : 200f, 22f),
+            FrontEndColors.PanelRaised, FrontEndColors.Primary, new System.Numerics.Vector2(30f, 30f), Color.White, min, max,
+            FrontEndColors.PanelOutline, FrontEndColors.Primary, handleOutlineWidth: 4f);
         var value = Label(page, label.Replace(' ', '_') + "_Value", TopLeft(x + labelWidth + (wide ? 450f : 234f), y, 90f, RowHeight), "", 20f, FrontEndColors.Highlight, bold: true, align: TextAlign.Left);
         slider.ValueChanged += v => set(v);
         panel.refreshers.Add(() =>

@@ -83,11 +83,13 @@ public static class Widgets
         => Panel(parent, name, Fill(), FrontEndColors.Scrim, radius: 0f);
 
     /// <summary>
-    /// A text that wraps at its rectangle's width; unless <paramref name="shrink"/> is off it also
-    /// shrinks (to half its size at most) until it fits. Every screen's texts share one drop shadow.
+    /// A text that wraps at its rectangle's width (unless <paramref name="wrap"/> is off: one line that
+    /// may run past the rectangle, for a readout that must not break); unless <paramref name="shrink"/>
+    /// is off it also shrinks (to half its size at most) until it fits. Every screen's texts share one
+    /// drop shadow.
     /// </summary>
     public static Text Label(SceneObject parent, string name, UiRect rect, string text, float size, Color? colour = null,
-        bool bold = false, TextAlign align = TextAlign.Center, bool shadow = false, bool shrink = true)
+        bool bold = false, TextAlign align = TextAlign.Center, bool shadow = false, bool shrink = true, bool wrap = true)
     {
         var obj = Node(parent, name, rect);
         var label = obj.AddBehaviour(new Text
@@ -97,7 +99,7 @@ public static class Widgets
             Color = colour ?? FrontEndColors.Text,
             Bold = bold,
             Alignment = align,
-            Wrap = true,
+            Wrap = wrap,
             ShadowColor = shadow ? FrontEndColors.Shadow : Color.Clear,
         });
         if (shrink)
@@ -106,6 +108,46 @@ public static class Widgets
             label.MinFontSize = size * 0.5f;
         }
         return label;
+    }
+
+    /// <summary>
+    /// A bar: a rounded track with a filler inside it, <paramref name="inset"/> in from its edges and
+    /// rounded to match, that fills from the left by its fill amount (starting at <paramref name="filled"/>).
+    /// Neither catches touches. Returns the filler.
+    /// </summary>
+    public static Image Bar(SceneObject parent, string name, UiRect rect, Color track, Color fill, float radius,
+        float inset = 0f, Color? outline = null, float filled = 1f, bool active = true)
+    {
+        var back = Panel(parent, name, rect, track, radius, outline, blocksTouches: false, active: active);
+        var filler = Panel(back.Owner, "Fill", Fill(inset), fill, MathF.Max(0f, radius - inset), blocksTouches: false);
+        filler.FillMethod = FillMethod.Horizontal;
+        filler.FillAmount = filled;
+        return filler;
+    }
+
+    /// <summary>
+    /// A slider over <paramref name="min"/> to <paramref name="max"/> on a track rounded to its height,
+    /// filled up to the value in <paramref name="fill"/> (none: the track shows alone), with a handle of
+    /// <paramref name="handle"/> size rounded to a pill; presses and drags on the track set the value,
+    /// and the track shades while it is hovered or pressed.
+    /// </summary>
+    public static Slider Slider(SceneObject parent, string name, UiRect rect, Color track, Color? fill, Vector2 handle, Color handleColour,
+        float min = 0f, float max = 1f, Color? outline = null, Color? handleOutline = null, float handleOutlineWidth = 0f)
+    {
+        var radius = rect.SizeDelta.Y * 0.5f;
+        var back = Panel(parent, name, rect, track, radius, outline);
+        var filler = fill is { } f ? Panel(back.Owner, "Fill", Fill(), f, radius, blocksTouches: false) : null;
+        var knob = Panel(back.Owner, "Handle", new UiRect { SizeDelta = handle }, handleColour, MathF.Max(handle.X, handle.Y) * 0.5f,
+            handleOutline, handleOutlineWidth, blocksTouches: false);
+        var slider = back.Owner.AddBehaviour(new Slider
+        {
+            Fill = filler?.Owner.GetBehaviour<UiRect>(),
+            Handle = knob.Owner.GetBehaviour<UiRect>(),
+            TargetGraphic = back,
+        });
+        slider.MaxValue = max;
+        slider.MinValue = min;
+        return slider;
     }
 
     /// <summary>A picture kept in its proportions, tinted by <paramref name="colour"/>; it never catches touches.</summary>

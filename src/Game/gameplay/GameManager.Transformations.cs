@@ -137,27 +137,23 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Back to the robot. Each vehicle's own return effect entry is waited and hidden; the eagle, which
-    /// shares the helicopter's outbound effect, shares its return effect too, and like the other fliers
-    /// it leaves the fall detector on to catch the robot in the air.
+    /// Back to the robot. The form being left plays its way back from the form table (the eagle, which
+    /// shares the helicopter's outbound effect, shares its return effect too) and the robot stands once
+    /// it has run; a flier leaves the fall detector on to catch the robot in the air.
     /// </summary>
     public IEnumerator<Wait> SwitchToPlayer()
     {
+        var leaving = FormTable.Of(Enum.IsDefined(playerState) ? playerState : MyPlayerState.Walk);
+        var entry = leaving.ReturnEffect;
+        var fromAir = leaving.Controller is FormTable.Wings;
+        // Shown where the form stands, before it is switched off.
+        if (entry >= 0) ShowTransformation(entry);
         for (var i = 0; i < players.Length; i++)
         {
             players[i]?.SetActive(false);
             if (i < cameras.Length) cameras[i]?.SetActive(false);
         }
 
-        var (entry, fromAir) = playerState switch
-        {
-            MyPlayerState.Car => (4, false),
-            MyPlayerState.Dragon => (5, true),
-            MyPlayerState.Heli => (6, true),
-            MyPlayerState.Car2 => (7, false),
-            MyPlayerState.Egal => (6, true),
-            _ => (-1, false),
-        };
         if (entry < 0)
         {
             currentPlayer = players[0];

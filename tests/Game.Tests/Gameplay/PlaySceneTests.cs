@@ -158,8 +158,8 @@ public class PlaySceneTests
     }
 
     /// <summary>
-    /// The ROBOT key of each form shows that form's way back, and the controller, which waits for and
-    /// hides its own entry for that form, clears it as the robot stands again.
+    /// The ROBOT key of each form shows that form's way back, the one effect the form table gives it,
+    /// and it is cleared as the robot stands again.
     /// </summary>
     [Theory]
     [InlineData(Key.Digit1, MyPlayerState.Car, "CarAndBack")]

@@ -158,18 +158,21 @@ public class TransformationTests
         Assert.Equal(detect, f.Gm.fallDetector!.ActiveSelf);
     }
 
+    /// <summary>Turning back plays the effect of the form being left, from the first frame, and waits for it.</summary>
     [Theory]
     [InlineData(1, 4)]
     [InlineData(2, 5)]
     [InlineData(3, 6)]
     [InlineData(4, 7)]
-    public void the_return_waits_its_own_effect(int button, int entry)
+    [InlineData(5, 6)]
+    public void the_return_plays_and_waits_its_own_effect(int button, int entry)
     {
         using var f = OnFoot();
         f.Gm.Transformation(button);
         f.Host.Advance(2f);
-        f.Gm.ShowTransformation(entry);
         f.Gm.Transformation(0);
+        f.Host.Step();
+        Assert.Equal(new[] { entry }, Enumerable.Range(0, f.Gm.transformations.Length).Where(i => f.Gm.transformations[i].transformation!.ActiveSelf));
         f.Host.Advance(GameplayFixture.EffectSeconds[entry] - 0.1f);
         Assert.False(f.Gm.players[0]!.ActiveSelf);
         Assert.True(f.Gm.transformations[entry].transformation!.ActiveSelf);
@@ -189,6 +192,7 @@ public class TransformationTests
         Assert.True(f.Gm.cameras[0]!.ActiveSelf);
         Assert.Equal(new[] { "robotCanvas" }, ShownCanvases(f.Gm));
         Assert.Equal(new Vector3(12f, 1f, -4f), f.Gm.players[0]!.Transform.Position);
+        Assert.All(f.Gm.transformations, t => Assert.False(t.transformation!.ActiveSelf));
     }
 
     [Fact]

@@ -62,9 +62,7 @@ public static class HudControls
     private static void ReturnButton(SceneObject canvas, GameManager gm, MyPlayerState form)
         => Button(canvas, "ToRobot", At(1f, 0f, -320f, 20f, 130f, 56f), ButtonLook.Play with { Fill = HudColours.Accent * new Color(0.8f, 0.8f, 0.8f, 1f) }, "ROBOT", () =>
             {
-                if (gm.playerState != form) return;
-                gm.ShowTransformation(FormTable.Of(form).ReturnEffect);
-                gm.Transformation(0);
+                if (gm.playerState == form) gm.Transformation(0);
             }, fontSize: 20f, key: ReturnKey);
 
     private static SceneObject GroundControls(SceneObject root, GameManager gm, string name, MyPlayerState form)

@@ -56,39 +56,51 @@ public sealed class PowersTests
         Assert.True(f.World.Runtime.Log.Contains("----Receiver"));
     }
 
-    [Fact]
-    public void the_damage_is_centred_on_the_worn_bodys_model_not_on_the_robot()
+    /// <summary>
+    /// Where the power lands and who stands round it: what the store holds beforehand, and a layout that
+    /// places the receivers and says the health each must have once the power has hit.
+    /// </summary>
+    private static readonly Dictionary<string, (Action<PreferenceStore>? Saved, Func<BodiesAndPowersFixture, (AIDamage Receiver, float Health)[]> Place)> Landings = new()
     {
-        using var f = new BodiesAndPowersFixture(p => p.SetInt(SavedKeys.Transformation(2), 1));
-        var byRobot = HeroKit.Receiver(f.World, new Vector3(2f, 0.5f, 0f), powerDamage: 30f, name: "ByRobot");
-        var byModel = HeroKit.Receiver(f.World, new Vector3(33f, 0.5f, 0f), powerDamage: 30f, name: "ByModel");
-        f.Hero.T_Transform(2);
-        f.Body(2).T_Model!.Transform.Position = new Vector3(30f, 0f, 0f);
+        // The damage is centred on the worn body's model, not on the robot.
+        ["on the worn body's model"] = (p => p.SetInt(SavedKeys.Transformation(2), 1), f =>
+        {
+            var byRobot = HeroKit.Receiver(f.World, new Vector3(2f, 0.5f, 0f), powerDamage: 30f, name: "ByRobot");
+            var byModel = HeroKit.Receiver(f.World, new Vector3(33f, 0.5f, 0f), powerDamage: 30f, name: "ByModel");
+            f.Hero.T_Transform(2);
+            f.Body(2).T_Model!.Transform.Position = new Vector3(30f, 0f, 0f);
+            return new[] { (byRobot, 100f), (byModel, 70f) };
+        }),
+        // A receiver above the collider hit (a part's parent) or below it (a shell's child) takes the damage too.
+        ["on a receiver above or below the collider hit"] = (null, f =>
+        {
+            var parent = HeroKit.Receiver(f.World, new Vector3(0f, 0.5f, 3f), powerDamage: 20f, layer: 10, name: "Parent");
+            var part = new SceneObject("Arm", parent.Owner) { Layer = 9 };
+            part.AddBehaviour(new BoxCollider { Size = new Vector3(0.3f, 0.3f, 0.3f) });
+            var shell = new SceneObject("Shell") { Layer = 9 };
+            shell.Transform.Position = new Vector3(0f, 0.5f, -3f);
+            shell.AddBehaviour(new BoxCollider { Size = Vector3.One });
+            var core = new SceneObject("Core", shell).AddBehaviour(new AIDamage { maxHealth = 50f, powerDamage = 5f });
+            f.World.Add(shell);
+            f.World.Step();
+            return new[] { (parent, 80f), (core, 45f) };
+        }),
+    };
+
+    public static TheoryData<string> LandingNames => new(Landings.Keys);
+
+    [Theory]
+    [MemberData(nameof(LandingNames))]
+    public void a_power_hurts_just_the_receivers_round_where_it_lands(string landing)
+    {
+        var (saved, place) = Landings[landing];
+        using var f = new BodiesAndPowersFixture(saved);
+        var expected = place(f);
 
         f.Hero.Play_Power(0);
         f.World.Advance(0.6f);
-        Assert.Equal(100f, byRobot.curentHealth);
-        Assert.Equal(70f, byModel.curentHealth);
-    }
 
-    [Fact]
-    public void a_receiver_above_or_below_the_collider_hit_takes_the_damage_too()
-    {
-        using var f = new BodiesAndPowersFixture();
-        var parent = HeroKit.Receiver(f.World, new Vector3(0f, 0.5f, 3f), powerDamage: 20f, layer: 10, name: "Parent");
-        var part = new SceneObject("Arm", parent.Owner) { Layer = 9 };
-        part.AddBehaviour(new BoxCollider { Size = new Vector3(0.3f, 0.3f, 0.3f) });
-        var shell = new SceneObject("Shell") { Layer = 9 };
-        shell.Transform.Position = new Vector3(0f, 0.5f, -3f);
-        shell.AddBehaviour(new BoxCollider { Size = Vector3.One });
-        var core = new SceneObject("Core", shell).AddBehaviour(new AIDamage { maxHealth = 50f, powerDamage = 5f });
-        f.World.Add(shell);
-        f.World.Step();
-
-        f.Hero.Play_Power(0);
-        f.World.Advance(0.6f);
-        Assert.Equal(80f, parent.curentHealth);
-        Assert.Equal(45f, core.curentHealth);
+        Assert.Equal(expected.Select(e => (e.Receiver.Owner.Name, e.Health)), expected.Select(e => (e.Receiver.Owner.Name, e.Receiver.curentHealth)));
     }
 
     [Fact]

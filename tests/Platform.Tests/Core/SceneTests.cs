@@ -194,22 +194,46 @@ public class SceneTests
         protected internal override void OnCreated() => CreatedOnThread = Environment.CurrentManagedThreadId;
     }
 
+    /// <summary>
+    /// A worker-building host on "Menu" with a scene "Heavy" whose build (a statue that notes the thread
+    /// it was created on) reports half way and holds until <see cref="Release"/> is set.
+    /// </summary>
+    private sealed class HeldBuild : IDisposable
+    {
+        public readonly HeadlessHost Host = Game(worker: true);
+        public readonly ManualResetEventSlim Release = new();
+        private volatile int _builtOnThread = -1;
+
+        /// <summary>The thread the build ran on; −1 until it has started.</summary>
+        public int BuiltOnThread => _builtOnThread;
+
+        public HeldBuild()
+        {
+            Host.Runtime.Scenes.Register("Heavy", b =>
+            {
+                _builtOnThread = Environment.CurrentManagedThreadId;
+                b.Add("statue").AddBehaviour<ThreadWitness>();
+                b.Progress = 0.5f;
+                Release.Wait(TimeSpan.FromSeconds(30));
+                b.Progress = 1f;
+            });
+            Host.Runtime.Scenes.LoadNow("Menu");
+        }
+
+        public void Dispose()
+        {
+            // A failed test must not leave the worker waiting.
+            Release.Set();
+            Host.Dispose();
+            Release.Dispose();
+        }
+    }
+
     [Fact]
     public void a_scene_built_on_a_worker_thread_goes_live_on_the_main_thread()
     {
-        using var host = Game(worker: true);
-        var rt = host.Runtime;
-        using var release = new ManualResetEventSlim();
-        int builtOnThread = -1;
-        rt.Scenes.Register("Heavy", b =>
-        {
-            builtOnThread = Environment.CurrentManagedThreadId;
-            b.Add("statue").AddBehaviour<ThreadWitness>();
-            b.Progress = 0.5f;
-            release.Wait(TimeSpan.FromSeconds(30));
-            b.Progress = 1f;
-        });
-        rt.Scenes.LoadNow("Menu");
+        using var held = new HeldBuild();
+        var (host, rt) = (held.Host, held.Host.Runtime);
 
         var op = rt.Scenes.LoadInBackground("Heavy");
         Assert.True(SpinWait.SpinUntil(() => op.Progress > 0f, TimeSpan.FromSeconds(30)), "the worker never reported progress");
@@ -218,7 +242,7 @@ public class SceneTests
         Assert.False(op.IsDone);
         Assert.Equal("Menu", rt.Scenes.Active!.Name);
 
-        release.Set();
+        held.Release.Set();
         for (var i = 0; i < 3000 && !op.IsDone; i++)
         {
             host.Step();
@@ -229,37 +253,28 @@ public class SceneTests
         Assert.Equal("Heavy", rt.Scenes.Active!.Name);
         var witness = rt.FindBehaviour<ThreadWitness>()!;
         Assert.Equal(Environment.CurrentManagedThreadId, witness.CreatedOnThread);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, builtOnThread);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, held.BuiltOnThread);
     }
 
     [Fact]
     public void a_scene_built_ahead_on_a_worker_goes_live_only_when_asked_on_the_main_thread_and_only_once()
     {
-        using var host = Game(worker: true);
-        var rt = host.Runtime;
-        using var release = new ManualResetEventSlim();
-        int builtOnThread = -1;
-        rt.Scenes.Register("Heavy", b =>
-        {
-            builtOnThread = Environment.CurrentManagedThreadId;
-            b.Add("statue").AddBehaviour<ThreadWitness>();
-            release.Wait(TimeSpan.FromSeconds(30));
-        });
-        rt.Scenes.LoadNow("Menu");
+        using var held = new HeldBuild();
+        var (host, rt) = (held.Host, held.Host.Runtime);
 
         var ahead = rt.Scenes.BuildAhead(rt.Scenes.IndexOf("Heavy"));
-        Assert.True(SpinWait.SpinUntil(() => builtOnThread != -1, TimeSpan.FromSeconds(30)), "the worker never started the build");
+        Assert.True(SpinWait.SpinUntil(() => held.BuiltOnThread != -1, TimeSpan.FromSeconds(30)), "the worker never started the build");
         // Frames go on meanwhile and never activate a build made ahead.
         host.Step(3);
         Assert.Equal("Menu", rt.Scenes.Active!.Name);
-        release.Set();
+        held.Release.Set();
 
         var heavy = rt.Scenes.LoadNow(ahead);
 
         Assert.Same(heavy, rt.Scenes.Active);
         Assert.True(ahead.IsDone);
         Assert.Equal(Environment.CurrentManagedThreadId, rt.FindBehaviour<ThreadWitness>()!.CreatedOnThread);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, builtOnThread);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, held.BuiltOnThread);
         Assert.Throws<InvalidOperationException>(() => rt.Scenes.LoadNow(ahead));
         Assert.Throws<InvalidOperationException>(() => rt.Scenes.LoadNow(rt.Scenes.Load("Street")));
     }

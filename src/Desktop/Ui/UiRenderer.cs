@@ -76,6 +76,12 @@ public sealed class UiRenderer : IDisposable
         var unit = MathF.Min(MathF.Abs(node.Frame.Scale.X), MathF.Abs(node.Frame.Scale.Y));
         var thick = MathF.Max(2f, 4f * unit);
         var ring = new Rectangle(box.X - thick, box.Y - thick, box.Width + 2f * thick, box.Height + 2f * thick);
+        if (node.IsTurned)
+        {
+            var around = new UiBox(ring.X, ring.Y, ring.Width, ring.Height);
+            DrawTurnedOutline(RoundedOutline(around, MathF.Min(12f * unit, MathF.Min(around.Width, around.Height) * 0.5f)), thick, FocusColour, node.Turn);
+            return;
+        }
         Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 12f * unit), CornerSegments, thick, FocusColour);
     }
 
@@ -93,12 +99,17 @@ public sealed class UiRenderer : IDisposable
 
         Texture2D? texture = image.Picture != null ? GpuTextures.Get(image.Picture) : null;
         var dest = image.Picture != null && image.PreserveAspect ? Fit(box, image.PictureBox.Size) : box;
+        if (node.IsTurned)
+        {
+            DrawTurnedImage(image, node.Turn, dest, radius, unit, texture, color);
+            return;
+        }
 
         if (image.FillMethod == FillMethod.Radial360)
         {
             // A fully rounded image is a circle (or an ellipse), and so is its pie.
             var round = radius >= MathF.Min(dest.Width, dest.Height) * 0.5f - 0.5f;
-            if (image.FillAmount > 0f) DrawRadial(image, dest, texture, ToRay(color), round);
+            if (image.FillAmount > 0f) DrawRadial(image, dest, texture, ToRay(color), round, UiTurn.None);
         }
         else
         {
@@ -120,6 +131,132 @@ public sealed class UiRenderer : IDisposable
             if (r > 0.5f) Raylib.DrawRectangleRoundedLinesEx(inset, Roundness(inset, r), CornerSegments, thick, ToRay(outline));
             else Raylib.DrawRectangleLinesEx(ToRect(dest), thick, ToRay(outline));
         }
+    }
+
+    // ---- Turned images -------------------------------------------------------------------------
+    // A turned element is drawn as polygons: its outline worked out unturned, clipped by the fill,
+    // then every corner carried through the turn.
+
+    private static void DrawTurnedImage(UiImage image, UiTurn turn, UiBox dest, float radius, float unit, Texture2D? texture, PColor color)
+    {
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            var round = radius >= MathF.Min(dest.Width, dest.Height) * 0.5f - 0.5f;
+            if (image.FillAmount > 0f) DrawRadial(image, dest, texture, ToRay(color), round, turn);
+        }
+        else
+        {
+            var clip = FillClip(image, dest);
+            if (clip.Width <= 0f || clip.Height <= 0f) return;
+            var shape = ClipToBox(RoundedOutline(dest, radius), clip);
+            FillTurnedPolygon(shape, dest, image, texture, ToRay(color), turn);
+        }
+        if (image.OutlineWidth > 0f)
+        {
+            var outline = image.OutlineColor * new PColor(1f, 1f, 1f, color.A);
+            var thick = MathF.Max(1f, image.OutlineWidth * unit);
+            var inset = new UiBox(dest.X + thick * 0.5f, dest.Y + thick * 0.5f, dest.Width - thick, dest.Height - thick);
+            DrawTurnedOutline(RoundedOutline(inset, MathF.Max(0f, radius - thick * 0.5f)), thick, ToRay(outline), turn);
+        }
+    }
+
+    /// <summary>The corners of a rectangle with rounded corners, clockwise as seen from the top left.</summary>
+    private static List<Vector2> RoundedOutline(UiBox box, float radius)
+    {
+        var points = new List<Vector2>();
+        var r = MathF.Min(radius, MathF.Min(box.Width, box.Height) * 0.5f);
+        if (r <= 0.5f)
+        {
+            points.Add(box.Min);
+            points.Add(new Vector2(box.X + box.Width, box.Y));
+            points.Add(box.Max);
+            points.Add(new Vector2(box.X, box.Y + box.Height));
+            return points;
+        }
+        // Corner centres from the top left, clockwise, each with the angle its arc starts at (0 = right, y down).
+        var corners = new[]
+        {
+            (new Vector2(box.X + r, box.Y + r), MathF.PI),
+            (new Vector2(box.X + box.Width - r, box.Y + r), MathF.PI * 1.5f),
+            (new Vector2(box.X + box.Width - r, box.Y + box.Height - r), 0f),
+            (new Vector2(box.X + r, box.Y + box.Height - r), MathF.PI * 0.5f),
+        };
+        foreach (var (centre, start) in corners)
+            for (var i = 0; i <= CornerSegments; i++)
+            {
+                var a = start + MathF.PI * 0.5f * i / CornerSegments;
+                points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+            }
+        return points;
+    }
+
+    /// <summary>A convex polygon cut to the part inside a box.</summary>
+    private static List<Vector2> ClipToBox(List<Vector2> polygon, UiBox box)
+    {
+        var result = polygon;
+        foreach (var (axis, limit, keepBelow) in new[] { (0, box.X, false), (0, box.X + box.Width, true), (1, box.Y, false), (1, box.Y + box.Height, true) })
+        {
+            var input = result;
+            result = new List<Vector2>(input.Count + 4);
+            for (var i = 0; i < input.Count; i++)
+            {
+                var a = input[i];
+                var b = input[(i + 1) % input.Count];
+                float Of(Vector2 p) => axis == 0 ? p.X : p.Y;
+                bool Inside(Vector2 p) => keepBelow ? Of(p) <= limit : Of(p) >= limit;
+                if (Inside(a)) result.Add(a);
+                if (Inside(a) != Inside(b)) result.Add(Vector2.Lerp(a, b, (limit - Of(a)) / (Of(b) - Of(a))));
+            }
+            if (result.Count < 3) return result;
+        }
+        return result;
+    }
+
+    private static void FillTurnedPolygon(List<Vector2> shape, UiBox dest, UiImage image, Texture2D? texture, RColor color, UiTurn turn)
+    {
+        if (shape.Count < 3) return;
+        var region = image.PictureBox;
+        var texW = image.Picture?.Width ?? 1;
+        var texH = image.Picture?.Height ?? 1;
+        Vector2 Uv(Vector2 p) => new((region.X + (p.X - dest.X) / dest.Width * region.Width) / texW,
+            (region.Y + (1f - (p.Y - dest.Y) / dest.Height) * region.Height) / texH);
+
+        Rlgl.SetTexture(texture?.Id ?? 0);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Func<Vector2, Vector2> uv = Uv;
+        for (var i = 1; i + 1 < shape.Count; i++)
+            Triangle(shape[0], shape[i], shape[i + 1], uv, turn);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawTurnedOutline(List<Vector2> outline, float thick, RColor color, UiTurn turn)
+    {
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var a = turn.Apply(outline[i]);
+            var b = turn.Apply(outline[(i + 1) % outline.Count]);
+            Raylib.DrawLineEx(a, b, thick, color);
+        }
+    }
+
+    /// <summary>One triangle of unturned points, wound the way the rasteriser keeps, with texture coordinates from the unturned places.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Func<Vector2, Vector2> uv, UiTurn turn)
+    {
+        // A turn keeps the winding, so it is chosen on the unturned points.
+        if (Cross(b - a, c - a) >= 0f) (b, c) = (c, b);
+        Vertex(a, uv, turn);
+        Vertex(b, uv, turn);
+        Vertex(c, uv, turn);
+    }
+
+    private static void Vertex(Vector2 p, Func<Vector2, Vector2> uv, UiTurn turn)
+    {
+        var t = uv(p);
+        Rlgl.TexCoord2f(t.X, t.Y);
+        var drawn = turn.Apply(p);
+        Rlgl.Vertex2f(drawn.X, drawn.Y);
     }
 
     private static UiBox FillClip(UiImage image, UiBox box)
@@ -171,7 +308,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A pie wedge of the rectangle from twelve o'clock, as a fan of triangles.</summary>
-    private static void DrawRadial(UiImage image, UiBox box, Texture2D? texture, RColor color, bool elliptical)
+    private static void DrawRadial(UiImage image, UiBox box, Texture2D? texture, RColor color, bool elliptical, UiTurn turn)
     {
         var sweep = image.FillAmount * MathF.Tau * (image.FillClockwise ? 1f : -1f);
         var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.Tau / 64f)));
@@ -202,16 +339,11 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = Edge(0f);
+        Func<Vector2, Vector2> uv = Uv;
         for (var i = 1; i <= steps; i++)
         {
             var next = Edge(sweep * i / steps);
-            var (b, c) = Cross(previous - centre, next - centre) < 0f ? (previous, next) : (next, previous);
-            foreach (var p in new[] { centre, b, c })
-            {
-                var uv = Uv(p);
-                Rlgl.TexCoord2f(uv.X, uv.Y);
-                Rlgl.Vertex2f(p.X, p.Y);
-            }
+            Triangle(centre, previous, next, uv, turn);
             previous = next;
         }
         Rlgl.End();
@@ -249,12 +381,23 @@ public sealed class UiRenderer : IDisposable
         var shadow = text.ShadowColor * new PColor(1f, 1f, 1f, color.A);
         var shadowOffset = new Vector2(MathF.Max(1f, size * 0.06f));
         DrawnLastFrame++;
+        var turn = node.Turn;
+        // Raylib turns text clockwise as seen for positive degrees.
+        var degrees = -turn.Angle * (180f / MathF.PI);
         foreach (var line in cache.Lines)
         {
             var x = box.X + (box.Width - Measure(line)) * text.Alignment.Horizontal();
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (shadow.A > 0.001f) Raylib.DrawTextEx(font, line, at + shadowOffset, size, 0f, ToRay(shadow));
-            Raylib.DrawTextEx(font, line, at, size, 0f, ToRay(color));
+            if (!node.IsTurned)
+            {
+                if (shadow.A > 0.001f) Raylib.DrawTextEx(font, line, at + shadowOffset, size, 0f, ToRay(shadow));
+                Raylib.DrawTextEx(font, line, at, size, 0f, ToRay(color));
+            }
+            else
+            {
+                if (shadow.A > 0.001f) Raylib.DrawTextPro(font, line, turn.Apply(at + shadowOffset), Vector2.Zero, degrees, size, 0f, ToRay(shadow));
+                Raylib.DrawTextPro(font, line, turn.Apply(at), Vector2.Zero, degrees, size, 0f, ToRay(color));
+            }
             y += lineHeight;
         }
     }

@@ -8,8 +8,9 @@ namespace Steelshift.Platform.UI;
 /// parent's rectangle (0,0 top left, 1,1 bottom right); with both anchors at one point the element has
 /// the size <see cref="SizeDelta"/>, with anchors apart it stretches and <see cref="SizeDelta"/> is added.
 /// The pivot (normalised within the element) sits at <see cref="AnchoredPosition"/> from the anchor point.
-/// The object's transform scale (x, y) scales the element and its children about the pivot; the
-/// transform's position and rotation are not used by the interface.
+/// The object's transform scale (x, y) scales the element and its children about the pivot, and its
+/// rotation about Z turns them about the pivot as they are drawn (counter-clockwise for positive
+/// angles; touches still land on the unturned rectangle); the transform's position is not used.
 /// An object under a canvas without a UiRect fills its parent.
 /// </summary>
 public sealed class UiRect : Behaviour

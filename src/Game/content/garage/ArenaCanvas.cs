@@ -32,6 +32,7 @@ public static class ArenaCanvas
             face: new Color(0.14f, 0.55f, 0.25f, 0.9f));
         var brake = HoldButton(hud, "Brake", At(1f, 1f, -190f, -40f, 120f, 120f), "BRAKE", BrakeKey,
             face: new Color(0.7f, 0.14f, 0.12f, 0.9f));
+        // The lights also watch the brake pedal itself, so S and the pad's trigger light them as the button does.
         var lights = brake.Owner.AddBehaviour(new BrakeButtonForLight());
         brake.Press += () => lights.OnPress(true);
         brake.Release += () => lights.OnPress(false);
@@ -76,28 +77,81 @@ public static class ArenaCanvas
         Label(o, "KeyHint", At(0.5f, 1f, 0f, 18f, 120f, 20f), left ? "[A]" : "[D]", 14f, HudColours.Hint, shadow: true, shrink: false);
     }
 
+    // The speedometer's face: opaque, so the rings drawn on it can be cut from pies.
+    private static readonly Color DialFace = new(0.04f, 0.05f, 0.09f, 1f);
+    private static readonly Color SpeedArc = new(0.25f, 0.8f, 1f, 0.9f);
+    private static readonly Color RedZone = new(0.9f, 0.15f, 0.12f, 0.95f);
+    private static readonly Color NeedleColour = new(1f, 0.3f, 0.12f);
+    /// <summary>Dial marks: a tick every <c>MinorStep</c> km/h, a long one every <c>MajorStep</c>, a number every <c>NumberStep</c>; the red zone from <c>RedFrom</c>.</summary>
+    private const int MinorStep = 10, MajorStep = 20, NumberStep = 40, RedFrom = 240;
+    private const float DialSize = 180f;
+
     private static void Dashboard(SceneObject hud)
     {
-        var dial = Panel(hud, "Speedometer", At(0.5f, 1f, 0f, -44f, 250f, 150f), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
-        dial.GetBehaviour<Image>()!.CornerRadius = 20f;
-        var speed = Label(dial, "Speed", At(0.5f, 0f, -8f, 14f, 130f, 70f), "0", 56f, Color.White, bold: true, shadow: true, shrink: false);
-        Label(dial, "Unit", At(0.5f, 0f, -8f, 80f, 130f, 24f), "KM/H", 18f, HudColours.Hint, bold: true, shadow: true, shrink: false);
-        Label(dial, "GearCaption", At(1f, 0f, -18f, 16f, 60f, 20f), "GEAR", 14f, HudColours.Hint, bold: true, shadow: true, shrink: false);
-        var gear = Label(dial, "Gear", At(1f, 0f, -18f, 34f, 60f, 56f), "1", 44f, HudColours.Accent, bold: true, shadow: true, shrink: false);
-        var nitro = Gauge(dial, "Nitro", 108f, new Color(0.3f, 0.7f, 1f), "NOS");
-        var damage = Gauge(dial, "Damage", 126f, new Color(1f, 0.35f, 0.2f), "DMG");
-        var face = Panel(dial, "Dial", TopLeft(12f, 22f, 64f, 64f), new Color(1f, 1f, 1f, 0.1f), radius: 32f, blocksTouches: false);
-        var needleHub = Node(face.Owner, "NeedleHub", Centre(0f, 0f, 6f, 6f));
-        var needle = Panel(needleHub, "Needle", Centre(0f, -13f, 4f, 26f), HudColours.Accent, radius: 0f, blocksTouches: false).Owner;
-        dial.AddBehaviour(new SpeedometerKeeper { speedArrow = needleHub });
-        _ = needle;
-        hud.AddBehaviour(new ArenaDashboard { speedText = speed, gearText = gear, nitroFill = nitro, damageFill = damage, speedometer = dial.GetBehaviour<SpeedometerKeeper>() });
+        var panel = Panel(hud, "Speedometer", At(0.5f, 1f, 0f, -38f, 410f, 192f), HudColours.Panel, radius: 24f, blocksTouches: false).Owner;
+        var readout = new ArenaDashboard();
+
+        var dial = Panel(panel, "Dial", TopLeft(6f, 6f, DialSize, DialSize), DialFace, radius: DialSize * 0.5f,
+            outline: new Color(1f, 1f, 1f, 0.3f), blocksTouches: false).Owner;
+        // The red zone: a pie from its first mark to the end of the scale, its middle covered by the face.
+        var red = Ring(dial, "RedZone", 3f, RedZone, readout.NeedleAngle(RedFrom));
+        red.FillAmount = Sweep(readout, readout.fullScale - RedFrom);
+        Panel(dial, "RedZoneCover", Fill(7f), DialFace, radius: DialSize, blocksTouches: false);
+        // The arc that sweeps round with the speed, from the rest mark.
+        var arc = Ring(dial, "SpeedArc", 8f, SpeedArc, readout.needleRest);
+        arc.FillAmount = 0f;
+        Panel(dial, "SpeedArcCover", Fill(15f), DialFace, radius: DialSize, blocksTouches: false);
+
+        var radius = DialSize * 0.5f;
+        for (var v = 0; v <= (int)readout.fullScale; v += MinorStep)
+        {
+            var major = v % MajorStep == 0;
+            var spoke = Node(dial, "Tick" + v, Centre(0f, 0f, 0f, 0f));
+            spoke.Transform.LocalRotation = MathX.Euler(0f, 0f, readout.NeedleAngle(v));
+            var length = major ? 12f : 6f;
+            Panel(spoke, "Mark", Centre(0f, -(radius - 16f - length * 0.5f), major ? 3f : 2f, length),
+                v >= RedFrom ? RedZone : new Color(1f, 1f, 1f, major ? 0.95f : 0.6f), radius: 0f, blocksTouches: false);
+            if (v % NumberStep != 0) continue;
+            var a = readout.NeedleAngle(v) * MathX.Deg2Rad;
+            var at = new Vector2(-MathF.Sin(a), -MathF.Cos(a)) * (radius - 42f);
+            Label(dial, "Number" + v, Centre(at.X, at.Y, 34f, 16f), v.ToString(System.Globalization.CultureInfo.InvariantCulture), 12f,
+                v >= RedFrom ? RedZone : Color.White, bold: true, shadow: true, shrink: false);
+        }
+
+        // The needle hangs from a hub at the centre; turning the hub turns it.
+        var hub = Node(dial, "NeedleHub", Centre(0f, 0f, 0f, 0f));
+        var needleLength = radius - 18f;
+        Panel(hub, "Needle", Centre(0f, -needleLength * 0.5f + 8f, 5f, needleLength + 16f), NeedleColour, radius: 2f, blocksTouches: false);
+        Panel(dial, "Cap", Centre(0f, 0f, 20f, 20f), new Color(0.75f, 0.77f, 0.82f), radius: 10f, blocksTouches: false);
+        var speed = Label(dial, "Speed", Centre(0f, 54f, 80f, 34f), "0", 30f, Color.White, bold: true, shadow: true, shrink: false);
+        Label(dial, "Unit", Centre(0f, 30f, 60f, 16f), "KM/H", 11f, HudColours.Hint, bold: true, shadow: true, shrink: false);
+        var keeper = dial.AddBehaviour(new SpeedometerKeeper { speedArrow = hub });
+
+        Label(panel, "GearCaption", TopLeft(200f, 20f, 80f, 18f), "GEAR", 14f, HudColours.Hint, bold: true, shadow: true, shrink: false);
+        var gear = Label(panel, "Gear", TopLeft(200f, 38f, 80f, 60f), "1", 50f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        var nitro = Gauge(panel, "Nitro", 124f, new Color(0.3f, 0.7f, 1f), "NOS");
+        var damage = Gauge(panel, "Damage", 154f, new Color(1f, 0.35f, 0.2f), "DMG");
+
+        (readout.speedText, readout.gearText, readout.nitroFill, readout.damageFill, readout.speedometer, readout.speedArc) = (speed, gear, nitro, damage, keeper, arc);
+        hud.AddBehaviour(readout);
     }
+
+    /// <summary>A full round pie over the dial, turned so that it starts at <paramref name="startAngle"/> and grows clockwise.</summary>
+    private static Image Ring(SceneObject dial, string name, float inset, Color colour, float startAngle)
+    {
+        var pie = Panel(dial, name, Fill(inset), colour, radius: DialSize, blocksTouches: false);
+        pie.FillMethod = FillMethod.Radial360;
+        pie.Owner.Transform.LocalRotation = MathX.Euler(0f, 0f, startAngle);
+        return pie;
+    }
+
+    /// <summary>The share of a full turn that <paramref name="kmh"/> of the scale spans.</summary>
+    private static float Sweep(ArenaDashboard d, float kmh) => kmh / d.fullScale * MathF.Abs(d.needleRest - d.needleFull) / 360f;
 
     private static Image Gauge(SceneObject parent, string name, float y, Color color, string caption)
     {
-        Label(parent, name + "Caption", TopLeft(14f, y - 3f, 40f, 16f), caption, 12f, HudColours.Hint, bold: true, shadow: true, shrink: false);
-        var track = Panel(parent, name + "Track", TopLeft(56f, y, 176f, 10f), new Color(0f, 0f, 0f, 0.5f), radius: 5f, blocksTouches: false);
+        Label(parent, name + "Caption", TopLeft(198f, y - 3f, 40f, 16f), caption, 12f, HudColours.Hint, bold: true, shadow: true, shrink: false);
+        var track = Panel(parent, name + "Track", TopLeft(242f, y, 154f, 10f), new Color(0f, 0f, 0f, 0.5f), radius: 5f, blocksTouches: false);
         var fill = Panel(track.Owner, "Fill", Fill(), color, radius: 5f, blocksTouches: false);
         fill.FillMethod = FillMethod.Horizontal;
         return fill;

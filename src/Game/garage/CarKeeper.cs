@@ -13,4 +13,6 @@ public sealed class CarKeeper : Behaviour
     public float[] enginePitch = Array.Empty<float>();
     /// <summary>Where the rear and head light flares are measured from.</summary>
     public SceneObject? rearLensPivot, headLensPivot;
+    /// <summary>A group whose children are the tailpipes' mouths, where the nitrous flames burn.</summary>
+    public SceneObject? tailpipes;
 }

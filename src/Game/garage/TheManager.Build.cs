@@ -198,10 +198,10 @@ public static partial class TheManager
         {
             nosLightEffectParent = new SceneObject("NosLightEffectParent", chassis);
             nosLightEffectParent.Transform.Position = Vector3.Zero;
-            var points = brakeLensFlares?.Children.ToArray() ?? Array.Empty<SceneObject>();
+            // Nitrous burns out of the tailpipes, one flame to a pipe, from the pipe's mouth backwards.
+            var points = car.GetBehaviour<CarKeeper>()?.tailpipes?.Children.ToArray() ?? Array.Empty<SceneObject>();
             nosLights = new ParticleEffect?[points.Length];
             nosLightEffectParent.SetActive(false);
-            nosLightEffectParent.Transform.LocalPosition += Vector3.UnitZ * 0.2f;
             if (rt.Resources.Load<Template>(CarResources.NosLightEffect) is { } flame)
                 for (var k = 0; k < points.Length; k++)
                     nosLights[k] = rt.Instantiate(flame, points[k].Transform.Position, Quaternion.Identity, nosLightEffectParent).GetBehaviour<ParticleEffect>();

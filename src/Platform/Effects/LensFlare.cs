@@ -2,26 +2,32 @@ using System.Numerics;
 
 namespace Steelshift.Platform;
 
+/// <summary>One part of a flare: where it lies on the line from the light (1) through the centre of the view (0) and beyond, its size (a share of the view's height), tint and shape.</summary>
+public readonly record struct FlareElement(float Along, float Size, Color Tint, EffectShape Shape);
+
 /// <summary>
-/// The glare of a bright light seen by the camera: a glow at the light's place on screen and a row
-/// of ghosts through the screen's centre, drawn over everything. It shows while the light is in view
-/// and fades out (at <see cref="FadeSpeed"/>) when it leaves the view or something is in the way.
-/// On an object with a directional light, the light is taken to be infinitely far away, opposite
-/// the way it shines.
+/// The glare of a bright light seen by the camera: by default a glow at the light's place on screen
+/// and a row of ghosts through the screen's centre (<see cref="Elements"/> gives another look),
+/// drawn over everything. It shows while the light is in view and fades out (at
+/// <see cref="FadeSpeed"/>) when it leaves the view or something is in the way. On an object with a directional light, the light is taken to be infinitely far
+/// away, opposite the way it shines.
 /// </summary>
 public sealed class LensFlare : EffectRenderer
 {
-    // Ghosts along the line from the light (1) through the centre of the view (0) and beyond: place, size (share of the view height), tint, shape.
-    private static readonly (float Along, float Size, Color Tint, EffectShape Shape)[] Elements =
+    /// <summary>A camera lens's glare of a very bright light: a glow on it and ghosts along the line through the view's centre.</summary>
+    public static readonly IReadOnlyList<FlareElement> LensGhosts = new FlareElement[]
     {
-        (1.00f, 0.45f, new Color(1.00f, 1.00f, 1.00f), EffectShape.SoftDisc),
-        (1.00f, 0.10f, new Color(1.00f, 1.00f, 1.00f), EffectShape.SoftDisc),
-        (0.55f, 0.06f, new Color(0.90f, 0.60f, 0.30f), EffectShape.SoftDisc),
-        (0.25f, 0.05f, new Color(0.50f, 0.80f, 1.00f), EffectShape.Ring),
-        (-0.20f, 0.08f, new Color(0.60f, 1.00f, 0.60f), EffectShape.SoftDisc),
-        (-0.55f, 0.15f, new Color(0.80f, 0.50f, 1.00f), EffectShape.Ring),
-        (-0.90f, 0.10f, new Color(1.00f, 0.80f, 0.40f), EffectShape.SoftDisc),
+        new(1.00f, 0.45f, new Color(1.00f, 1.00f, 1.00f), EffectShape.SoftDisc),
+        new(1.00f, 0.10f, new Color(1.00f, 1.00f, 1.00f), EffectShape.SoftDisc),
+        new(0.55f, 0.06f, new Color(0.90f, 0.60f, 0.30f), EffectShape.SoftDisc),
+        new(0.25f, 0.05f, new Color(0.50f, 0.80f, 1.00f), EffectShape.Ring),
+        new(-0.20f, 0.08f, new Color(0.60f, 1.00f, 0.60f), EffectShape.SoftDisc),
+        new(-0.55f, 0.15f, new Color(0.80f, 0.50f, 1.00f), EffectShape.Ring),
+        new(-0.90f, 0.10f, new Color(1.00f, 0.80f, 0.40f), EffectShape.SoftDisc),
     };
+
+    /// <summary>What the flare draws, each element tinted by <see cref="Color"/> and scaled by <see cref="Size"/>.</summary>
+    public IReadOnlyList<FlareElement> Elements = LensGhosts;
 
     /// <summary>Strength of the flare, 0 upwards.</summary>
     public float Brightness = 1f;
@@ -88,8 +94,9 @@ public sealed class LensFlare : EffectRenderer
         var center = view.Position + view.Forward * plane;
         var onPlane = view.Position + toSource * (plane / ahead);
         var viewHeight = 2f * plane * MathF.Tan(view.FieldOfView * 0.5f * MathX.Deg2Rad);
-        foreach (var (along, size, tint, shape) in Elements)
+        for (var i = 0; i < Elements.Count; i++)
         {
+            var (along, size, tint, shape) = Elements[i];
             var material = new EffectMaterial(EffectBlend.Additive, shape, Texture, DepthTest: false);
             var c = Color * tint * strength;
             c.A = MathF.Min(1f, strength);

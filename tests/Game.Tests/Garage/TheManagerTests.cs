@@ -162,13 +162,15 @@ public sealed class TheManagerTests
     }
 
     [Fact]
-    public void Each_brake_light_gets_a_nitrous_flame_and_a_car_without_brake_light_points_gets_none()
+    public void Each_tailpipe_gets_a_nitrous_flame_at_its_mouth_and_a_car_without_tailpipes_gets_none()
     {
         using (var f = new GarageCarFixture())
         {
             f.Drive();
             Assert.Equal(2, TheManager.nosLights.Length);
-            Assert.All(TheManager.nosLights, n => Assert.NotNull(n));
+            var mouths = TheManager.carObject!.GetBehaviour<CarKeeper>()!.tailpipes!.Children;
+            for (var k = 0; k < mouths.Count; k++)
+                Assert.True(Vector3.Distance(mouths[k].Transform.Position, TheManager.nosLights[k]!.Transform.Position) < 0.01f, $"flame {k} burns at its pipe");
         }
         using (var f = new GarageCarFixture(GarageCarFixture.BareCar))
         {

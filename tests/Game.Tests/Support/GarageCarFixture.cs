@@ -37,14 +37,14 @@ internal sealed class GarageCarFixture : IDisposable
         return TheManager.vehicleController!;
     }
 
-    /// <summary>A car with no brake-light points: the first garage car with its brake lights taken off.</summary>
+    /// <summary>A car with no tailpipes: the first garage car with its pipes' mouths taken off.</summary>
     public const string BareCar = "bare";
 
     private static Template BareTemplate(ResourceRegistry r) => new("Bare", () =>
     {
         var car = r.Load<Template>(CarResources.Car("vortex"))!.Build();
-        var brakes = car.GetBehaviour<LensFlaresArray>()!.brakelights!;
-        foreach (var point in brakes.Children.ToArray()) point.SetParent(null);
+        var pipes = car.GetBehaviour<CarKeeper>()!.tailpipes!;
+        foreach (var point in pipes.Children.ToArray()) point.SetParent(null);
         return car;
     });
 

@@ -66,6 +66,25 @@ public class LensFlareTests : IDisposable
         Assert.True(MathX.Angle(toGlow, new Vector3(6, 3, 30)) < 0.5f);
         Assert.Equal(0.5f, geometry.Vertices(geometry.Materials[0])[0].Color.A, 3);
     }
+
+    [Fact]
+    public void A_flare_given_its_own_elements_draws_those_alone_and_all_of_them_on_the_light()
+    {
+        var (camera, flare) = Scene(new Vector3(-5, -2, 20));
+        flare.Elements = [new(1f, 0.2f, Color.White, EffectShape.SoftDisc), new(1f, 0.08f, Color.White, EffectShape.Ring)];
+        _host.Advance(1f);
+        var view = EffectView.From(camera);
+        var geometry = new EffectGeometry();
+        flare.Fill(geometry, view);
+
+        Assert.Equal(2, geometry.QuadCount);
+        foreach (var material in geometry.Materials)
+        {
+            var quad = geometry.Vertices(material);
+            var centre = quad.Take(4).Aggregate(Vector3.Zero, (s, v) => s + v.Position) / 4f;
+            Assert.True(MathX.Angle(Vector3.Normalize(centre - view.Position), new Vector3(-5, -2, 20)) < 0.5f, $"the {material.Shape} is off the light");
+        }
+    }
 }
 
 public class LensFlareOcclusionTests : IDisposable

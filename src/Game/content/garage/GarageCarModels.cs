@@ -122,25 +122,25 @@ public static class GarageCarModels
         float nz = nose.Z + 0.01f, tz = tail.Z - 0.01f;
         var nw = nose.HalfWidthBottom;
         var tw = tail.HalfWidthBottom;
-        var noseMid = nose.Bottom + (nose.Top - nose.Bottom) * 0.62f;
-        var tailMid = tail.Bottom + (tail.Top - tail.Bottom) * 0.7f;
+        var lamps = car.Lamps;
         var bumperColor = car.Features.HasFlag(CarFeatures.HoodScoop) ? GarageCarTable.Chrome : GarageCarTable.Trim;
 
         // Nose: grille, head lamps, bumper.
         b.AddBox(new Vector3(0f, nose.Bottom + (nose.Top - nose.Bottom) * 0.4f, nz), new Vector3(nw * 0.9f, (nose.Top - nose.Bottom) * 0.32f, 0.03f), GarageCarTable.Grille, Trim);
         foreach (var s in new[] { -1f, 1f })
         {
-            b.AddBox(new Vector3(s * nw * 0.72f, noseMid, nz + 0.005f), new Vector3(nw * 0.38f, (nose.Top - nose.Bottom) * 0.2f, 0.04f), Color.White, Lamps);
-            b.AddBox(new Vector3(s * tw * 0.7f, tailMid, tz - 0.005f), new Vector3(tw * 0.42f, (tail.Top - tail.Bottom) * 0.2f, 0.04f), Color.White, BrakeLamps);
-            b.AddBox(new Vector3(s * tw * 0.38f, tailMid, tz - 0.01f), new Vector3(tw * 0.12f, (tail.Top - tail.Bottom) * 0.16f, 0.03f), GarageCarTable.ReverseLightColor, Trim);
+            // Each lamp is a block reaching from inside the body out to its face.
+            Lamp(b, car.LampFace(lamps.Head, s, front: true), lamps.Head, front: true, Color.White, Lamps);
+            Lamp(b, car.LampFace(lamps.Brake, s, front: false), lamps.Brake, front: false, Color.White, BrakeLamps);
+            Lamp(b, car.LampFace(lamps.Reverse, s, front: false), lamps.Reverse, front: false, GarageCarTable.ReverseLightColor, Trim);
         }
         b.AddBox(new Vector3(0f, nose.Bottom + 0.06f, nz + 0.04f), new Vector3(nw * 2.04f, 0.12f, 0.1f), bumperColor, Trim);
         b.AddBox(new Vector3(0f, tail.Bottom + 0.06f, tz - 0.04f), new Vector3(tw * 2.04f, 0.12f, 0.1f), bumperColor, Trim);
         // Number plates.
         b.AddBox(new Vector3(0f, tail.Bottom + 0.2f, tz - 0.02f), new Vector3(0.5f, 0.12f, 0.02f), new Color(0.95f, 0.85f, 0.2f), Trim);
-        // Twin exhaust tips.
+        // Twin tailpipes, reaching from under the bumper out to their mouths.
         foreach (var s in new[] { -1f, 1f })
-            b.Append(MeshBuilder.Cylinder(0.05f, 0.16f, 8), new Vector3(s * tw * 0.45f, tail.Bottom + 0.04f, tz - 0.06f),
+            b.Append(MeshBuilder.Cylinder(TailpipeRadius, TailpipeLength, 8), car.TailpipeMouth(s) + new Vector3(0f, 0f, TailpipeLength * 0.5f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.One, GarageCarTable.Chrome, Trim);
 
         var hood = car.Stations[car.HoodSegments];
@@ -185,6 +185,12 @@ public static class GarageCarModels
             b.AddBox(new Vector3(0f, bedTop + 0.14f, back), new Vector3(w * 2f, 0.26f, 0.06f), Color.White, Body);
         }
     }
+
+    public const float TailpipeRadius = 0.05f, TailpipeLength = 0.16f;
+    private const float LampDepth = 0.045f;
+
+    private static void Lamp(MeshBuilder b, Vector3 face, LampPair lamp, bool front, Color colour, int subMesh)
+        => b.AddBox(face - new Vector3(0f, 0f, (front ? 1f : -1f) * LampDepth * 0.5f), new Vector3(lamp.Width, lamp.Height, LampDepth), colour, subMesh);
 
     /// <summary>
     /// The vinyl's shell: the painted body, hood and roof faces lifted a centimetre along their

@@ -9,6 +9,16 @@ public readonly record struct BodyStation(float Z, float Bottom, float Top, floa
 /// <summary>The glasshouse: windscreen foot, roof front and rear, rear-window foot (z, metres), its foot and roof heights and half widths.</summary>
 public readonly record struct Glasshouse(float FrontZ, float RoofFrontZ, float RoofRearZ, float RearZ, float FootY, float RoofY, float FootHalfWidth, float RoofHalfWidth);
 
+/// <summary>A pair of lamps mirrored across the centre line: the right-hand lamp's centre (x, y) and its face's width and height; metres, car space.</summary>
+public readonly record struct LampPair(float X, float Y, float Width, float Height);
+
+/// <summary>
+/// Where a car's lamps sit: head lamps on the nose, brake and reversing lamps on the tail, and the
+/// right-hand tailpipe's centre (x, y). The body's lamps, the flares that shine from them and the
+/// nitrous flames from the pipes are all placed from these numbers.
+/// </summary>
+public sealed record CarLamps(LampPair Head, LampPair Brake, LampPair Reverse, Vector2 Tailpipe);
+
 /// <summary>What a car wears beyond its body.</summary>
 [Flags]
 public enum CarFeatures
@@ -26,7 +36,7 @@ public enum CarFeatures
 /// <summary>One garage car: its look, its build, its stock figures.</summary>
 public sealed record GarageCarSpec(
     string Id, string Name, Color Paint, Color Caliper, Color RimColor,
-    BodyStation[] Stations, int HoodSegments, Glasshouse Cabin, CarFeatures Features,
+    BodyStation[] Stations, int HoodSegments, Glasshouse Cabin, CarLamps Lamps, CarFeatures Features,
     string TireType, string TireSize, string Rim,
     float HalfTrack, float FrontAxleZ, float RearAxleZ, float Mass, Vector3 CentreOfMass,
     float StockTorque, float StockTopSpeed, float StockHandling, float StockGearDelay, float ViewDistance, float OffroadAbility)
@@ -35,6 +45,19 @@ public sealed record GarageCarSpec(
     public float BodyHalfWidth => Stations.Max(s => MathF.Max(s.HalfWidthBottom, s.HalfWidthTop));
     public float TireRadius => GarageWheelTable.Tire(TireType).Radius;
     public float TireWidth => GarageWheelTable.Tire(TireType).Width;
+
+    /// <summary>How far a lamp's face stands proud of the nose or the tail, metres.</summary>
+    public const float LampProud = 0.035f;
+
+    /// <summary>The centre of a lamp's face, car space: on the nose (<paramref name="front"/>) or the tail, <paramref name="side"/> 1 right, −1 left.</summary>
+    public Vector3 LampFace(LampPair lamp, float side, bool front)
+        => new(side * lamp.X, lamp.Y, front ? Stations[0].Z + LampProud : Stations[^1].Z - LampProud);
+
+    /// <summary>The mouth of a tailpipe, car space, <paramref name="side"/> 1 right, −1 left.</summary>
+    public Vector3 TailpipeMouth(float side) => new(side * Lamps.Tailpipe.X, Lamps.Tailpipe.Y, Stations[^1].Z - TailpipeReach);
+
+    /// <summary>How far the tailpipes reach out behind the tail, metres.</summary>
+    public const float TailpipeReach = 0.14f;
 }
 
 /// <summary>The garage's cars, each built from this sheet (torque in newton metres, speeds in km/h, masses in kilograms).</summary>
@@ -52,6 +75,7 @@ public static class GarageCarTable
         ],
         HoodSegments: 2,
         Cabin: new(0.85f, 0.05f, -0.80f, -1.55f, 0.80f, 1.20f, 0.74f, 0.56f),
+        Lamps: new(Head: new(0.53f, 0.38f, 0.28f, 0.06f), Brake: new(0.53f, 0.65f, 0.32f, 0.10f), Reverse: new(0.29f, 0.65f, 0.09f, 0.08f), Tailpipe: new(0.34f, 0.34f)),
         Features: CarFeatures.Wing | CarFeatures.SideIntakes,
         TireType: "Street", TireSize: "030", Rim: "Star",
         HalfTrack: 0.96f, FrontAxleZ: 1.30f, RearAxleZ: -1.32f, Mass: 1250f, CentreOfMass: new(0f, 0.32f, 0.05f),
@@ -69,6 +93,7 @@ public static class GarageCarTable
         ],
         HoodSegments: 2,
         Cabin: new(0.70f, 0.05f, -0.95f, -1.50f, 0.86f, 1.32f, 0.80f, 0.68f),
+        Lamps: new(Head: new(0.60f, 0.56f, 0.32f, 0.09f), Brake: new(0.59f, 0.66f, 0.35f, 0.09f), Reverse: new(0.32f, 0.66f, 0.10f, 0.07f), Tailpipe: new(0.38f, 0.38f)),
         Features: CarFeatures.HoodScoop | CarFeatures.Ducktail,
         TireType: "Street", TireSize: "050", Rim: "Dish",
         HalfTrack: 0.99f, FrontAxleZ: 1.48f, RearAxleZ: -1.45f, Mass: 1500f, CentreOfMass: new(0f, 0.34f, 0.1f),
@@ -86,6 +111,8 @@ public static class GarageCarTable
         ],
         HoodSegments: 2,
         Cabin: new(0.85f, 0.25f, -0.45f, -0.55f, 1.30f, 1.92f, 0.82f, 0.72f),
+        // Tall pick-up lamps at the tail's corners.
+        Lamps: new(Head: new(0.60f, 0.87f, 0.32f, 0.08f), Brake: new(0.72f, 1.0f, 0.16f, 0.34f), Reverse: new(0.52f, 0.92f, 0.12f, 0.08f), Tailpipe: new(0.39f, 0.68f)),
         Features: CarFeatures.LightBar | CarFeatures.BullBar | CarFeatures.Bed,
         TireType: "Offroad", TireSize: "040", Rim: "Mesh",
         HalfTrack: 1.10f, FrontAxleZ: 1.45f, RearAxleZ: -1.40f, Mass: 1800f, CentreOfMass: new(0f, 0.45f, 0.05f),

@@ -78,25 +78,26 @@ public static class GarageCarTemplates
         }
 
         var parts = new SceneObject("PartsPosition", root);
+        // The light points hang from the chassis, like the lamps they shine from.
         var lights = new LensFlaresArray
         {
-            headlights = LightGroup(root, "HeadLights", nose.Z + 0.05f, nose.Bottom + (nose.Top - nose.Bottom) * 0.62f, nose.HalfWidthBottom * 0.72f,
-                GarageCarTable.HeadLightColor, active: true, front: true),
-            brakelights = LightGroup(root, "BrakeLights", tail.Z - 0.05f, tail.Bottom + (tail.Top - tail.Bottom) * 0.7f, tail.HalfWidthBottom * 0.7f,
-                GarageCarTable.BrakeLightColor, active: false, front: false),
-            reverselights = LightGroup(root, "ReverseLights", tail.Z - 0.05f, tail.Bottom + (tail.Top - tail.Bottom) * 0.7f, tail.HalfWidthBottom * 0.38f,
-                GarageCarTable.ReverseLightColor, active: false, front: false),
+            headlights = LightGroup(chassis, car, "HeadLights", car.Lamps.Head, GarageCarTable.HeadLightColor, active: true, front: true),
+            brakelights = LightGroup(chassis, car, "BrakeLights", car.Lamps.Brake, GarageCarTable.BrakeLightColor, active: false, front: false),
+            reverselights = LightGroup(chassis, car, "ReverseLights", car.Lamps.Reverse, GarageCarTable.ReverseLightColor, active: false, front: false),
         };
         root.AddBehaviour(lights);
         var headPivot = new SceneObject("HeadLensPivot", root);
         headPivot.Transform.LocalPosition = new Vector3(0f, nose.Top, nose.Z);
         var rearPivot = new SceneObject("RearLensPivot", root);
         rearPivot.Transform.LocalPosition = new Vector3(0f, tail.Top, tail.Z);
-        root.AddBehaviour(new CarKeeper { headLensPivot = headPivot, rearLensPivot = rearPivot, wheelTransforms = (SceneObject?[])anchors.Clone() });
+        var tailpipes = new SceneObject("Tailpipes", chassis);
+        foreach (var side in new[] { -1f, 1f })
+            new SceneObject(side < 0 ? "Tailpipe_L" : "Tailpipe_R", tailpipes).Transform.LocalPosition = car.TailpipeMouth(side);
+        root.AddBehaviour(new CarKeeper { headLensPivot = headPivot, rearLensPivot = rearPivot, wheelTransforms = (SceneObject?[])anchors.Clone(), tailpipes = tailpipes });
         root.AddBehaviour(new PartKeeperSimple { partsParentPosition = parts, wheelPositions = anchors });
 
         var exhaust = new SceneObject("Exhaust", chassis);
-        exhaust.Transform.LocalPosition = new Vector3(tail.HalfWidthBottom * 0.45f, tail.Bottom + 0.04f, tail.Z - 0.16f);
+        exhaust.Transform.LocalPosition = car.TailpipeMouth(1f);
         exhaust.AddBehaviour(new ParticleEffect
         {
             Loop = true, RatePerSecond = 14f, Seed = 5, Blend = EffectBlend.Alpha,
@@ -127,14 +128,26 @@ public static class GarageCarTemplates
         return root;
     }
 
-    private static SceneObject LightGroup(SceneObject root, string name, float z, float y, float x, Color color, bool active, bool front)
+    // A lamp's glare stays on the lamp: a soft glow, a bright core and a thin ring round it. (Ghosts
+    // strung through the middle of the view are a camera's answer to the sun, not to a tail lamp.)
+    private static readonly FlareElement[] LampGlare =
+    [
+        new(1f, 0.17f, Color.White, EffectShape.SoftDisc),
+        new(1f, 0.05f, Color.White, EffectShape.SoftDisc),
+        new(1f, 0.09f, new Color(1f, 1f, 1f, 0.8f), EffectShape.Ring),
+    ];
+
+    /// <summary>How far in front of its lamp's face a flare point floats, metres, so the body never hides it.</summary>
+    public const float FlareStandOff = 0.015f;
+
+    private static SceneObject LightGroup(SceneObject chassis, GarageCarSpec car, string name, LampPair lamp, Color color, bool active, bool front)
     {
-        var group = new SceneObject(name, root);
+        var group = new SceneObject(name, chassis);
         foreach (var side in new[] { -1f, 1f })
         {
             var point = new SceneObject(name + (side < 0 ? "_L" : "_R"), group);
-            point.Transform.LocalPosition = new Vector3(side * x, y + GarageCarModels.SuspensionRise, z);
-            point.AddBehaviour(new LensFlare { Brightness = 1f, Color = color, Size = front ? 0.9f : 0.7f, IsOccluded = (_, _) => false });
+            point.Transform.LocalPosition = car.LampFace(lamp, side, front) + new Vector3(0f, 0f, front ? FlareStandOff : -FlareStandOff);
+            point.AddBehaviour(new LensFlare { Brightness = 1f, Color = color, Size = front ? 0.9f : 0.7f, Elements = LampGlare, IsOccluded = (_, _) => false });
             if (front) point.AddBehaviour(new FrontLens());
             else point.AddBehaviour(new RearLensFlare());
         }

@@ -102,16 +102,20 @@ public static class GarageResources
         return root;
     });
 
-    /// <summary>A nitrous flame blowing out behind a brake light.</summary>
+    /// <summary>
+    /// A nitrous flame roaring out of a tailpipe: a tight blue-white jet about a metre long that
+    /// flares a little, cools to violet and fades, carried with the car.
+    /// </summary>
     public static readonly Template NosFlame = new("NosLightEffect", () =>
     {
         var root = new SceneObject("NosLightEffect");
         root.AddBehaviour(new ParticleEffect
         {
-            Loop = true, RatePerSecond = 90f, Seed = 3, Space = SimulationSpace.Local,
-            Lifetime = new FloatRange(0.2f, 0.32f), StartSpeed = new FloatRange(7f, 10f), StartSize = new FloatRange(0.45f, 0.7f),
-            StartColor = new Color(0.45f, 0.7f, 1f), Direction = -Vector3.UnitZ, SpreadAngle = 8f,
-            SizeOverLife = FloatCurve.Linear(1f, 0.3f), ColorOverLife = ColorGradient.Between(new Color(0.7f, 0.85f, 1f), new Color(0.2f, 0.3f, 1f, 0f)),
+            Loop = true, RatePerSecond = 140f, Seed = 3, Space = SimulationSpace.Local, MaxParticles = 80,
+            Lifetime = new FloatRange(0.1f, 0.17f), StartSpeed = new FloatRange(6f, 8f), StartSize = new FloatRange(0.16f, 0.22f),
+            StartColor = new Color(0.55f, 0.75f, 1f), Direction = -Vector3.UnitZ, SpreadAngle = 5f, StretchBySpeed = 0.02f,
+            SizeOverLife = new FloatCurve((0f, 0.9f), (0.3f, 1.4f), (1f, 0.6f)),
+            ColorOverLife = new ColorGradient((0f, new Color(0.95f, 0.97f, 1f)), (0.3f, new Color(0.35f, 0.55f, 1f)), (1f, new Color(0.45f, 0.2f, 1f, 0f))),
         });
         return root;
     });

@@ -77,7 +77,7 @@ public static class AdsContent
         {
             var tile = Button(row, "Icon" + k, At(0f, 1f, k * (IconTile + IconGap), 0f, IconTile, IconTile), ButtonLook.Quiet, "", null, r, "Grid");
             // Invisible until the icon is put in; it covers the mark and the gloss then.
-            var picture = Node(tile.Owner, "Picture", Fill(4f)).AddBehaviour(new Image { Color = Color.Clear, RaycastTarget = false, PreserveAspect = true });
+            var picture = Picture(tile.Owner, "Picture", Fill(4f), null, Color.Clear);
             var loader = tile.Owner.AddBehaviour(new CPLoader_Script { ADType_ = ADType.Icon, ADIndex_ = (ADIndex)k, image = picture });
             tile.Click += () =>
             {
@@ -92,8 +92,7 @@ public static class AdsContent
     /// <summary>A short "ad is loading" cover over everything; the ads singleton shows it for a moment before an interstitial.</summary>
     public static SceneObject LoadingCover(SceneObject parent, ResourceRegistry r)
     {
-        var cover = new SceneObject("AdIsLoading", parent);
-        cover.AddBehaviour(new Canvas { SortOrder = CoverSortOrder });
+        var cover = Canvas(parent, "AdIsLoading", CoverSortOrder);
         Scrim(cover);
         var card = Panel(cover, "Card", Centre(0f, 0f, 420f, 150f), FrontEndColors.Panel, outline: FrontEndColors.PanelOutline, outlineWidth: 3f).Owner;
         Picture(card, "Mark", At(0f, 0.5f, 36f, 0f, 64f, 64f), r.Load<Texture>(FrontEndArt.Icon("Video")), Palette.Accent);
@@ -107,9 +106,10 @@ public static class AdsContent
     {
         var root = Canvas("PromotionPanel" + slot, PromotionSortOrder);
         Panel(root, "Backdrop", Fill(), FrontEndColors.BackdropTop.WithAlpha(0.97f), radius: 0f);
-        var picture = Node(root, "Picture", At(0.5f, 0f, 0f, 70f, 1040f, 585f));
-        picture.AddBehaviour(new Image { Color = FrontEndColors.PanelRaised, RaycastTarget = true, PreserveAspect = true });
-        var loader = picture.AddBehaviour(new CPLoader_Script { ADType_ = ADType.Intersitial, ADIndex_ = (ADIndex)slot });
+        // The picture takes presses as the panel does, so none reaches the screen behind.
+        var picture = Panel(root, "Picture", At(0.5f, 0f, 0f, 70f, 1040f, 585f), FrontEndColors.PanelRaised, radius: 0f);
+        picture.PreserveAspect = true;
+        var loader = picture.Owner.AddBehaviour(new CPLoader_Script { ADType_ = ADType.Intersitial, ADIndex_ = (ADIndex)slot });
         Label(root, "Sponsor", TopLeft(24f, 20f, 500f, 34f), Sponsor, 22f, FrontEndColors.TextDim, bold: true, align: TextAlign.Left);
 
         // No key for it: a key would close the promotion under its countdown, which covers the button until it has run out.

@@ -81,9 +81,8 @@ public static class HouseAdView
         screen.fullScreen = full;
         screen.backdrop = Panel(full, "Backdrop", Fill(), Cards[0].Bottom, radius: 0f);
         var frame = Panel(full, "Frame", At(0.5f, 0f, 0f, 56f, 680f, 383f), Color.White.WithAlpha(0.9f), radius: 18f).Owner;
-        var motion = Node(frame, "Motion", Fill(10f));
-        screen.motion = motion;
-        screen.art = motion.AddBehaviour(new Image { RaycastTarget = false, PreserveAspect = true });
+        screen.art = Picture(frame, "Motion", Fill(10f), null);
+        screen.motion = screen.art.Owner;
         screen.kind = Label(full, "Kind", TopLeft(24f, 18f, 320f, 34f), "AD", 22f, Color.White.WithAlpha(0.85f), bold: true, align: TextAlign.Left);
         screen.title = Label(full, "Title", At(0.5f, 0f, 0f, 452f, 1000f, 58f), "", 50f, Color.White, bold: true, shadow: true);
         screen.line = Label(full, "Line", At(0.5f, 0f, 0f, 510f, 1000f, 34f), "", 26f, Color.White.WithAlpha(0.9f));
@@ -131,9 +130,9 @@ public static class HouseAdView
 
     private static HouseAdSlot Slot(SceneObject root, string name, AdPosition position, bool medium, int offset, UiRect rect)
     {
-        var obj = Node(root, name, rect);
-        var slot = obj.AddBehaviour(new HouseAdSlot { position = position, medium = medium, offset = offset });
-        slot.background = obj.AddBehaviour(new Image { Color = Cards[0].Bottom, OutlineColor = Color.White.WithAlpha(0.6f), OutlineWidth = 2f, CornerRadius = 4f });
+        var background = Panel(root, name, rect, Cards[0].Bottom, radius: 4f, outline: Color.White.WithAlpha(0.6f));
+        var obj = background.Owner;
+        var slot = obj.AddBehaviour(new HouseAdSlot { position = position, medium = medium, offset = offset, background = background });
         slot.button = obj.AddBehaviour(new Button { TargetGraphic = slot.background });
         if (medium)
         {

@@ -85,17 +85,18 @@ public sealed partial class GarageScene
         var group = Node(page, name, At(0f, 0f, 0f, 96f, 420f, 220f));
         group.AddBehaviour(new PaintSaver());
 
-        var squareObject = Node(group, "SaturationBrightness", At(0f, 0f, 0f, 0f, 170f, 170f));
-        var squareImage = squareObject.AddBehaviour(new Image { Color = Color.White, CornerRadius = 6f });
-        var thumbObject = Node(squareObject, "Thumb", Centre(0f, 0f, 22f, 22f));
-        thumbObject.AddBehaviour(new Image { Color = new Color(1f, 1f, 1f, 0.2f), CornerRadius = 11f, OutlineColor = Color.White, OutlineWidth = 3f, RaycastTarget = false });
+        var squareImage = Panel(group, "SaturationBrightness", At(0f, 0f, 0f, 0f, 170f, 170f), Color.White, radius: 6f);
+        var squareObject = squareImage.Owner;
+        var thumbObject = Panel(squareObject, "Thumb", Centre(0f, 0f, 22f, 22f), new Color(1f, 1f, 1f, 0.2f), radius: 11f, outline: Color.White, outlineWidth: 3f,
+            blocksTouches: false).Owner;
         squareObject.AddBehaviour(new ColorSaturationSquare { setter = setter, picture = squareImage, thumb = thumbObject.GetBehaviour<UiRect>() });
         squareObject.AddBehaviour(setter);
 
-        var sliderObject = Node(group, "Hue", At(0f, 0f, 0f, 182f, 412f, 28f));
-        sliderObject.AddBehaviour(new Image { Picture = HueStrip(), Color = Color.White, CornerRadius = 6f });
-        var handleObject = Node(sliderObject, "Handle", new UiRect { SizeDelta = new Vector2(14f, 10f) });
-        handleObject.AddBehaviour(new Image { Color = Color.White, CornerRadius = 5f, OutlineColor = Color.Black, OutlineWidth = 2f, RaycastTarget = false });
+        var strip = Panel(group, "Hue", At(0f, 0f, 0f, 182f, 412f, 28f), Color.White, radius: 6f);
+        strip.Picture = HueStrip();
+        var sliderObject = strip.Owner;
+        var handleObject = Panel(sliderObject, "Handle", new UiRect { SizeDelta = new Vector2(14f, 10f) }, Color.White, radius: 5f, outline: Color.Black,
+            blocksTouches: false).Owner;
         var slider = sliderObject.AddBehaviour(new Slider { MinValue = 0f, MaxValue = 1f, Handle = handleObject.GetBehaviour<UiRect>() });
         sliderObject.AddBehaviour(new ColorHueSlider { slider = slider, setter = setter });
 

@@ -79,8 +79,8 @@ public sealed partial class MenuScene
     /// </summary>
     private SceneObject LevelButton(SceneObject parent, int index, UiRect rect, Action onClick, Action onLockedClick)
     {
-        var obj = Node(parent, "Level" + (index + 1), rect);
-        var image = obj.AddBehaviour(new Image { Color = FrontEndColors.Primary, CornerRadius = 26f, OutlineColor = new Color(1f, 0.9f, 0.6f), OutlineWidth = 3f });
+        var image = Panel(parent, "Level" + (index + 1), rect, FrontEndColors.Primary, radius: 26f, outline: new Color(1f, 0.9f, 0.6f), outlineWidth: 3f);
+        var obj = image.Owner;
         var button = obj.AddBehaviour(new Button
         {
             TargetGraphic = image,

@@ -57,8 +57,8 @@ public static class HudCanvas
         var dots = new UiRect[MapDotCount];
         for (var i = 0; i < dots.Length; i++)
         {
-            var dot = Node(mapPanel, "Enemy" + i, Centre(0f, 0f, 9f, 9f), active: false);
-            dot.AddBehaviour(new Image { Color = EnemyRed, CornerRadius = 4.5f, OutlineWidth = 1.5f, OutlineColor = Color.Black, RaycastTarget = false });
+            var dot = Panel(mapPanel, "Enemy" + i, Centre(0f, 0f, 9f, 9f), EnemyRed, radius: 4.5f, outline: Color.Black, outlineWidth: 1.5f,
+                blocksTouches: false, active: false).Owner;
             dots[i] = dot.GetBehaviour<UiRect>()!;
         }
         // What the marks on the map mean.
@@ -96,8 +96,8 @@ public static class HudCanvas
         var distances = new Text[ArrowCount];
         for (var i = 0; i < ArrowCount; i++)
         {
-            var arrow = Node(root, "EnemyArrow" + i, UiRect.At(new Vector2(0f, 0f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f)), active: false);
-            arrow.AddBehaviour(new Image { Color = new Color(0.1f, 0.02f, 0.02f, 0.6f), CornerRadius = 32f, OutlineWidth = 2f, OutlineColor = EnemyRed, RaycastTarget = false });
+            var arrow = Panel(root, "EnemyArrow" + i, UiRect.At(new Vector2(0f, 0f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f)),
+                new Color(0.1f, 0.02f, 0.02f, 0.6f), radius: 32f, outline: EnemyRed, blocksTouches: false, active: false).Owner;
             glyphs[i] = Label(arrow, "Glyph", Centre(0f, -6f, 60f, 40f), "↑", 34f, EnemyRed, bold: true, shadow: true, shrink: false);
             distances[i] = Label(arrow, "Distance", At(0.5f, 1f, 0f, -6f, 64f, 18f), "", 13f, bold: true, shadow: true, shrink: false);
             arrows[i] = arrow.GetBehaviour<UiRect>()!;

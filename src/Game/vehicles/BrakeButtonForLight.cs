@@ -11,8 +11,8 @@ namespace Steelshift.Game;
 /// </summary>
 public sealed class BrakeButtonForLight : Behaviour
 {
-    /// <summary>How far the pedal must be pushed to light the lamps, 0 … 1.</summary>
-    public float threshold = 0.3f;
+    /// <summary>How far the pedal must be pushed to light the lamps, 0 … 1: as far as the car needs to start braking.</summary>
+    public float threshold = 0.05f;
 
     private bool _button;
     private bool _lit;
@@ -42,7 +42,7 @@ public sealed class BrakeButtonForLight : Behaviour
         if (TheManager.vehicleController is not { canControl: true } car || Owner?.Runtime is not { } runtime) return false;
         var input = runtime.Input;
         var pedal = (car.throttleAxis.Length > 0 ? -input.GetAxisRaw(car.throttleAxis) : 0f) + input.LeftTrigger + car.brakeInput;
-        return pedal >= threshold;
+        return pedal > threshold;
     }
 
     private static int Direction() => TheManager.vehicleController?.direction ?? 1;

@@ -56,7 +56,7 @@ public sealed class ArenaDriveTests
         VectorAssert.Near(expected, end, 0.02f);
     }
 
-    public enum BrakeBy { SKey, DownKey, PadTrigger, OnScreenButton }
+    public enum BrakeBy { SKey, DownKey, PadTrigger, PadTriggerLightly, OnScreenButton }
 
     private static void HoldBrake(GameFixture game, BrakeBy by, bool held)
     {
@@ -65,9 +65,9 @@ public sealed class ArenaDriveTests
         {
             case BrakeBy.SKey: devices.SetKey(Key.S, held); break;
             case BrakeBy.DownKey: devices.SetKey(Key.Down, held); break;
-            case BrakeBy.PadTrigger:
+            case BrakeBy.PadTrigger or BrakeBy.PadTriggerLightly:
                 devices.GamepadConnected = true;
-                devices.LeftTrigger = held ? 1f : 0f;
+                devices.LeftTrigger = held ? (by == BrakeBy.PadTrigger ? 1f : 0.2f) : 0f;
                 break;
             case BrakeBy.OnScreenButton:
                 devices.PointerPosition = game.CentreOf(game.Find("ArenaCanvas", "Controls/Brake"));
@@ -83,6 +83,7 @@ public sealed class ArenaDriveTests
     [InlineData(BrakeBy.SKey)]
     [InlineData(BrakeBy.DownKey)]
     [InlineData(BrakeBy.PadTrigger)]
+    [InlineData(BrakeBy.PadTriggerLightly)]
     [InlineData(BrakeBy.OnScreenButton)]
     public void Braking_lights_the_brake_lamps_braking_on_into_reverse_the_reversing_lamps_and_letting_go_puts_them_out(BrakeBy by)
     {

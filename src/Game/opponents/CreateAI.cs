@@ -181,12 +181,13 @@ public sealed class CreateAI : Behaviour
     }
 
     /// <summary>
-    /// The surface under a node. The ray starts inside the node's own marker, and a marker is no road:
-    /// taking the first thing hit stood every car on its node, storeys above the street.
+    /// The surface under a node. The ray starts a little above it, since a node sits on the road, and
+    /// may pass through the node's own marker, which is no road: taking the first thing hit stood a
+    /// car on a marker that was solid.
     /// </summary>
     private Vector3? RoadUnder(Node node)
     {
-        Runtime.Physics.RaycastAll(node.Transform.Position, -Vector3.UnitY, _hits, float.PositiveInfinity, PhysicsWorld.AllLayers, QueryTriggers.Ignore);
+        Runtime.Physics.RaycastAll(node.Transform.Position + new Vector3(0f, VehicleLift, 0f), -Vector3.UnitY, _hits, float.PositiveInfinity, PhysicsWorld.AllLayers, QueryTriggers.Ignore);
         foreach (var hit in _hits)
             if (hit.Object.GetBehaviour<Node>() == null) return hit.Point;
         return null;

@@ -134,7 +134,7 @@ public static class CityBuilder
         var edge = CityPlan.Half + CityPlan.RoadWidth * 0.5f;
         const float land = 900f;
         var landDepth = CityPlan.QuayZ + land;
-        Box(ground, new Vector3(0f, -1f, (CityPlan.QuayZ - land) * 0.5f), new Vector3(land * 2f, 2f, landDepth));
+        Box(ground, new Vector3(0f, CityPlan.StreetLevel - 1f, (CityPlan.QuayZ - land) * 0.5f), new Vector3(land * 2f, 2f, landDepth));
         for (var i = 0; i < CityPlan.Blocks; i++)
             for (var j = 0; j < CityPlan.Blocks; j++)
                 Box(ground, CityPlan.BlockCentre(i, j) + new Vector3(0f, CityPlan.CurbHeight * 0.5f, 0f), new Vector3(CityPlan.BlockSize, CityPlan.CurbHeight, CityPlan.BlockSize));

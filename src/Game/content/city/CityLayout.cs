@@ -13,15 +13,20 @@ public sealed class CityLayout
     public readonly List<CityLamp> Lamps = new();
     public readonly List<CityRamp> Ramps = new();
 
-    /// <summary>Ramps: position on a road, heading in degrees, size (width, height, length).</summary>
+    /// <summary>
+    /// Ramps: position on a road, heading in degrees (the way it rises). Each stands 15 m back from the
+    /// middle of its block, between two of the traffic's road nodes (every 30 m from the city's edge):
+    /// a ramp on a node would stand the cars placed there on its slope, and the jump gets 45 m of road
+    /// to land on before the next crossing.
+    /// </summary>
     private static readonly (float X, float Z, float Yaw)[] RampSpots =
     {
-        (CityPlan.RoadLine(2), -210f, 0f),
-        (CityPlan.RoadLine(8), 150f, 180f),
-        (-90f, CityPlan.RoadLine(3), 90f),
-        (150f, CityPlan.RoadLine(7), 270f),
-        (CityPlan.RoadLine(5), 90f, 0f),
-        (-30f, CityPlan.RoadLine(1), 90f),
+        (CityPlan.RoadLine(2), -225f, 0f),
+        (CityPlan.RoadLine(8), 165f, 180f),
+        (-105f, CityPlan.RoadLine(3), 90f),
+        (165f, CityPlan.RoadLine(7), 270f),
+        (CityPlan.RoadLine(5), 75f, 0f),
+        (-45f, CityPlan.RoadLine(1), 90f),
     };
 
     public static readonly int FacadeCount = CityAtlas.FacadeCells;

@@ -14,6 +14,8 @@ public static class CityPlan
     public const float RoadWidth = 10f;
     public const float SidewalkWidth = 3f;
     public const float CurbHeight = 0.2f;
+    /// <summary>Height of the roads: the top of the ground slab.</summary>
+    public const float StreetLevel = 0f;
     public const float Half = Blocks * Pitch * 0.5f;
     /// <summary>Blocks kept free of buildings for the park (column, row).</summary>
     public static readonly (int X, int Z)[] ParkBlocks = { (4, 4), (5, 4) };

@@ -6,12 +6,11 @@ namespace Steelshift.Game;
 /// <summary>
 /// The road network the traffic drives: along every road of the grid a chain of nodes every
 /// <see cref="Spacing"/> metres, linked in the direction of growing coordinate, two-way, a lane on
-/// each side. Nodes float above the road so the spawner's ray down finds the asphalt.
+/// each side. Nodes sit on the asphalt, so a car placed on one stands on the road.
 /// </summary>
 public static class PopulationRoads
 {
     public const float Spacing = 30f;
-    public const float NodeHeight = 4.5f;
     /// <summary>Metres from the centre line to the middle of a lane: half of one lane of the carriageway.</summary>
     public const float LaneOffset = CityPlan.RoadWidth * 0.25f;
 
@@ -23,8 +22,8 @@ public static class PopulationRoads
         for (var k = 0; k <= CityPlan.Blocks; k++)
         {
             var line = CityPlan.RoadLine(k);
-            alongX.Add(Chain(root, "RoadX" + k, s => new Vector3(s, NodeHeight, line)));
-            alongZ.Add(Chain(root, "RoadZ" + k, s => new Vector3(line, NodeHeight, s)));
+            alongX.Add(Chain(root, "RoadX" + k, s => new Vector3(s, CityPlan.StreetLevel, line)));
+            alongZ.Add(Chain(root, "RoadZ" + k, s => new Vector3(line, CityPlan.StreetLevel, s)));
         }
         // Every road crosses every other one; the two nodes on a crossing know each other, so traffic can turn there.
         foreach (var x in alongX.SelectMany(c => c))

@@ -36,7 +36,7 @@ public sealed class PhotoCamera : Behaviour
     {
         var input = Runtime.Input;
         var dt = Time.UnscaledDeltaTime;
-        var turn = new Vector2(Held(input, Key.Right) - Held(input, Key.Left), Held(input, Key.Up) - Held(input, Key.Down)) + input.RightStick;
+        var turn = new Vector2(Held(input, Key.Right) - Held(input, Key.Left), Held(input, Key.Up) - Held(input, Key.Down)) + input.LookStick;
         yaw += turn.X * turnSpeed * dt;
         pitch -= turn.Y * turnSpeed * dt;
         if (input.GetPointerButton(PointerButton.Right))

@@ -171,7 +171,7 @@ public sealed class RobotOrbitCamera : Behaviour
         if (input.GetPointerButton(PointerButton.Right) || input.CursorLocked) return (x, y);
         // The devices give the larger of mouse and right stick; on-screen look pads add to that.
         var mouse = input.MouseLookMotion * DefaultAxes.MouseSensitivity;
-        var stick = input.RightStick;
+        var stick = input.LookStick;
         static float Larger(float a, float b) => MathF.Abs(a) > MathF.Abs(b) ? a : b;
         return (x - Larger(mouse.X, stick.X) + stick.X, y - Larger(mouse.Y, stick.Y) + stick.Y);
     }

@@ -132,7 +132,7 @@ public sealed class PlayerSettings
         display.ShowTimings = ShowTimings;
         var input = _runtime.Input;
         input.MouseSensitivity = MouseSensitivity;
-        input.InvertMouseY = InvertY;
+        input.InvertLookY = InvertY;
         Bindings.ApplyTo(input);
         Changed?.Invoke();
     }

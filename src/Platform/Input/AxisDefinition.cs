@@ -8,6 +8,8 @@ public enum AxisSource
     LeftTrigger, RightTrigger,
     /// <summary>Mouse motion: a per-frame delta, not clamped to −1..1.</summary>
     MouseX, MouseY,
+    /// <summary>The right stick's y used to look: turned over, as the mouse is, when the player inverts looking.</summary>
+    LookStickY,
 }
 
 /// <summary>

@@ -14,7 +14,7 @@ public static class DefaultAxes
         new AxisDefinition("Mouse Y", [], [], AxisSource.MouseY, AnalogueScale: MouseSensitivity, DeadZone: 0f),
         // Gamepads look with the right stick; they feed the mouse axes as a rate, not a delta.
         new AxisDefinition("Mouse X", [], [], AxisSource.RightStickX),
-        new AxisDefinition("Mouse Y", [], [], AxisSource.RightStickY),
+        new AxisDefinition("Mouse Y", [], [], AxisSource.LookStickY),
         new AxisDefinition("Jump", [Key.Space], [], AxisSource.None, PositiveButtons: [GamepadButton.South], Sensitivity: 1000f, Gravity: 1000f),
     };
 }

@@ -194,11 +194,11 @@ public sealed class InputSystem
         set => _mouseSensitivity = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 10f);
     }
 
-    /// <summary>Moving the mouse forward looks down instead of up.</summary>
-    public bool InvertMouseY { get; set; }
+    /// <summary>Pushing the mouse or the right stick forward looks down instead of up.</summary>
+    public bool InvertLookY { get; set; }
 
     /// <summary>The mouse motion that the "Mouse X" and "Mouse Y" axes take, in pixels, y up, with the player's sensitivity and inversion.</summary>
-    public Vector2 MouseLookMotion => new Vector2(MouseDelta.X, InvertMouseY ? MouseDelta.Y : -MouseDelta.Y) * _mouseSensitivity;
+    public Vector2 MouseLookMotion => new Vector2(MouseDelta.X, InvertLookY ? MouseDelta.Y : -MouseDelta.Y) * _mouseSensitivity;
     public Vector2 ScrollDelta => Devices.Scroll;
     public bool GetPointerButton(PointerButton b) => Devices.IsPointerButtonHeld(b);
     public bool GetPointerButtonDown(PointerButton b) => Devices.IsPointerButtonHeld(b) && !_previousPointer[(int)b];
@@ -209,6 +209,8 @@ public sealed class InputSystem
     public bool GamepadConnected => Devices.GamepadConnected;
     public Vector2 LeftStick => Devices.GamepadConnected ? Devices.LeftStick : Vector2.Zero;
     public Vector2 RightStick => Devices.GamepadConnected ? Devices.RightStick : Vector2.Zero;
+    /// <summary>The right stick as a look: y up, turned over with <see cref="InvertLookY"/> as the mouse is.</summary>
+    public Vector2 LookStick => InvertLookY ? RightStick with { Y = -RightStick.Y } : RightStick;
     public float LeftTrigger => Devices.GamepadConnected ? Devices.LeftTrigger : 0f;
     public float RightTrigger => Devices.GamepadConnected ? Devices.RightTrigger : 0f;
     public bool GetGamepadButton(GamepadButton b) => Devices.GamepadConnected && Devices.IsGamepadButtonHeld(b);
@@ -361,6 +363,7 @@ public sealed class InputSystem
                 AxisSource.LeftStickY => input.LeftStick.Y,
                 AxisSource.RightStickX => input.RightStick.X,
                 AxisSource.RightStickY => input.RightStick.Y,
+                AxisSource.LookStickY => input.LookStick.Y,
                 AxisSource.LeftTrigger => input.LeftTrigger,
                 AxisSource.RightTrigger => input.RightTrigger,
                 AxisSource.MouseX => input.MouseLookMotion.X,

@@ -235,6 +235,41 @@ public class InputCameraTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void pushing_the_right_stick_forward_looks_up_on_foot_and_in_photo_mode_unless_the_look_is_inverted(bool photo, bool invert)
+    {
+        // The controller routes the input axes to the on-foot camera.
+        using var world = new CombatWorld(controller: true);
+        var hero = world.Add(new SceneObject("Hero"));
+        var cam = new SceneObject("Camera");
+        Func<float> pitch;
+        if (photo)
+        {
+            var free = cam.AddBehaviour(new PhotoCamera());
+            pitch = () => free.pitch;
+        }
+        else
+        {
+            var orbit = cam.AddBehaviour(new RobotOrbitCamera { target = hero });
+            pitch = () => orbit.pitch;
+        }
+        world.Add(cam);
+        world.Step();
+        var before = pitch();
+        var input = world.Runtime.Input;
+        input.InvertLookY = invert;
+        input.Devices.GamepadConnected = true;
+        input.Devices.RightStick = new Vector2(0f, 0.6f);
+        world.Advance(0.3f);
+        // A smaller pitch looks up.
+        var change = pitch() - before;
+        Assert.True(invert ? change > 2f : change < -2f, $"the pitch went from {before:0.0} by {change:0.0}");
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void the_robot_camera_turns_after_a_locked_opponent_only_with_the_assists_on(bool assists)

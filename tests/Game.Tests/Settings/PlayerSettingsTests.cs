@@ -136,7 +136,7 @@ public class PlayerSettingsTests
 
         Assert.Equal((0.5f, 0.25f, true), (rt.Audio.MasterVolume, rt.Audio.MusicVolume, rt.Audio.Muted));
         Assert.Equal((true, 0.75f, 1.2f, PlayerSettings.ParticleShare(ParticleLevel.Medium)), (rt.Render.Display.Fullscreen, rt.Render.Display.RenderScale, rt.Render.Display.DrawDistance, rt.Render.Display.Particles));
-        Assert.Equal((2f, true, Key.O), (rt.Input.MouseSensitivity, rt.Input.InvertMouseY, rt.Input.BoundKey(Key.F)));
+        Assert.Equal((2f, true, Key.O), (rt.Input.MouseSensitivity, rt.Input.InvertLookY, rt.Input.BoundKey(Key.F)));
     }
 
     [Fact]

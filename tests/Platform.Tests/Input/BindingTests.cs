@@ -134,11 +134,28 @@ public class BindingTests
         using var _ = host;
         var input = host.Runtime.Input;
         input.MouseSensitivity = sensitivity;
-        input.InvertMouseY = invert;
+        input.InvertLookY = invert;
 
         input.Devices.MouseDelta = new System.Numerics.Vector2(10f, -2f);   // right and forward (y down)
         host.Step();
 
         Assert.Equal(new[] { $"{expectedX:0.0}/{expectedY:0.0}" }, w.Seen);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, 0.8f)]
+    [InlineData(true, 0.5f, -0.8f)]
+    public void inverting_the_look_turns_the_right_sticks_look_over_as_it_does_the_mouses(bool invert, float expectedX, float expectedY)
+    {
+        var (host, w) = Watching(i => $"{i.GetAxisRaw("Mouse X"):0.0}/{i.GetAxisRaw("Mouse Y"):0.0} {i.LookStick.X:0.0}/{i.LookStick.Y:0.0} raw {i.RightStick.Y:0.0}");
+        using var _ = host;
+        var input = host.Runtime.Input;
+        input.InvertLookY = invert;
+
+        input.Devices.GamepadConnected = true;
+        input.Devices.RightStick = new System.Numerics.Vector2(0.5f, 0.8f);   // right and forward (y up)
+        host.Step();
+
+        Assert.Equal(new[] { $"{expectedX:0.0}/{expectedY:0.0} {expectedX:0.0}/{expectedY:0.0} raw 0.8" }, w.Seen);
     }
 }

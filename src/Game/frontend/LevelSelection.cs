@@ -45,10 +45,17 @@ public sealed class LevelSelection : Behaviour
         for (var i = 0; i < Math.Min(unlockedLevels, levels.Length); i++) SetOpen(levels[i], true);
         for (var i = 0; i < levels.Length; i++)
         {
-            var label = levels[i].GetBehaviourInChildren<Text>(includeInactive: true);
-            if (label != null) label.Value = (i + 1).ToString("D2", CultureInfo.InvariantCulture);
+            // The tile's number, and the copy its lock carries.
+            foreach (var label in levels[i].GetBehavioursInChildren<Text>(includeInactive: true))
+                if (label.Owner.Name == NumberName) label.Value = LevelNumber(i);
         }
     }
+
+    /// <summary>The name of a level button's number labels.</summary>
+    public const string NumberName = "Number";
+
+    /// <summary>How a level's button numbers it: two digits from 01.</summary>
+    public static string LevelNumber(int index) => (index + 1).ToString("D2", CultureInfo.InvariantCulture);
 
     private static void SetOpen(SceneObject level, bool open)
     {

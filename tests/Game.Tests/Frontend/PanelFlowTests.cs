@@ -31,6 +31,42 @@ public sealed class PanelFlowTests
         Assert.Equal("10", levels[9].GetBehaviourInChildren<Text>()!.Value);
     }
 
+    [Fact]
+    public void A_locked_level_tile_shows_its_number_in_light_type_over_its_lock_with_the_padlock()
+    {
+        using var game = MenuFixture.Open(before: g => g.Prefs.SetInt(SavedKeys.LevelsDone, 2));
+        game.Tap(game.Find("MainMenu", "Play"));
+        game.WaitForPanel("ModeSelection");
+        game.Tap(game.Find("ModeSelection", "Mode0"));
+        game.WaitForPanel("LevelSelection");
+
+        var levels = game.Behaviour<LevelSelection>().levels;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var cover = levels[i].GetChild(1)!;
+            Assert.Equal(i >= 3, cover.ActiveInHierarchy);
+            if (i < 3) continue;
+            // What shows on top of the cover must name the level and stand out from the dark cover,
+            // even over the tile's brightest colour.
+            var shown = cover.GetBehavioursInChildren<Text>().Single(t => t.Value == LevelSelection.LevelNumber(i));
+            var under = Over(cover.GetBehaviour<Image>()!.Color, FrontEndColors.Primary);
+            Assert.True(Contrast(shown.Color, under) >= 4.5f, $"level {i + 1}: contrast {Contrast(shown.Color, under):0.0}");
+            Assert.True(cover.Find("Padlock")!.ActiveInHierarchy);
+        }
+    }
+
+    private static Color Over(Color top, Color below)
+        => new(top.R * top.A + below.R * (1f - top.A), top.G * top.A + below.G * (1f - top.A), top.B * top.A + below.B * (1f - top.A));
+
+    /// <summary>The contrast ratio of two colours' relative luminances, 1 (none) to 21.</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
     [Theory]
     [InlineData(0, 0, 1, "Finish level 1 first")]
     [InlineData(0, 1, 4, "Finish level 4 first")]

@@ -75,7 +75,9 @@ public sealed partial class MenuScene
 
     /// <summary>
     /// A level button: its number first, its lock second (the order level selection relies on). The
-    /// lock covers the whole tile and takes the press while it is shown, so a locked level says why.
+    /// lock covers the whole tile and takes the press while it is shown, so a locked level says why;
+    /// it carries the number again in light type, since the tile's own dark number sinks under it,
+    /// with the padlock and "LOCKED" in a row beneath.
     /// </summary>
     private SceneObject LevelButton(SceneObject parent, int index, UiRect rect, Action onClick, Action onLockedClick)
     {
@@ -90,7 +92,8 @@ public sealed partial class MenuScene
             DisabledTint = new Color(0.32f, 0.36f, 0.48f),
         });
         button.Click += onClick;
-        Label(obj, "Number", Fill(10f), (index + 1).ToString("D2", System.Globalization.CultureInfo.InvariantCulture), 64f, FrontEndColors.PrimaryText, bold: true);
+        var number = LevelSelection.LevelNumber(index);
+        Label(obj, LevelSelection.NumberName, Fill(10f), number, 64f, FrontEndColors.PrimaryText, bold: true);
         var lockImage = Panel(obj, "Lock", Fill(), FrontEndColors.Locked, radius: 26f);
         var lockCover = lockImage.Owner;
         lockCover.AddBehaviour(new Button
@@ -100,8 +103,10 @@ public sealed partial class MenuScene
             HoverTint = Color.White,
             PressedTint = new Color(0.75f, 0.75f, 0.75f),
         }).Click += onLockedClick;
-        Picture(lockCover, "Padlock", Centre(0f, -6f, 70f, 70f), _r.Load<Texture>(FrontEndArt.Lock), FrontEndColors.TextDim);
-        Label(lockCover, "Locked", At(0.5f, 1f, 0f, -10f, 140f, 26f), "LOCKED", 18f, FrontEndColors.TextDim, bold: true);
+        // Right over the tile's own number, so that one does not show through beside it.
+        Label(lockCover, LevelSelection.NumberName, Fill(10f), number, 64f, FrontEndColors.TextDim, bold: true);
+        Picture(lockCover, "Padlock", At(0.5f, 1f, -44f, -10f, 28f, 28f), _r.Load<Texture>(FrontEndArt.Lock), FrontEndColors.Gold);
+        Label(lockCover, "Locked", At(0.5f, 1f, 16f, -10f, 92f, 28f), "LOCKED", 19f, FrontEndColors.Gold, bold: true);
         Picture(obj, "Gloss", Stretch(0f, 0f, 1f, 0.5f, -10f, -6f, 0f, 4f), _r.Load<Texture>(FrontEndArt.ButtonGloss)).PreserveAspect = false;
         return obj;
     }

@@ -18,9 +18,8 @@ internal readonly struct GlView
         Matrix4x4.Invert(world, out var view);
         View = view * FlipZ;
         var near = MathF.Max(1e-3f, camera.NearClip);
-        // The player's draw distance applies to the picture on the screen, not to cameras that fill a texture.
-        var reach = camera.TargetTexture == null && camera.Runtime is { } rt ? rt.Render.Display.DrawDistance : 1f;
-        var far = MathF.Max(near + 0.01f, camera.FarClip * reach);
+        Reach = camera.DrawReach;
+        var far = MathF.Max(near + 0.01f, camera.FarClip * Reach);
         Projection = camera.Orthographic
             ? Orthographic(camera.OrthographicSize * 2f * aspect, camera.OrthographicSize * 2f, near, far)
             : Perspective(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * MathX.Deg2Rad, aspect, near, far);
@@ -38,6 +37,8 @@ internal readonly struct GlView
     public Matrix4x4 ViewProjection { get; }
     public Vector3 Position { get; }
     public Frustum Frustum { get; }
+    /// <summary>The share of the camera's far clip drawn (the player's draw distance on the screen).</summary>
+    public float Reach { get; }
 
     /// <summary>OpenGL's perspective (clip depth −w to w) in row-vector form.</summary>
     public static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)

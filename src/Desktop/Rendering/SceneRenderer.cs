@@ -291,7 +291,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set("ambientColor", Rgb(settings.AmbientColor));
         p.Set("fogColor", Rgb(settings.FogColor));
         var mode = !settings.Fog ? 0f : settings.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        p.Set("fogParams", new Vector4(mode, settings.FogDensity, settings.FogStart, settings.FogEnd));
+        var (density, start, end) = settings.FogFor(view.Reach);
+        p.Set("fogParams", new Vector4(mode, density, start, end));
         p.Set("cameraPosition", view.Position);
         p.Set("time", _runtime.Clock.Time);
         p.SetMatrix("viewProjection", view.ViewProjection);

@@ -32,6 +32,11 @@ public sealed class Camera : Behaviour
     /// <summary>Near and far clipping distances, metres.</summary>
     public float NearClip = 0.3f;
     public float FarClip = 1000f;
+    /// <summary>
+    /// The share of <see cref="FarClip"/> the camera draws to: the player's draw distance for the
+    /// picture on the screen, all of it for a camera that fills a texture (a map, a mirror).
+    /// </summary>
+    public float DrawReach => TargetTexture == null && Owner?.Runtime is { } rt ? rt.Render.Display.DrawDistance : 1f;
     /// <summary>Draw order among cameras of the same target: lower first.</summary>
     public float Depth;
     public CameraClear Clear = CameraClear.Sky;

@@ -114,15 +114,28 @@ public sealed class RenderSettings
         while (OneShotCameras.Count > 0) OneShotCameras.Remove(OneShotCameras[0]);
     }
 
-    /// <summary>Fog amount 0–1 at a distance from the camera, as the renderer computes it.</summary>
-    public float FogFactor(float distance)
+    /// <summary>
+    /// The fog for a camera that draws <paramref name="reach"/> times its far clip (see
+    /// <see cref="Camera.DrawReach"/>): its distances stretch with the reach, so the fog closes in on
+    /// the far clip the same way at every draw distance and far buildings fade instead of popping in.
+    /// At a reach of 1 it is the fog as set.
+    /// </summary>
+    public (float Density, float Start, float End) FogFor(float reach)
+    {
+        reach = float.IsFinite(reach) && reach > 0f ? reach : 1f;
+        return (FogDensity / reach, FogStart * reach, FogEnd * reach);
+    }
+
+    /// <summary>Fog amount 0–1 at a distance from a camera of the given reach, as the renderer computes it.</summary>
+    public float FogFactor(float distance, float reach = 1f)
     {
         if (!Fog) return 0f;
+        var (density, start, end) = FogFor(reach);
         var f = FogMode switch
         {
-            FogMode.Linear => FogEnd > FogStart ? (distance - FogStart) / (FogEnd - FogStart) : (distance >= FogEnd ? 1f : 0f),
-            FogMode.Exponential => 1f - MathF.Exp(-FogDensity * distance),
-            _ => 1f - MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
+            FogMode.Linear => end > start ? (distance - start) / (end - start) : (distance >= end ? 1f : 0f),
+            FogMode.Exponential => 1f - MathF.Exp(-density * distance),
+            _ => 1f - MathF.Exp(-(density * distance) * (density * distance)),
         };
         return Math.Clamp(f, 0f, 1f);
     }

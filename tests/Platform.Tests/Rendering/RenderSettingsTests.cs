@@ -139,6 +139,43 @@ public class RenderSettingsTests
         Assert.Equal(0f, rs.FogFactor(distance));
     }
 
+    [Theory]
+    [InlineData(FogMode.Linear, 0.4f)]
+    [InlineData(FogMode.Linear, 1.5f)]
+    [InlineData(FogMode.Exponential, 0.4f)]
+    [InlineData(FogMode.Exponential, 1.5f)]
+    [InlineData(FogMode.ExponentialSquared, 0.4f)]
+    [InlineData(FogMode.ExponentialSquared, 1.5f)]
+    public void the_fog_stretches_with_the_draw_distance_so_the_far_clip_is_as_fogged_at_every_reach(FogMode mode, float reach)
+    {
+        using var host = new HeadlessHost();
+        var rs = host.Runtime.Render;
+        rs.Fog = true;
+        rs.FogMode = mode;
+        rs.FogDensity = 0.0045f;
+        rs.FogStart = 150f;
+        rs.FogEnd = 520f;
+        const float far = 450f;
+        foreach (var share in new[] { 0.25f, 0.5f, 1f })
+            Assert.Equal(rs.FogFactor(far * share), rs.FogFactor(far * share * reach, reach), 4);
+        // The fog ends with the drawing: nearer at a short reach, further at a long one.
+        Assert.Equal(reach < 1f, rs.FogFactor(far * 0.8f, reach) > rs.FogFactor(far * 0.8f));
+    }
+
+    [Theory]
+    [InlineData(false, 0.4f, 0.4f)]
+    [InlineData(false, 1.5f, 1.5f)]
+    [InlineData(true, 0.4f, 1f)]
+    public void a_screen_camera_draws_as_far_as_the_players_draw_distance_and_a_texture_camera_its_whole_far_clip(bool texture, float drawDistance, float reach)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Render.Display.DrawDistance = drawDistance;
+        var o = new SceneObject("Eye");
+        var camera = o.AddBehaviour(new Camera { TargetTexture = texture ? new RenderTexture(64, 64) : null });
+        host.Runtime.AddToScene(o);
+        Assert.Equal(reach, camera.DrawReach);
+    }
+
     [Fact]
     public void a_scene_look_applies_what_it_sets_and_leaves_the_rest()
     {

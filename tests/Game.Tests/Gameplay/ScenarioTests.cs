@@ -13,18 +13,21 @@ public sealed class ScenarioTests
         play.Press(Key.Enter);
         Assert.True(play.Gm.startSpawning);
         var target = play.Gm.levelData.levelsPointBase[0].points;
-        var kills = 0;
+        // Everything the fight met: a blow can take down a second soldier, or a car driving past.
+        var met = new HashSet<EnemyWrapper>();
         for (var round = 0; round < 200 && !play.Gm.gameOver; round++)
         {
+            met.UnionWith(play.Foes());
             var foe = play.Foes(e => e.type == AIType.Robot).FirstOrDefault();
             if (foe == null) { play.Game.Advance(1f); continue; }
             play.StepUpTo(foe);
             play.Press(round % 2 == 0 ? Key.C : Key.X);
             play.Game.Advance(0.9f);
-            if (foe.isDead) kills++;
         }
         Assert.True(play.Gm.gameOver);
-        Assert.True(kills * EnemyTemplates.SoldierKind.Points >= target);
+        var down = met.Where(e => e.isDead).ToList();
+        Assert.True(down.Sum(e => e.points) >= target, $"{down.Count} struck down for {down.Sum(e => e.points)} points");
+        Assert.True(down.Count(e => e.type == AIType.Robot) * EnemyTemplates.SoldierKind.Points >= target / 2, "the soldiers were not what won it");
         Assert.True(play.Game.AdvanceUntil(() => play.Gm.winScreen!.ActiveSelf, 5f));
         Assert.Equal(target + " / " + target, play.Gm.pointsText!.Value);
     }

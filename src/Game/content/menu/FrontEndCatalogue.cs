@@ -6,8 +6,11 @@ public readonly record struct RobotLook(int Head, int Body, int Arm, int Leg)
     public static RobotLook Whole(int set) => new(set, set, set, set);
 }
 
-/// <summary>A robot on the robot panel: its name, the look of its display model and body in play, and what it is.</summary>
-public sealed record DisplayRobot(string Name, RobotLook Look, string Description);
+/// <summary>
+/// A robot on the robot panel: its name, the look of its display model and body in play, what it
+/// is, and what its hands hold on the stage, for its idle: 0 nothing, 1 a gun, 2 a heavy weapon.
+/// </summary>
+public sealed record DisplayRobot(string Name, RobotLook Look, string Description, int Weapon);
 
 /// <summary>One look of a shop character and its price in coins.</summary>
 public sealed record ShopVariant(string Name, RobotLook Look, int Price);
@@ -20,9 +23,10 @@ public static class FrontEndCatalogue
     /// <summary>Robot 0 is free and wears the customised parts; robotPrices[n − 1] is robot n's price.</summary>
     public static readonly DisplayRobot[] Robots =
     {
-        new("STRIKER", RobotLook.Whole(0), "The free all-rounder, and the one you can rebuild part by part in the garage. Fires from the right."),
-        new("BULWARK", RobotLook.Whole(2), "Heavy plating and a left-side launcher. Takes the city head on."),
-        new("PHANTOM", RobotLook.Whole(4), "Sleek and quick, with a launcher on each side; both fire at once."),
+        // STRIKER fires from its right hand, BULWARK carries its heavy launcher, PHANTOM's launchers ride its shoulders.
+        new("STRIKER", RobotLook.Whole(0), "The free all-rounder, and the one you can rebuild part by part in the garage. Fires from the right.", Weapon: 1),
+        new("BULWARK", RobotLook.Whole(2), "Heavy plating and a left-side launcher. Takes the city head on.", Weapon: 2),
+        new("PHANTOM", RobotLook.Whole(4), "Sleek and quick, with a launcher on each side; both fire at once.", Weapon: 0),
     };
 
     public static readonly int[] RobotPrices = { 2000, 5000 };

@@ -5,13 +5,19 @@ using static Steelshift.Platform.HumanBone;
 namespace Steelshift.Game;
 
 /// <summary>
-/// The display robots' stances: one breathing pose per robot set, chosen by the integer parameter
-/// "robot" (the set's index), so a complete set on the stage stands the way that set would.
+/// The display robots' controller, in three layers: the idle <see cref="allanimations"/> plays on the
+/// base layer (hips, head and legs), the gun layer it weights for a gun holder (the hands and the
+/// aim of the head), and on top the stance of the robot's set (chest and arms), chosen by the
+/// integer parameter "robot" (the set's index), so a complete set on the stage stands the way that
+/// set would. Each layer moves bones of its own, so the idle and the stance never undo each other.
 /// </summary>
 public static class MenuPoses
 {
     public const string RobotParameter = "robot";
+    /// <summary>The layers, by index: the idle, the gun (index 1, as <see cref="allanimations"/> expects) and the set's stance.</summary>
+    public const int IdleLayer = 0, GunLayer = 1, StanceLayer = 2;
     private const float CrossFadeSeconds = 0.35f;
+    private static readonly HumanBone[] StanceBones = { Chest, LeftUpperArm, RightUpperArm, LeftLowerArm, RightLowerArm };
 
     // Per set: upper arms (left, right), lower arms (left, right) and chest, as Euler degrees.
     private static readonly (string Name, Vector3 LeftUpper, Vector3 RightUpper, Vector3 LeftLower, Vector3 RightLower, Vector3 Chest)[] Stances =
@@ -24,10 +30,15 @@ public static class MenuPoses
         ("Work",    new(-40f, 0f, 18f),  new(-40f, 0f, -18f), new(-105f, 0f, 0f), new(-105f, 0f, 0f), new(2f, -6f, 0f)),
     };
 
+    /// <summary>The stance state of a robot set on the stance layer.</summary>
+    public static string StanceName(int set) => Stances[Math.Clamp(set, 0, Stances.Length - 1)].Name;
+
     public static AnimatorController Create()
     {
         var c = new AnimatorController("DisplayPoses").AddInt(RobotParameter);
-        var layer = c.AddLayer("Base");
+        DisplayIdles.AddTo(c.AddLayer("Idle").WithMask(DisplayIdles.Bones));
+        c.AddLayer("Gun", weight: 0f).WithMask(DisplayIdles.GunBones).AddState("Grip", DisplayIdles.Grip());
+        var layer = c.AddLayer("Stance").WithMask(StanceBones);
         for (var i = 0; i < Stances.Length; i++)
         {
             var s = Stances[i];
@@ -56,7 +67,6 @@ public static class MenuPoses
             .Rotate(RightUpperArm, Breathe(ru, 2f))
             .Rotate(LeftLowerArm, Breathe(ll, -3f))
             .Rotate(RightLowerArm, Breathe(rl, -3f))
-            .Move(Hips, new ClipKey(0f, Vector3.Zero), new ClipKey(1.5f, new Vector3(0f, -0.008f, 0f)))
             .Build();
     }
 }

@@ -87,6 +87,8 @@ public sealed class MenuStage
             var robot = RobotModels.Build("Robot" + i, r.Look.Head, r.Look.Body, r.Look.Arm, r.Look.Leg);
             robot.SetParent(stand, worldPositionStays: false);
             MenuPoses.For(robot, r.Look.Body);
+            // Idling to fit what it holds, under its set's stance; on show it stands, never flies.
+            robot.AddBehaviour(new allanimations { weapon = r.Weapon, fly = false, random = new Random(31 + i) });
             robot.SetActive(i == 0);
             return robot;
         }).ToArray();

@@ -30,7 +30,7 @@ public sealed class SpiderTests : IDisposable
 
     private SceneObject Building(Vector3 centre, Vector3 size)
     {
-        var b = new SceneObject("Building") { Tag = "Buildings" };
+        var b = new SceneObject("Building") { Tag = Tags.Buildings };
         b.Transform.Position = centre;
         b.AddBehaviour(new BoxCollider { Size = size });
         return _world.Add(b);

@@ -40,7 +40,7 @@ internal static class ArenaBench
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"{(options.Rendered ? "drawn at 1280×720" : "headless")}, {timings.Count} frames after {BenchOptions.WarmUpFrames} warm-up frames");
             Console.WriteLine($"scene build and start: {buildMs:0} ms");
-            Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: median {timings.Median:0.00} ms, p99 {timings.P99:0.00} ms");
+            Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: {FloorBench.Figures(options, timings.Median, timings.P99)}");
             Console.WriteLine(line);
             Console.WriteLine($"peak memory (working set): {process.PeakWorkingSet64 / (1024 * 1024)} MB");
             Console.WriteLine($"the car covered {travelled:0} m, top speed {lap.TopSpeed:0} km/h{(car == null ? " (no car was built)" : "")}");

@@ -6,7 +6,7 @@ using Steelshift.Tests.Support;
 
 namespace Steelshift.Game.Tests.Garage;
 
-/// <summary>The test drive as the player meets it: the speedometer and the lamps answering the brake.</summary>
+/// <summary>The test drive as the player meets it: the speedometer, the lamps answering the brake, the key hints.</summary>
 public sealed class ArenaDriveTests
 {
     private static GameFixture OpenArena()
@@ -108,5 +108,22 @@ public sealed class ArenaDriveTests
         HoldBrake(game, by, false);
         game.Step(2);
         Assert.Equal((false, false, 0f), Lamps());
+    }
+
+    [Fact]
+    public void The_steering_arrows_and_the_line_of_driving_keys_name_the_keys_as_they_are_bound()
+    {
+        using var game = OpenArena();
+        string Hint(string arrow) => game.Find("SteeringArrows", arrow + "/KeyHint").GetBehaviour<Text>()!.Value;
+        string Line() => game.Find("Help").GetBehaviour<Text>()!.Value;
+        Assert.Equal(("[A]", "[D]"), (Hint("LeftArrow"), Hint("RightArrow")));
+        Assert.Equal("W GAS · S BRAKE / REVERSE · A D STEER · SHIFT NITRO · SPACE HANDBRAKE · R REPAIR", Line());
+
+        game.Runtime.Input.BindKey(ArenaCanvas.SteerLeftKey, Key.J);
+        game.Runtime.Input.BindKey(ArenaCanvas.NitroKey, Key.N);
+        game.Step();
+
+        Assert.Equal(("[J]", "[D]"), (Hint("LeftArrow"), Hint("RightArrow")));
+        Assert.Equal("W GAS · S BRAKE / REVERSE · J D STEER · N NITRO · SPACE HANDBRAKE · R REPAIR", Line());
     }
 }

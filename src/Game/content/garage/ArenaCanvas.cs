@@ -15,6 +15,15 @@ namespace Steelshift.Game;
 public static class ArenaCanvas
 {
     public const Key GasKey = Key.W, BrakeKey = Key.S, NitroKey = Key.LeftShift, RepairKey = Key.R, SteeringKey = Key.G;
+    public const Key SteerLeftKey = Key.A, SteerRightKey = Key.D, HandbrakeKey = Key.Space;
+
+    /// <summary>The line of driving keys along the bottom, as they are bound now (as built: the defaults).</summary>
+    public static string HelpLine(InputSystem? input)
+    {
+        string K(Key key) => KeyNames.Of(input?.BoundKey(key) ?? key).ToUpperInvariant();
+        return $"{K(GasKey)} GAS · {K(BrakeKey)} BRAKE / REVERSE · {K(SteerLeftKey)} {K(SteerRightKey)} STEER · "
+            + $"{K(NitroKey)} NITRO · {K(HandbrakeKey)} HANDBRAKE · {K(RepairKey)} REPAIR";
+    }
 
     /// <summary>Builds the canvas into the scene and returns the verdict line the speed cameras write to.</summary>
     public static Text Build(SceneBuild build)
@@ -48,7 +57,8 @@ public static class ArenaCanvas
         var switchButton = Button(hud, "SteeringMode", TopLeft(200f, 30f, 230f, 56f), ButtonLook.Play, "", steering.Toggle, fontSize: 22f, key: SteeringKey);
         steering.caption = switchButton.Owner.GetBehaviourInChildren<Text>();
         Button(hud, "Pause", At(1f, 0f, -30f, 30f, 70f, 56f), ButtonLook.Play, "II", pause.Pause, fontSize: 22f, key: Key.Escape);
-        Label(hud, "Help", At(0.5f, 1f, 0f, -8f, 760f, 26f), "W GAS · S BRAKE / REVERSE · A D STEER · SHIFT NITRO · SPACE HANDBRAKE · R REPAIR", 16f, HudColours.Hint, shadow: true, shrink: false);
+        Label(hud, "Help", At(0.5f, 1f, 0f, -8f, 760f, 26f), HelpLine(null), 16f, HudColours.Hint, shadow: true, shrink: false)
+            .Owner.AddBehaviour(new KeyHintLabel { describe = HelpLine, bracket = false });
 
         var verdict = Label(canvas, "Verdict", At(0.5f, 0f, 0f, 100f, 760f, 48f), "", 30f, HudColours.Accent, bold: true, shadow: true, shrink: false);
         verdict.Owner.SetActive(false);
@@ -74,7 +84,7 @@ public static class ArenaCanvas
         button.Press += () => arrow.OnPress(true);
         button.Release += () => arrow.OnPress(false);
         Label(o, "Caption", Fill(4f), caption, 52f, bold: true, shadow: true, shrink: false);
-        Label(o, "KeyHint", At(0.5f, 1f, 0f, 18f, 120f, 20f), left ? "[A]" : "[D]", 14f, HudColours.Hint, shadow: true, shrink: false);
+        KeyHint(o, left ? SteerLeftKey : SteerRightKey);
     }
 
     // The speedometer's face: opaque, so the rings drawn on it can be cut from pies.

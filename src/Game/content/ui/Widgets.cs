@@ -228,7 +228,7 @@ public static class Widgets
     }
 
     /// <summary>The "[key]" under a play control; it follows the key's binding.</summary>
-    private static void KeyHint(SceneObject control, Key key)
+    public static void KeyHint(SceneObject control, Key key)
         => Label(control, "KeyHint", At(0.5f, 1f, 0f, 18f, 120f, 20f), "[" + KeyNames.Of(key) + "]", 14f, HudColours.Hint, shadow: true, shrink: false)
             .Owner.AddBehaviour(new KeyHintLabel { key = key });
 

@@ -25,12 +25,20 @@ internal static class MeasuredFrames
             }
             using (window)
             {
-                for (var i = 0; i < total && !window.ShouldClose; i++) window.Frame(frameSeconds);
+                var cpu = new List<double>();
+                for (var i = 0; i < total && !window.ShouldClose; i++)
+                {
+                    var before = ThreadClock.Milliseconds();
+                    window.Frame(frameSeconds);
+                    if (i >= BenchOptions.WarmUpFrames) cpu.Add(ThreadClock.Milliseconds() - before);
+                }
                 var all = window.Timings.Samples;
                 for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
                 var s = window.Renderer.Stats;
                 return $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled\n" +
-                    $"phases, median (p99) ms: {window.Phases.Summary()}";
+                    $"phases, median (p99) ms: {window.Phases.Summary()}\n" +
+                    $"drawing thread's processor time a frame: median {BenchMath.Median(cpu):0.00} ms, p99 {BenchMath.Percentile(cpu, 0.99):0.00} ms" +
+                    (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (the rasteriser on this thread too: the frame's whole work)" : "");
             }
         }
         var clock = new Stopwatch();

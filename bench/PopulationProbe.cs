@@ -54,6 +54,7 @@ internal static class PopulationProbe
                 for (var i = 0; i < WarmUpFrames; i++) window.Frame(FrameSeconds);
                 Console.WriteLine(SeenByKind(runtime));
                 Console.WriteLine(UiByArea(runtime));
+                Console.WriteLine(EffectsByKind(runtime));
                 var variants = Variants.Select(v => (v.Label, Hide: (Func<Action>)(() =>
                 {
                     var hidden = v.Hide == null ? new List<MeshRenderer>() : runtime.Render.Renderers.Items.Where(r => r.Visible && v.Hide(r)).ToList();
@@ -80,6 +81,25 @@ internal static class PopulationProbe
                     foreach (var i in images) i.Enabled = false;
                     return () => { foreach (var i in images) i.Enabled = true; };
                 }));
+                variants.Add(("without the sky", () =>
+                {
+                    var camera = runtime.Render.MainCamera!;
+                    var clear = camera.Clear;
+                    camera.Clear = CameraClear.SolidColor;
+                    return () => camera.Clear = clear;
+                }));
+                variants.Add(("without texts", () =>
+                {
+                    var texts = new List<Text>();
+                    foreach (var canvas in runtime.Ui.Canvases)
+                        runtime.Ui.Visit(canvas, (obj, node) =>
+                        {
+                            foreach (var b in obj.Behaviours)
+                                if (b is Text { Enabled: true } text) texts.Add(text);
+                        });
+                    foreach (var t in texts) t.Enabled = false;
+                    return () => { foreach (var t in texts) t.Enabled = true; };
+                }));
                 variants.Add(("without effects", () =>
                 {
                     var effects = runtime.Render.Effects.Items.Where(e => e.Enabled).ToList();
@@ -87,7 +107,7 @@ internal static class PopulationProbe
                     return () => { foreach (var e in effects) e.Enabled = true; };
                 }));
                 // Rounds interleave the variants, so a burst of load elsewhere on the machine does not land on one of them.
-                var results = variants.ToDictionary(v => v.Label, _ => new List<(double Frame, double Draw, double Present, double Cpu)>());
+                var results = variants.ToDictionary(v => v.Label, _ => new List<(double Frame, double Draw, double Present, double Cpu, double Thread)>());
                 for (var round = 0; round < Rounds; round++)
                     foreach (var (label, hide) in variants)
                     {
@@ -112,8 +132,8 @@ internal static class PopulationProbe
                 }
                 foreach (var (label, rows) in results)
                 {
-                    double Mid(Func<(double Frame, double Draw, double Present, double Cpu), double> f) => BenchMath.Median(rows.Select(f).ToList());
-                    Console.WriteLine($"{label,-32} frame p10 {Mid(r => r.Frame):0.00} ms (draw {Mid(r => r.Draw):0.00}, present {Mid(r => r.Present):0.00}), processor time {Mid(r => r.Cpu):0.00} ms a frame (every thread); by round: {string.Join(" ", rows.Select(r => r.Frame.ToString("0.0")))}");
+                    double Mid(Func<(double Frame, double Draw, double Present, double Cpu, double Thread), double> f) => BenchMath.Median(rows.Select(f).ToList());
+                    Console.WriteLine($"{label,-32} frame p10 {Mid(r => r.Frame):0.00} ms (draw {Mid(r => r.Draw):0.00}, present {Mid(r => r.Present):0.00}), processor time {Mid(r => r.Cpu):0.00} ms a frame (every thread), drawing thread {Mid(r => r.Thread):0.00} ms; by round: {string.Join(" ", rows.Select(r => r.Frame.ToString("0.0")))}");
                 }
             }
             runtime.Dispose();
@@ -142,6 +162,25 @@ internal static class PopulationProbe
         var screen = runtime.Render.ScreenWidth * (float)runtime.Render.ScreenHeight;
         return $"interface: {rows.Count} elements covering {rows.Sum(r => r.Area) / screen:0.00} screens; largest: " +
             string.Join(", ", rows.OrderByDescending(r => r.Area).Take(15).Select(r => $"{r.Name} {r.Area / screen:0.000}"));
+    }
+
+    /// <summary>The effects' quads seen by the main camera, by kind of effect and by the object that carries it.</summary>
+    private static string EffectsByKind(Runtime runtime)
+    {
+        var view = EffectView.From(runtime.Render.MainCamera!);
+        var geometry = new EffectGeometry();
+        var rows = new Dictionary<string, (int Effects, int Quads)>();
+        foreach (var e in runtime.Render.Effects.Items)
+        {
+            if (!e.Enabled) continue;
+            geometry.Clear();
+            e.Fill(geometry, view);
+            var key = $"{e.GetType().Name} on {e.Owner.Name}";
+            rows.TryGetValue(key, out var row);
+            rows[key] = (row.Effects + 1, row.Quads + geometry.QuadCount);
+        }
+        return $"effects: {rows.Values.Sum(r => r.Quads)} quads; " + string.Join(", ", rows.OrderByDescending(kv => kv.Value.Quads).Take(12)
+            .Select(kv => $"{kv.Key}: {kv.Value.Effects} × → {kv.Value.Quads} quads"));
     }
 
     /// <summary>Renderers the main camera's view volume holds, by kind: renderers, sub-mesh draws, triangles.</summary>
@@ -173,21 +212,25 @@ internal static class PopulationProbe
     /// tenth percentiles of the whole frame, of drawing it (scene and interface) and of presenting it,
     /// and the processor time of every thread (the rasteriser's workers too) per frame, which other work on the machine does not inflate.
     /// </summary>
-    private static (double Frame, double Draw, double Present, double Cpu) Measure(GameWindow window, int frames)
+    private static (double Frame, double Draw, double Present, double Cpu, double Thread) Measure(GameWindow window, int frames)
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var cpuBefore = TimeSpan.Zero;
         var draw = new List<double>();
         var present = new List<double>();
         var frame = new List<double>();
+        var thread = new List<double>();
         var clock = new System.Diagnostics.Stopwatch();
         for (var i = 0; i < frames + 5; i++)
         {
             var drawn = 0.0;
+            var threadBefore = ThreadClock.Milliseconds();
             clock.Restart();
             window.RedrawWithoutTick(() => drawn = clock.Elapsed.TotalMilliseconds);
             var total = clock.Elapsed.TotalMilliseconds;
+            var threadTime = ThreadClock.Milliseconds() - threadBefore;
             if (i < 5) continue;
+            thread.Add(threadTime);
             if (i == 5) { process.Refresh(); cpuBefore = process.TotalProcessorTime; }
             draw.Add(drawn);
             present.Add(total - drawn);
@@ -196,6 +239,6 @@ internal static class PopulationProbe
         // The tenth percentile: on a machine busy with other work the quiet frames say most about the frame's own cost.
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames - 1);
-        return (BenchMath.Percentile(frame, 0.1), BenchMath.Percentile(draw, 0.1), BenchMath.Percentile(present, 0.1), cpu);
+        return (BenchMath.Percentile(frame, 0.1), BenchMath.Percentile(draw, 0.1), BenchMath.Percentile(present, 0.1), cpu, BenchMath.Median(thread));
     }
 }

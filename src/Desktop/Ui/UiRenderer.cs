@@ -117,7 +117,9 @@ public sealed class UiRenderer : IDisposable
             if (clip.Width <= 0f || clip.Height <= 0f) return;
             var clipped = clip != dest;
             if (clipped) BeginScissor(clip);
-            if (texture is { } t) DrawPicture(t, image.PictureBox, dest, ToRay(color));
+            if (texture is { } t && image.SkipClearCells && image.PictureRegion == null && PictureCells.Of(image.Picture!) is { } cells)
+                DrawShowingCells(t, cells, dest, color);
+            else if (texture is { } t2) DrawPicture(t2, image.PictureBox, dest, ToRay(color));
             else FillBox(dest, radius, ToRay(color));
             if (clipped) Raylib.EndScissorMode();
         }
@@ -296,6 +298,40 @@ public sealed class UiRenderer : IDisposable
         // Pictures keep rows bottom-up; a negative source height stands them upright.
         var source = new Rectangle(region.X, region.Y, region.Width, -region.Height);
         Raylib.DrawTexturePro(texture, source, ToRect(dest), Vector2.Zero, 0f, color);
+    }
+
+    private readonly List<UiBox> _showing = new();
+
+    /// <summary>
+    /// The whole picture drawn over <paramref name="dest"/>, but only where its cells can change a
+    /// pixel: a texel whose alpha times the colour's stays under half a step of 8-bit colour blends
+    /// to the same byte, so those parts are left out. Corners are placed from the picture's texel
+    /// edges, so neighbouring boxes share their edges exactly and no pixel is blended twice.
+    /// </summary>
+    private void DrawShowingCells(Texture2D texture, PictureCells cells, UiBox dest, PColor color)
+    {
+        var minAlpha = 0.5f / 255f / MathF.Max(color.A, 1e-6f);
+        cells.ShowingBoxes(minAlpha, _showing);
+        if (_showing.Count == 0) return;
+        float X(float texel) => dest.X + dest.Width * (texel / cells.Width);
+        // Pictures count rows from the bottom; the screen's y grows downwards.
+        float Y(float texel) => dest.Y + dest.Height * (1f - texel / cells.Height);
+        var c = ToRay(color);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var b in _showing)
+        {
+            var (u0, u1) = (b.X / cells.Width, (b.X + b.Width) / cells.Width);
+            var (v0, v1) = (b.Y / cells.Height, (b.Y + b.Height) / cells.Height);
+            var (left, right, top, bottom) = (X(b.X), X(b.X + b.Width), Y(b.Y + b.Height), Y(b.Y));
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(left, top);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(left, bottom);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(right, bottom);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(right, top);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static UiBox Fit(UiBox box, Vector2 picture)

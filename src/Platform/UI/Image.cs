@@ -16,6 +16,12 @@ public sealed class Image : UiGraphic
     public UiBox? PictureRegion;
     /// <summary>Keeps the picture's proportions, centred in the rectangle.</summary>
     public bool PreserveAspect;
+    /// <summary>
+    /// Draws only the parts of the whole picture that can show at the image's colour (see
+    /// <see cref="PictureCells"/>), so an overlay that is clear in the middle costs the pixels it
+    /// colours rather than every pixel it spans. For large pictures that are mostly clear.
+    /// </summary>
+    public bool SkipClearCells;
 
     public FillMethod FillMethod = FillMethod.None;
     public bool FillFromEnd;

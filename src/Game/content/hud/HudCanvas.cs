@@ -29,7 +29,7 @@ public static class HudCanvas
 
         // The hit vignette under everything else on the HUD: red at the edges, clear in the middle.
         var bloodScreen = Node(root, "BloodScreen", Fill(), active: false);
-        var vignette = bloodScreen.AddBehaviour(new Image { Picture = Vignette, Color = new Color(0.85f, 0.02f, 0.02f, 0f), RaycastTarget = false });
+        var vignette = bloodScreen.AddBehaviour(new Image { Picture = Vignette, Color = new Color(0.85f, 0.02f, 0.02f, 0f), RaycastTarget = false, SkipClearCells = true });
         var hitMarker = Node(root, "HitMarker", Centre(0f, 0f, 46f, 46f), active: false);
         var hitDot = Panel(hitMarker, "Glow", Fill(), new Color(1f, 0.15f, 0.1f, 1f), radius: 23f, blocksTouches: false);
         hitDot.Picture = Glow;

@@ -71,6 +71,7 @@ public sealed class SceneObject
         var worldPos = Transform.Position;
         var worldRot = Transform.Rotation;
         var worldScale = Transform.LossyScale;
+        var versionBefore = Transform.Version;
 
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
@@ -84,7 +85,7 @@ public sealed class SceneObject
             var ps = parent?.Transform.LossyScale ?? Vector3.One;
             Transform.LocalScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
         }
-        Transform.MarkDirty();
+        Transform.Reparented(versionBefore);
 
         if (Runtime == null)
         {

@@ -22,11 +22,43 @@ public sealed class Transform
     public SceneObject Owner { get; }
     public Transform? Parent => Owner.Parent?.Transform;
 
-    /// <summary>Raised after any change to this transform or to one of its ancestors (the physics layer teleports bodies on it).</summary>
-    public event Action? Changed;
+    private Action? _changed;
+    // Transforms with a listener anywhere: while there are none, a change need not visit what is already stale.
+    private static int s_listened;
 
-    /// <summary>Counts changes, so a reader can tell cheaply whether the world pose moved since it last looked.</summary>
-    public int Version { get; private set; }
+    /// <summary>Raised after any change to this transform or to one of its ancestors (the physics layer teleports bodies on it).</summary>
+    public event Action? Changed
+    {
+        add
+        {
+            if (_changed == null && value != null) Interlocked.Increment(ref s_listened);
+            _changed += value;
+        }
+        remove
+        {
+            var had = _changed != null;
+            _changed -= value;
+            if (had && _changed == null) Interlocked.Decrement(ref s_listened);
+        }
+    }
+
+    // This transform's own changes, set on a move to a new parent so that the sum below goes on rising.
+    private int _ownChanges;
+
+    /// <summary>
+    /// Rises with every change to this transform or to one of its ancestors, so a reader can tell
+    /// cheaply whether the world pose moved since it last looked: the sum of the own changes along
+    /// the parent chain, which a change anywhere above raises by one without visiting this object.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            var sum = 0;
+            for (var t = this; t != null; t = t.Parent) sum += t._ownChanges;
+            return sum;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -156,11 +188,30 @@ public sealed class Transform
 
     internal void MarkDirty()
     {
+        _ownChanges++;
+        Invalidate();
+    }
+
+    /// <summary>
+    /// After a move to a new parent: the version goes on from <paramref name="versionBefore"/>, the
+    /// last one readers saw under the old parent, rather than jumping to wherever the new chain's sum lies.
+    /// </summary>
+    internal void Reparented(int versionBefore)
+    {
+        _ownChanges += versionBefore + 1 - Version;
+        Invalidate();
+    }
+
+    private void Invalidate()
+    {
+        // A stale world matrix here means stale ones all the way down (a child refreshes its parent's
+        // first), so with no one listening there is nothing left to visit: moving a figure's bones one
+        // by one then costs one visit each, not one per bone below.
+        if (_worldDirty && Volatile.Read(ref s_listened) == 0) return;
         _worldDirty = true;
-        Version++;
-        Changed?.Invoke();
+        _changed?.Invoke();
         // By index: a foreach over the read-only list would allocate an enumerator per object, per change.
         var children = Owner.Children;
-        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+        for (var i = 0; i < children.Count; i++) children[i].Transform.Invalidate();
     }
 }

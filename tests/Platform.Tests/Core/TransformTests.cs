@@ -74,6 +74,59 @@ public class TransformTests
         Assert.Equal(1, changes);
     }
 
+    /// <summary>
+    /// A chain root → arm → hand, another root apart, and a list of steps; after each step the
+    /// hand's version must have risen (a reader that looked before must see a change) and its world
+    /// position must be where its chain puts it, whether or not anything was read in between.
+    /// </summary>
+    public static TheoryData<string, string[]> ChainSteps => new()
+    {
+        { "the root moves twice with nothing read between", new[] { "root", "root" } },
+        { "the arm moves after the hand was read, then the root", new[] { "read", "arm", "root" } },
+        { "the hand moves, then its arm, then the root, each read", new[] { "hand", "read", "arm", "read", "root", "read" } },
+        { "the hand goes to the other root and back", new[] { "read", "to other", "other", "to arm", "arm" } },
+        { "the other root, with far fewer changes, takes the hand", new[] { "root", "root", "arm", "arm", "hand", "to other", "other" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChainSteps))]
+    public void a_change_anywhere_above_raises_the_version_and_moves_the_world_pose(string story, string[] steps)
+    {
+        var root = new SceneObject("root");
+        var arm = new SceneObject("arm", root);
+        var hand = new SceneObject("hand", arm);
+        var other = new SceneObject("other");
+        other.Transform.LocalPosition = new Vector3(-50, 0, 0);
+        arm.Transform.LocalPosition = new Vector3(0, 1, 0);
+        hand.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var step = 0;
+        foreach (var s in steps)
+        {
+            step++;
+            var before = hand.Transform.Version;
+            switch (s)
+            {
+                case "root": root.Transform.LocalPosition += new Vector3(1, 0, 0); break;
+                case "other": other.Transform.LocalPosition += new Vector3(0, 2, 0); break;
+                case "arm": arm.Transform.LocalRotation = MathX.Euler(0, 90 * step, 0); break;
+                case "hand": hand.Transform.LocalPosition += new Vector3(0, 0, 1); break;
+                case "to other": hand.SetParent(other, worldPositionStays: false); break;
+                case "to arm": hand.SetParent(arm, worldPositionStays: false); break;
+                case "read": _ = hand.Transform.Position; continue;
+            }
+            Assert.True(hand.Transform.Version > before, $"{story}: step {step} ({s}) left the hand's version at {before}");
+            Near(Chain(hand), hand.Transform.Position);
+        }
+    }
+
+    /// <summary>The world position worked out from the local values alone, with no cached matrix.</summary>
+    private static Vector3 Chain(SceneObject o)
+    {
+        var p = Vector3.Zero;
+        for (var t = o.Transform; t != null; t = t.Parent) p = Vector3.Transform(p, t.LocalMatrix);
+        return p;
+    }
+
     public static TheoryData<string, Vector3, Vector3> LookCases => new()
     {
         { "ahead", new Vector3(0, 0, 5), new Vector3(0, 0, 0) },

@@ -42,12 +42,17 @@ internal static class MeasuredFrames
             }
         }
         var clock = new Stopwatch();
+        var processor = new List<double>();
         for (var i = 0; i < total; i++)
         {
+            var before = ThreadClock.Milliseconds();
             clock.Restart();
             runtime.Tick(frameSeconds);
-            if (i >= BenchOptions.WarmUpFrames) timings.Add(clock.Elapsed.TotalMilliseconds);
+            if (i < BenchOptions.WarmUpFrames) continue;
+            timings.Add(clock.Elapsed.TotalMilliseconds);
+            processor.Add(ThreadClock.Milliseconds() - before);
         }
-        return $"live behaviours: {runtime.LiveBehaviourCount}, renderers: {runtime.Render.Renderers.Count}";
+        return $"live behaviours: {runtime.LiveBehaviourCount}, renderers: {runtime.Render.Renderers.Count}\n" +
+            $"processor time a tick: median {BenchMath.Median(processor):0.00} ms, p99 {BenchMath.Percentile(processor, 0.99):0.00} ms";
     }
 }

@@ -6,6 +6,26 @@ namespace Steelshift.Game.Tests.Opponents;
 /// <summary>The finished opponents, each against a hero stand-in in the arena.</summary>
 public sealed class EnemyTemplateTests
 {
+    /// <summary>The seed a soldier's rag doll was given: the one small seed whose first draw matches its own.</summary>
+    private static int SeedOf(SceneObject soldier)
+    {
+        var first = soldier.GetBehaviour<RagDoll>()!.random!.Next();
+        for (var seed = 0; seed < 2_000_000; seed++)
+            if (new Random(seed).Next() == first) return seed;
+        throw new InvalidOperationException("no small seed gives that draw");
+    }
+
+    [Fact]
+    public void warming_the_opponents_up_leaves_the_next_rag_doll_the_seed_it_would_have_had()
+    {
+        var before = SeedOf(EnemyTemplates.Soldier.Build());
+
+        EnemyTemplates.WarmUp();
+        var after = SeedOf(EnemyTemplates.Soldier.Build());
+
+        Assert.Equal(before + 1, after);
+    }
+
     [Fact]
     public void a_soldier_walks_into_range_and_its_bullets_hurt_the_hero()
     {

@@ -97,6 +97,7 @@ public static class GameplayScene
         build.Add(combat.Popups);
         MissionContent.Add(levels.Missions, hero.Player, build.Add("MissionGuides"));
         build.Add(PopulationContent.Build(camera));
+        EnemyTemplates.WarmUp();
         build.Add(SkyDragons.Build().Root);
 
         gm.levelData = LevelTables.Create();

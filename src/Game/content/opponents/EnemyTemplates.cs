@@ -152,6 +152,29 @@ public static class EnemyTemplates
         return root;
     });
 
+    /// <summary>
+    /// Builds one of each opponent the streets are filled with, poses each figure once and drops
+    /// them: the scene's build calls it on its worker, so the meshes, clips and first-run code the
+    /// first placements need are ready, and the frame in which play starts does not wait for them.
+    /// The copies never go live, and the rag dolls' seeds go on as if they had not been made.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var figures = new[] { Soldier, Recruit, Zombie };
+        var dolls = Volatile.Read(ref _dolls);
+        foreach (var template in figures.Concat(new[] { Drone, SoldierShot, RecruitShot, DroneShot, Claw }).Concat(TrafficCars))
+        {
+            var copy = template.Build();
+            foreach (var animator in copy.GetBehavioursInChildren<Animator>(includeInactive: true))
+            {
+                animator.SendEventsAsMessages = false;
+                animator.Evaluate(0.02f);
+            }
+        }
+        // Unless a figure was placed meanwhile (another scene live), each copy's seed is handed back.
+        Interlocked.CompareExchange(ref _dolls, dolls, dolls + figures.Length);
+    }
+
     /// <summary>Traffic paints, so the streets are not one colour.</summary>
     public static readonly CarStyle[] TrafficStyles =
     {

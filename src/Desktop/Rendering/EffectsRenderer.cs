@@ -37,7 +37,8 @@ internal sealed class EffectsRenderer : IDisposable
     public void Draw(Camera camera, in GlView view, int viewportWidth, int viewportHeight, RenderStats stats)
     {
         if (_runtime.Render.Effects.Count == 0) return;
-        EffectRenderer.CollectAll(_runtime, EffectView.From(camera), _geometry);
+        // Told the view volume, an effect wholly out of view (a skid mark left across town) makes no quads to throw away.
+        EffectRenderer.CollectAll(_runtime, EffectView.From(camera) with { Volume = view.Frustum }, _geometry);
         if (_geometry.QuadCount == 0) return;
 
         _order.Clear();

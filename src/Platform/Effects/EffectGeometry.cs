@@ -30,6 +30,15 @@ public readonly record struct EffectVertex(Vector3 Position, Vector2 Uv, Color C
 /// <summary>Where the effects are seen from: the camera's position and axes, its vertical field of view and aspect.</summary>
 public readonly record struct EffectView(Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward, float FieldOfView, float Aspect)
 {
+    /// <summary>
+    /// The view volume, when the renderer knows it: an effect whose quads would all lie outside it
+    /// may leave them out (the renderer would drop every one of them), null to make every quad.
+    /// </summary>
+    public Frustum? Volume { get; init; }
+
+    /// <summary>Whether anything within <paramref name="bounds"/> can be in view.</summary>
+    public bool MayShow(Bounds bounds) => Volume is not { } v || v.Intersects(bounds);
+
     public static EffectView From(Camera camera) => new(
         camera.Transform.Position, camera.Transform.Right, camera.Transform.Up, camera.Transform.Forward, camera.FieldOfView, camera.Aspect);
 }

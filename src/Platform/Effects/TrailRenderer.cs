@@ -102,12 +102,32 @@ public sealed class TrailRenderer : EffectRenderer
         }
     }
 
+    /// <summary>What the ribbon can cover: its points, grown by half its widest width every way (a mark left long ago may be far from the object).</summary>
+    private Bounds CoveredBounds(bool head)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in _points)
+        {
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+        }
+        if (head)
+        {
+            min = Vector3.Min(min, Transform.Position);
+            max = Vector3.Max(max, Transform.Position);
+        }
+        var reach = new Vector3(MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth)) * 0.5f);
+        return Platform.Bounds.FromMinMax(min - reach, max + reach);
+    }
+
     public override void Fill(EffectGeometry into, in EffectView view)
     {
         // The newest piece reaches up to the object itself while emitting.
         var head = Emitting && _points.Count > 0 && Vector3.Distance(_points[^1].Position, Transform.Position) > 1e-4f;
         var n = _points.Count + (head ? 1 : 0);
         if (n < 2) return;
+        if (view.Volume != null && !view.MayShow(CoveredBounds(head))) return;
         if (_pos.Length < n)
         {
             var size = Math.Max(n, _pos.Length * 2);

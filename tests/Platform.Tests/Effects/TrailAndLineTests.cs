@@ -71,6 +71,65 @@ public class TrailAndLineTests : IDisposable
         Assert.Equal(0.4f, Vector3.Distance(quads[0].Position, quads[1].Position), 3);
     }
 
+    /// <summary>View volumes round a skid mark laid from z = 0 to z = 15 along x = 0, 0.4 m wide.</summary>
+    public static TheoryData<string, Vector3, Vector3, bool> Views => new()
+    {
+        { "looking down at it", new Vector3(0, 30, 7), new Vector3(0, 0, 7), true },
+        { "looking away from it", new Vector3(0, 2, -5), new Vector3(0, 2, -40), false },
+        { "seeing only its far end", new Vector3(0, 3, 40), new Vector3(0, 0, 14), true },
+        { "far to one side, looking further out", new Vector3(60, 5, 7), new Vector3(120, 5, 7), false },
+    };
+
+    private static Frustum Volume(Vector3 eye, Vector3 target)
+    {
+        var up = MathF.Abs(Vector3.Normalize(target - eye).Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
+        return new(Matrix4x4.CreateLookAt(eye, target, up) * Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 16f / 9f, 0.3f, 300f));
+    }
+
+    private TrailRenderer SkidMark()
+    {
+        var trail = Live(new TrailRenderer { Lifetime = 30f, MinVertexDistance = 0.5f, Alignment = TrailAlignment.Flat, StartWidth = 0.4f, EndWidth = 0.4f });
+        _host.Step();
+        Drive(trail.Transform, 5f, 3f);
+        trail.Emitting = false;
+        return trail;
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_trail_told_the_view_volume_leaves_out_only_what_no_part_of_shows(string view, Vector3 eye, Vector3 target, bool seen)
+    {
+        var trail = SkidMark();
+        var volume = Volume(eye, target);
+        var all = new EffectGeometry();
+        trail.Fill(all, Above);
+        var told = new EffectGeometry();
+        trail.Fill(told, Above with { Volume = volume });
+
+        var every = all.Vertices(trail.Material);
+        var kept = told.Vertices(trail.Material);
+        Assert.Equal(seen, every.Any(v => volume.Contains(v.Position)));
+        if (seen) Assert.Equal(every.Select(v => v.Position), kept.Select(v => v.Position));
+        else Assert.Empty(kept);
+        Assert.True(every.Count > 0, $"{view}: the mark was not laid");
+    }
+
+    [Fact]
+    public void A_mark_whose_middle_line_is_out_of_view_but_whose_edge_is_in_it_is_kept()
+    {
+        var trail = SkidMark();
+        // Straight down on the strip x = 0.1 to 20: the mark's points (x = 0) lie outside, its right edge (x = 0.2) inside.
+        var volume = new Frustum(Matrix4x4.CreateLookAt(new Vector3(10.05f, 30, 7), new Vector3(10.05f, 0, 7), Vector3.UnitZ)
+            * Matrix4x4.CreateOrthographic(19.9f, 40f, 1f, 100f));
+        Assert.False(volume.Contains(new Vector3(0, 0, 7)));
+        Assert.True(volume.Contains(new Vector3(0.19f, 0, 7)));
+
+        var told = new EffectGeometry();
+        trail.Fill(told, Above with { Volume = volume });
+
+        Assert.NotEmpty(told.Vertices(trail.Material));
+    }
+
     [Fact]
     public void A_line_is_one_quad_per_segment_with_its_widths_and_colours()
     {

@@ -132,11 +132,33 @@ public sealed class EffectGeometry
             if (side == Vector3.Zero) side = view.Right;
             sides[i] = side * (widths[i] * 0.5f);
         }
-        for (var i = 0; i + 1 < points.Length; i++)
+        for (var start = 0; start + 1 < points.Length; start += RibbonRun)
         {
-            if (!breaks.IsEmpty && breaks[i + 1]) continue;
-            Quad(material, points[i] - sides[i], points[i] + sides[i], points[i + 1] + sides[i + 1], points[i + 1] - sides[i + 1],
-                colors[i], colors[i], colors[i + 1], colors[i + 1]);
+            var end = Math.Min(points.Length - 1, start + RibbonRun);
+            // A run of links wholly out of view makes no quads; the renderer would drop every one.
+            if (view.Volume != null && !view.MayShow(Corners(points, sides, start, end))) continue;
+            for (var i = start; i < end; i++)
+            {
+                if (!breaks.IsEmpty && breaks[i + 1]) continue;
+                Quad(material, points[i] - sides[i], points[i] + sides[i], points[i + 1] + sides[i + 1], points[i + 1] - sides[i + 1],
+                    colors[i], colors[i], colors[i + 1], colors[i + 1]);
+            }
         }
+    }
+
+    /// <summary>Links of a ribbon judged against the view together.</summary>
+    private const int RibbonRun = 16;
+
+    /// <summary>The box round the corners of the points <paramref name="first"/> to <paramref name="last"/>.</summary>
+    private static Bounds Corners(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector3> sides, int first, int last)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = first; i <= last; i++)
+        {
+            min = Vector3.Min(min, Vector3.Min(points[i] - sides[i], points[i] + sides[i]));
+            max = Vector3.Max(max, Vector3.Max(points[i] - sides[i], points[i] + sides[i]));
+        }
+        return Bounds.FromMinMax(min, max);
     }
 }

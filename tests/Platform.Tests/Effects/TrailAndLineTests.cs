@@ -109,9 +109,40 @@ public class TrailAndLineTests : IDisposable
         var every = all.Vertices(trail.Material);
         var kept = told.Vertices(trail.Material);
         Assert.Equal(seen, every.Any(v => volume.Contains(v.Position)));
-        if (seen) Assert.Equal(every.Select(v => v.Position), kept.Select(v => v.Position));
-        else Assert.Empty(kept);
+        Assert.Equal(seen, kept.Count > 0);
+        Assert.Empty(QuadsInView(every, volume).Except(QuadsInView(kept, volume)));
         Assert.True(every.Count > 0, $"{view}: the mark was not laid");
+    }
+
+    /// <summary>The quads (as their four corners) with a corner inside the volume.</summary>
+    private static List<string> QuadsInView(IReadOnlyList<EffectVertex> corners, Frustum volume)
+    {
+        var quads = new List<string>();
+        for (var q = 0; q + 3 < corners.Count; q += 4)
+            if (Enumerable.Range(q, 4).Any(i => volume.Contains(corners[i].Position)))
+                quads.Add(string.Join(" ", Enumerable.Range(q, 4).Select(i => corners[i].Position)));
+        return quads;
+    }
+
+    [Fact]
+    public void A_long_mark_seen_in_part_makes_the_quads_in_view_and_few_others()
+    {
+        var trail = Live(new TrailRenderer { Lifetime = 30f, MinVertexDistance = 0.5f, Alignment = TrailAlignment.Flat, StartWidth = 0.4f, EndWidth = 0.4f });
+        _host.Step();
+        Drive(trail.Transform, 5f, 10f);
+        // Straight down on z = 20 to 24 of a mark 50 m long.
+        var volume = new Frustum(Matrix4x4.CreateLookAt(new Vector3(0, 30, 22), new Vector3(0, 0, 22), Vector3.UnitZ)
+            * Matrix4x4.CreateOrthographic(6f, 4f, 1f, 100f));
+        var all = new EffectGeometry();
+        trail.Fill(all, Above);
+        var told = new EffectGeometry();
+        trail.Fill(told, Above with { Volume = volume });
+
+        var every = all.Vertices(trail.Material);
+        var kept = told.Vertices(trail.Material);
+        Assert.Equal(QuadsInView(every, volume), QuadsInView(kept, volume));
+        Assert.NotEmpty(QuadsInView(kept, volume));
+        Assert.InRange(kept.Count, 1, every.Count / 2);
     }
 
     [Fact]

@@ -41,9 +41,7 @@ internal sealed class EffectsRenderer : IDisposable
         EffectRenderer.CollectAll(_runtime, EffectView.From(camera) with { Volume = view.Frustum }, _geometry);
         if (_geometry.QuadCount == 0) return;
 
-        _order.Clear();
-        _order.AddRange(_geometry.Materials);
-        _order.Sort(static (a, b) => Rank(a).CompareTo(Rank(b)));
+        _geometry.MaterialsInDrawOrder(_order);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -55,10 +53,11 @@ internal sealed class EffectsRenderer : IDisposable
         {
             var vertices = _geometry.Vertices(material);
             if (vertices.Count == 0) continue;
+            var links = _geometry.Links(material);
             _batch.Clear();
             for (var q = 0; q + 3 < vertices.Count; q += 4)
             {
-                if (!Shows(vertices, q, viewProjection, halfSize, JoinsNeighbour(vertices, q)))
+                if (!Shows(vertices, q, viewProjection, halfSize, links[q / 4]))
                 {
                     stats.TrianglesSkipped += 2;
                     continue;
@@ -114,26 +113,10 @@ internal sealed class EffectsRenderer : IDisposable
         return area * 0.5f >= MinPixels;
     }
 
-    /// <summary>Whether the quad shares a corner with the quad before or after it in the batch.</summary>
-    private static bool JoinsNeighbour(IReadOnlyList<EffectVertex> vertices, int first)
-    {
-        for (var k = 0; k < 4; k++)
-        {
-            var p = vertices[first + k].Position;
-            for (var j = 0; j < 4; j++)
-            {
-                if (first >= 4 && vertices[first - 4 + j].Position == p) return true;
-                if (first + 7 < vertices.Count && vertices[first + 4 + j].Position == p) return true;
-            }
-        }
-        return false;
-    }
-
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     public void Dispose() => _batch.Dispose();
 
-    private static int Rank(EffectMaterial m) => (m.DepthTest ? 0 : 2) + (m.Blend == EffectBlend.Alpha ? 0 : 1);
 
     /// <summary>A white picture whose alpha follows the distance from the centre (0 at the centre, 1 at the edge).</summary>
     private static PTexture Shape(string name, Func<float, float> alphaAtRadius)

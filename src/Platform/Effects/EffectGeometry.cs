@@ -50,30 +50,90 @@ public readonly record struct EffectView(Vector3 Position, Vector3 Right, Vector
 public sealed class EffectGeometry
 {
     private readonly Dictionary<EffectMaterial, List<EffectVertex>> _batches = new();
+    private readonly Dictionary<EffectMaterial, List<bool>> _links = new();
+    private readonly List<EffectMaterial> _known = new();
     private readonly List<EffectMaterial> _order = new();
+    private bool _orderStale;
 
-    /// <summary>Materials in the order they were first used this frame, alpha-blended ones after additive ones at draw time.</summary>
-    public IReadOnlyList<EffectMaterial> Materials => _order;
+    /// <summary>
+    /// The materials with quads this frame, in the order each was first ever used: an order that does
+    /// not change as effects come into view and leave it, so blended batches keep their order.
+    /// </summary>
+    public IReadOnlyList<EffectMaterial> Materials
+    {
+        get
+        {
+            if (_orderStale)
+            {
+                _order.Clear();
+                foreach (var m in _known)
+                    if (_batches[m].Count > 0) _order.Add(m);
+                _orderStale = false;
+            }
+            return _order;
+        }
+    }
+    /// <summary>
+    /// The materials with quads this frame in the order they are drawn: see-through batches, then
+    /// glowing (additive) ones, then those that ignore depth; within each, by what the quads show
+    /// (ribbons such as marks on the road first, then spots, then rings, then pictures by name). The
+    /// order hangs on nothing but the materials, so blended batches keep it as effects come into
+    /// view and leave it.
+    /// </summary>
+    public void MaterialsInDrawOrder(List<EffectMaterial> into)
+    {
+        into.Clear();
+        into.AddRange(Materials);
+        into.Sort((a, b) =>
+        {
+            var c = Rank(a).CompareTo(Rank(b));
+            if (c == 0) c = ShapeRank(a).CompareTo(ShapeRank(b));
+            if (c == 0) c = string.CompareOrdinal(a.Texture?.Name, b.Texture?.Name);
+            // Two pictures of one name: the one used first goes first.
+            return c != 0 ? c : _known.IndexOf(a).CompareTo(_known.IndexOf(b));
+        });
+    }
+
+    private static int Rank(EffectMaterial m) => (m.DepthTest ? 0 : 2) + (m.Blend == EffectBlend.Alpha ? 0 : 1);
+    private static int ShapeRank(EffectMaterial m) => m.Shape == EffectShape.Solid ? -1 : (int)m.Shape;
+
     public IReadOnlyList<EffectVertex> Vertices(EffectMaterial material) => _batches.TryGetValue(material, out var v) ? v : Array.Empty<EffectVertex>();
+
+    /// <summary>
+    /// Per quad of a material, whether it is one link of a ribbon of two or more: the renderer keeps
+    /// those however small they are on screen, as the ribbon as a whole may well show.
+    /// </summary>
+    public IReadOnlyList<bool> Links(EffectMaterial material) => _links.TryGetValue(material, out var l) ? l : Array.Empty<bool>();
     public int QuadCount { get; private set; }
 
     public void Clear()
     {
         foreach (var list in _batches.Values) list.Clear();
+        foreach (var list in _links.Values) list.Clear();
         _order.Clear();
+        _orderStale = false;
         QuadCount = 0;
     }
 
-    private List<EffectVertex> Batch(EffectMaterial material)
+    private List<EffectVertex> Batch(EffectMaterial material, bool linked)
     {
-        if (!_batches.TryGetValue(material, out var list)) _batches[material] = list = new List<EffectVertex>(256);
-        if (list.Count == 0 && !_order.Contains(material)) _order.Add(material);
+        if (!_batches.TryGetValue(material, out var list))
+        {
+            _batches[material] = list = new List<EffectVertex>(256);
+            _links[material] = new List<bool>(64);
+            _known.Add(material);
+        }
+        if (list.Count == 0) _orderStale = true;
+        _links[material].Add(linked);
         return list;
     }
 
     public void Quad(EffectMaterial material, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
+        => Quad(material, a, b, c, d, ca, cb, cc, cd, linked: false);
+
+    private void Quad(EffectMaterial material, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, bool linked)
     {
-        var list = Batch(material);
+        var list = Batch(material, linked);
         list.Add(new EffectVertex(a, new Vector2(0, 0), ca));
         list.Add(new EffectVertex(b, new Vector2(1, 0), cb));
         list.Add(new EffectVertex(c, new Vector2(1, 1), cc));
@@ -140,8 +200,10 @@ public sealed class EffectGeometry
             for (var i = start; i < end; i++)
             {
                 if (!breaks.IsEmpty && breaks[i + 1]) continue;
+                // A link with a link before or after it in its piece.
+                var linked = (i > 0 && (breaks.IsEmpty || !breaks[i])) || (i + 2 < points.Length && (breaks.IsEmpty || !breaks[i + 2]));
                 Quad(material, points[i] - sides[i], points[i] + sides[i], points[i + 1] + sides[i + 1], points[i + 1] - sides[i + 1],
-                    colors[i], colors[i], colors[i + 1], colors[i + 1]);
+                    colors[i], colors[i], colors[i + 1], colors[i + 1], linked);
             }
         }
     }

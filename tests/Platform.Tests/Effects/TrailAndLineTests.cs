@@ -161,6 +161,32 @@ public class TrailAndLineTests : IDisposable
         Assert.NotEmpty(told.Vertices(trail.Material));
     }
 
+    /// <summary>A spot of each kind, filled in the order given.</summary>
+    private static List<EffectMaterial> DrawOrder(EffectGeometry geometry, params EffectMaterial[] materials)
+    {
+        geometry.Clear();
+        foreach (var m in materials) geometry.Quad(m, Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY, Color.White, Color.White, Color.White, Color.White);
+        var order = new List<EffectMaterial>();
+        geometry.MaterialsInDrawOrder(order);
+        return order;
+    }
+
+    [Fact]
+    public void Blended_batches_keep_one_order_whichever_effects_were_filled_first_or_left_out()
+    {
+        var mark = new EffectMaterial(EffectBlend.Alpha, EffectShape.Solid);
+        var smoke = new EffectMaterial(EffectBlend.Alpha, EffectShape.SoftDisc);
+        var fire = new EffectMaterial(EffectBlend.Additive, EffectShape.SoftDisc);
+        var flare = new EffectMaterial(EffectBlend.Additive, EffectShape.Ring, DepthTest: false);
+        var geometry = new EffectGeometry();
+        var expected = new[] { mark, smoke, fire, flare };
+
+        Assert.Equal(expected, DrawOrder(geometry, flare, fire, smoke, mark));
+        // A frame in which the marks were out of view, then one in which they come back last.
+        Assert.Equal(new[] { smoke, fire, flare }, DrawOrder(geometry, smoke, fire, flare));
+        Assert.Equal(expected, DrawOrder(geometry, smoke, fire, flare, mark));
+    }
+
     [Fact]
     public void A_line_is_one_quad_per_segment_with_its_widths_and_colours()
     {

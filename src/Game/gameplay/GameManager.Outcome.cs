@@ -188,15 +188,29 @@ public sealed partial class GameManager
         AudioHandler.instance?.NormalClick();
     }
 
+    public const string FreeModeHasNoNextLevel = "Free mode has no next level";
+
     public void NextLevel()
     {
         AudioHandler.instance?.NormalClick();
         var mode = ModeSelection.modeNumber;
-        if (mode is not (0 or 2)) return;
+        if (mode is not (0 or 2))
+        {
+            Toast.ShowToast(FreeModeHasNoNextLevel, LevelSelection.LockedNoticeSeconds);
+            return;
+        }
         var table = mode == 0 ? levelData.levelsPointBase : levelData.levelsMissionMode;
         if (currentLevel < table.Length - 1)
         {
-            Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, currentLevel + 1);
+            // The fail screen offers NEXT as well: a level not yet earned stays shut, as its tile does.
+            var next = currentLevel + 1;
+            var doneKey = mode == 0 ? SavedKeys.LevelsDone : SavedKeys.LevelsDoneMission;
+            if (next > Runtime.Prefs.GetIntInRange(doneKey, 0, table.Length - 1))
+            {
+                Toast.ShowToast(LevelSelection.LockedMessage(next), LevelSelection.LockedNoticeSeconds);
+                return;
+            }
+            Runtime.Prefs.SetInt(SavedKeys.CurrentLevel, next);
             StartLoading(SceneNames.Gameplay);
         }
         else

@@ -179,7 +179,8 @@ public class OutcomeTests
     [InlineData(2)]
     public void next_level_stores_the_next_level_and_reloads_the_play_scene(int mode)
     {
-        using var f = new GameplayFixture(mode: mode, level: 1);
+        using var f = new GameplayFixture(mode: mode, level: 1,
+            beforeLoad: rt => rt.Prefs.SetInt(mode == 0 ? SavedKeys.LevelsDone : SavedKeys.LevelsDoneMission, 2));
         var first = f.Gm;
         f.Gm.NextLevel();
         Assert.True(f.Host.AdvanceUntil(() => GameManager.instance != null && GameManager.instance != first, 5f));
@@ -189,14 +190,42 @@ public class OutcomeTests
         Assert.Equal(2, f.Gm.currentLevel);
     }
 
+    /// <summary>The fail screen's NEXT on a level never won: the next one is not yet earned.</summary>
+    [Theory]
+    [InlineData(0, 0, 0, "Finish level 1 first")]
+    [InlineData(0, 2, 1, "Finish level 3 first")]
+    [InlineData(2, 0, 0, "Finish level 1 first")]
+    [InlineData(2, 3, 2, "Finish level 4 first")]
+    public void next_level_after_a_failed_level_not_yet_won_stays_shut_and_says_why(int mode, int level, int done, string notice)
+    {
+        using var f = new GameplayFixture(mode: mode, level: level,
+            beforeLoad: rt => rt.Prefs.SetInt(mode == 0 ? SavedKeys.LevelsDone : SavedKeys.LevelsDoneMission, done));
+        var notices = new RecordingNotices();
+        Toast.Notices = notices;
+        f.Gm.UpdateHealth(f.Gm.maxHealth, HealthMode.subtract);
+        f.Host.Advance(3f);
+        Assert.True(f.Gm.failScreen!.ActiveSelf);
+
+        f.Gm.NextLevel();
+        f.Host.Advance(2f);
+
+        Assert.Equal(new[] { (notice, false) }, notices.Shown);
+        Assert.Equal(1, f.GameplayBuilds);
+        Assert.False(f.Gm.loadingCanvas!.ActiveSelf);
+        Assert.Equal(level, f.Runtime.Prefs.GetInt(SavedKeys.CurrentLevel));
+    }
+
     [Fact]
     public void next_level_in_free_mode_only_clicks()
     {
         using var f = new GameplayFixture(mode: 1, level: 1);
+        var notices = new RecordingNotices();
+        Toast.Notices = notices;
         f.Gm.NextLevel();
         f.Host.Advance(2f);
         Assert.Equal(1, f.GameplayBuilds);
         Assert.False(f.Gm.loadingCanvas!.ActiveSelf);
+        Assert.Equal(new[] { (GameManager.FreeModeHasNoNextLevel, false) }, notices.Shown);
     }
 
     [Fact]

@@ -74,7 +74,9 @@ public sealed class PhotoMode_Script : Behaviour
     {
         try
         {
-            files = Directory.GetFiles(Runtime.DataFolder + "/", "*.png", SearchOption.TopDirectoryOnly);
+            // The promotions keep their pictures in the same folder; they are not the player's.
+            files = Directory.GetFiles(Runtime.DataFolder + "/", "*.png", SearchOption.TopDirectoryOnly)
+                .Where(f => !CPManager_Script.IsPromotionPicture(Path.GetFileName(f))).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

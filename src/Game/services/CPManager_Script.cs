@@ -48,6 +48,14 @@ public sealed class CPManager_Script : Behaviour
     public static string IconPath(string dataFolder, int slot) => dataFolder + "/Icon" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
     public static string ScreenShotPath(string dataFolder, int slot) => dataFolder + "/SS" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
 
+    /// <summary>Whether a file name is one of the promotion pictures kept in the data folder ("Icon3.png", "SS0.png").</summary>
+    public static bool IsPromotionPicture(string fileName)
+    {
+        for (var slot = 0; slot < Slots; slot++)
+            if (fileName == Path.GetFileName(IconPath("", slot)) || fileName == Path.GetFileName(ScreenShotPath("", slot))) return true;
+        return false;
+    }
+
     private static string[] Empty() => Enumerable.Repeat("", Slots).ToArray();
 
     private INetworkReachability? Reach => Runtime.Services.Get<INetworkReachability>();

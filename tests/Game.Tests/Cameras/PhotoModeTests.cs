@@ -71,6 +71,26 @@ public sealed class PhotoModeTests : IDisposable
     private static int WidthOf(string name) => name switch { "a.png" => 3, "b.png" => 4, _ => 5 };
 
     [Fact]
+    public void the_promotions_pictures_kept_in_the_data_folder_are_not_listed_as_the_players()
+    {
+        for (var slot = 0; slot < CPManager_Script.Slots; slot++)
+        {
+            new Texture(6, 2, Color.White, "icon").SavePng(CPManager_Script.IconPath(Runtime.DataFolder, slot));
+            new Texture(7, 2, Color.White, "shot").SavePng(CPManager_Script.ScreenShotPath(Runtime.DataFolder, slot));
+        }
+        Picture("Screenshot25-12-2026-16-05-09.png", 3);
+        // Names that only look like the promotions' are the player's own.
+        Picture("Icon.png", 4);
+        Picture("SS10.png", 5);
+        var photo = Screen();
+        photo.Open(null);
+        _host.Step();
+
+        Assert.Equal(new[] { "Icon.png", "SS10.png", "Screenshot25-12-2026-16-05-09.png" }, photo.files.Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("1 / 3", photo.counterText!.Value);
+    }
+
+    [Fact]
     public void a_picture_taken_while_the_screen_is_open_shows_only_from_the_next_opening()
     {
         Picture("a.png", 3);

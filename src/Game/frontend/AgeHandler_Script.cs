@@ -15,6 +15,9 @@ public sealed class AgeHandler_Script : Behaviour
     /// <summary>The scene list position confirming leads to: the first splash.</summary>
     public const int NextScenePosition = 2;
 
+    /// <summary>What a press on the locked confirm button says.</summary>
+    public const string ChooseAgeFirst = "Move the slider to your age first";
+
     public Slider? mainSlider;
     public Button? Confirm_btn;
     public Text? Age_text;
@@ -47,7 +50,12 @@ public sealed class AgeHandler_Script : Behaviour
             ShowFace(EmojiHolder_Male, MaleSprites, face);
             ShowFace(EmojiHolder_Female, FemaleSprites, face);
         }
-        if (band.ConfirmAllowed is { } allowed && Confirm_btn != null) Confirm_btn.Interactable = allowed;
+        if (band.ConfirmAllowed is { } allowed && Confirm_btn != null)
+        {
+            Confirm_btn.Interactable = allowed;
+            // The cover that says why confirm is shut follows at once, so a press in the same frame reaches confirm.
+            Confirm_btn.Owner.GetBehaviour<LockedButtonNotice>()?.Refresh();
+        }
         if (AgeBands.MilestoneFor(v) is { } sound && sound < SoundsFx.Length) Play(SoundsFx[sound]);
         Play(TickSound);
     }

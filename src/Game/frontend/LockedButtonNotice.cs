@@ -31,6 +31,13 @@ public sealed class LockedButtonNotice : Behaviour
 
     public void OnLockedPress()
     {
+        // The cover follows the button once a frame: a button opened in this very frame takes the press itself.
+        if (Target is { Interactable: true } open)
+        {
+            Refresh();
+            open.PerformClick();
+            return;
+        }
         AudioHandler.instance?.NormalClick();
         if (reason?.Invoke() is { Length: > 0 } text) Toast.ShowToast(text, NoticeSeconds);
     }

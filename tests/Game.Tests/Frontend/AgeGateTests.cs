@@ -68,6 +68,29 @@ public sealed class AgeGateTests : IDisposable
         Assert.Equal(2, _game.ActiveIndex);
     }
 
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("Enter")]
+    public void Confirm_before_an_age_is_chosen_says_why_and_the_gate_stays(string how)
+    {
+        void Press()
+        {
+            if (how == "tap") _game.Tap("Confirm_btn");
+            else _game.PressKey(Platform.Input.Key.Enter);
+        }
+
+        Press();
+        Assert.Equal(new[] { (AgeHandler_Script.ChooseAgeFirst, false) }, _game.Notices.Shown);
+        Assert.Equal(1, _game.ActiveIndex);
+        Assert.Equal(0, _game.Prefs.GetInt(SavedKeys.Age));
+
+        MoveTo(20f);
+        _game.Step();
+        Press();
+        Assert.Single(_game.Notices.Shown);
+        Assert.Equal(2, _game.ActiveIndex);
+    }
+
     [Fact]
     public void Enter_confirms_once_an_age_is_chosen()
     {

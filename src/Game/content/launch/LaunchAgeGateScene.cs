@@ -46,6 +46,7 @@ public static class LaunchAgeGateScene
         };
         gate.Confirm_btn = Button(card, "Confirm_btn", At(0.5f, 1f, 0f, -26f, 320f, 80f), ButtonLook.Primary, "CONFIRM", gate.Confirm, r, "Check",
             key: Key.Enter, alternateKey: Key.KeypadEnter);
+        LockedNotice(gate.Confirm_btn, () => AgeHandler_Script.ChooseAgeFirst, Key.Enter, Key.KeypadEnter);
         // The focus opens on the slider, which the arrows move; Enter confirms from anywhere on the card.
         card.AddBehaviour(new UiFocusScope { Initial = slider });
         canvas.AddBehaviour(new MenuKeys());

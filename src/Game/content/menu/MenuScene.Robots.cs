@@ -90,13 +90,4 @@ public sealed partial class MenuScene
             key: Key.Enter, alternateKey: Key.Escape, keyPriority: DialogKeyPriority);
         return dialog;
     }
-
-    /// <summary>A clear cover over a button that takes its press while the button is locked, and says why.</summary>
-    private static void LockedNotice(Button target, Func<string?> reason)
-    {
-        var cover = Panel(target.Owner, "LockedCover", Fill(), Color.Clear, radius: 0f).Owner;
-        var notice = target.Owner.AddBehaviour(new LockedButtonNotice { target = target, cover = cover, reason = reason });
-        cover.AddBehaviour(new Button { NormalTint = Color.White, HoverTint = Color.White, PressedTint = Color.White }).Click += notice.OnLockedPress;
-        cover.SetActive(false);
-    }
 }

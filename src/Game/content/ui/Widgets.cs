@@ -216,6 +216,19 @@ public static class Widgets
         return button;
     }
 
+    /// <summary>
+    /// A clear cover over a button that takes its press while the button is locked, and says why;
+    /// with a key, the key the button answers to says why as well.
+    /// </summary>
+    public static void LockedNotice(Button target, Func<string?> reason, Key key = Key.None, Key alternateKey = Key.None)
+    {
+        var cover = Panel(target.Owner, "LockedCover", Fill(), Color.Clear, radius: 0f).Owner;
+        var notice = target.Owner.AddBehaviour(new LockedButtonNotice { target = target, cover = cover, reason = reason });
+        cover.AddBehaviour(new Button { NormalTint = Color.White, HoverTint = Color.White, PressedTint = Color.White }).Click += notice.OnLockedPress;
+        if (key != Key.None) cover.AddBehaviour(new KeyShortcut { key = key, alternateKey = alternateKey });
+        cover.SetActive(false);
+    }
+
     /// <summary>An on-screen button of play that holds a key (and so answers to that key too), with its hint.</summary>
     public static OnScreenButton HoldButton(SceneObject parent, string name, UiRect rect, string caption, Key key, string axis = "", float axisValue = 1f, Color? face = null)
     {

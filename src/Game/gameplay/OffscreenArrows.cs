@@ -51,7 +51,9 @@ public sealed class OffscreenArrows : Behaviour
     {
         var camera = Camera.FindMain(Runtime);
         _off.Clear();
-        if (camera != null && hero.Exists() && hero!.ActiveInHierarchy)
+        // A screen or a panel over play (pause, outcome, the body list, an unlock offer) has the picture to itself.
+        var covered = GameManager.instance is { } gm && (gm.ScreenOverPlay || gm.PlayHeld);
+        if (camera != null && hero.Exists() && hero!.ActiveInHierarchy && !covered)
         {
             var from = hero.Transform.Position;
             foreach (var a in Opponents.Fighting(Runtime))
@@ -86,8 +88,9 @@ public sealed class OffscreenArrows : Behaviour
         var t = MathF.Min(MathF.Abs(direction.X) > 1e-4f ? half.X / MathF.Abs(direction.X) : float.MaxValue,
                           MathF.Abs(direction.Y) > 1e-4f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);
         arrows[i].AnchoredPosition = centre + direction * t;
-        // Along the same line towards the middle, so it still points the same way, until no control covers it.
-        while (t > 0f && UnderAControl(arrows[i]))
+        // Along the same line towards the middle, so it still points the same way, until no control
+        // and no arrow placed before it covers it.
+        while (t > 0f && (UnderAControl(arrows[i]) || OverAnEarlierArrow(i)))
         {
             t = MathF.Max(0f, t - clearStep);
             arrows[i].AnchoredPosition = centre + direction * t;
@@ -113,9 +116,20 @@ public sealed class OffscreenArrows : Behaviour
     {
         if (arrow.ScreenBox is not { } box) return false;
         foreach (var c in _controls)
-            if (box.X < c.X + c.Width && c.X < box.X + box.Width && box.Y < c.Y + c.Height && c.Y < box.Y + box.Height) return true;
+            if (Overlap(box, c)) return true;
         return false;
     }
+
+    /// <summary>Two opponents the same way would put their arrows one on the other: the farther one gives way.</summary>
+    private bool OverAnEarlierArrow(int i)
+    {
+        if (arrows[i].ScreenBox is not { } box) return false;
+        for (var j = 0; j < i; j++)
+            if (arrows[j].ScreenBox is { } other && Overlap(box, other)) return true;
+        return false;
+    }
+
+    private static bool Overlap(UiBox a, UiBox b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>The way to an opponent on the screen (x right, y down), as a unit vector; behind the camera counts as below.</summary>
     public static Vector2 EdgeDirection(Transform view, Vector3 point)

@@ -87,6 +87,59 @@ public sealed class FightReadingTests
         Assert.Equal(2, game.Runtime.FindBehaviour<MinimapBlips>()!.Shown);
     }
 
+    [Fact]
+    public void opponents_the_same_way_get_arrows_that_do_not_cover_one_another()
+    {
+        var (game, gm) = Play();
+        using var _ = game;
+        game.Step(2);
+        var camera = Camera.FindMain(game.Runtime)!.Transform;
+        var hero = gm.players[0]!.Transform.Position;
+        var back = -Vector3.Normalize(camera.Forward with { Y = 0f });
+        // Three soldiers in a line behind the hero, each a little farther.
+        foreach (var metres in new[] { 10f, 12f, 14f })
+        {
+            var foe = game.Runtime.Instantiate(EnemyTemplates.Soldier, (hero + back * metres) with { Y = 0.05f }, Quaternion.Identity);
+            if (foe.GetBehaviour<RigidBody>() is { } body) body.IsKinematic = true;
+        }
+        game.Step(3);
+
+        var arrows = game.Runtime.FindBehaviour<OffscreenArrows>()!;
+        Assert.Equal(3, arrows.Shown);
+        var boxes = arrows.arrows.Take(3).Select(a => a.ScreenBox!.Value).ToList();
+        for (var i = 0; i < boxes.Count; i++)
+            for (var j = i + 1; j < boxes.Count; j++)
+                Assert.False(Overlap(boxes[i], boxes[j]), $"arrow {i} {boxes[i]} covers arrow {j} {boxes[j]}");
+        Assert.All(arrows.glyphs.Take(3), g => Assert.Contains(g.Value, new[] { "↓", "↙", "↘" }));
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("a panel holding play")]
+    public void edge_arrows_step_aside_while_a_screen_covers_play(string cover)
+    {
+        var (game, gm) = Play();
+        using var _ = game;
+        game.Step(2);
+        var camera = Camera.FindMain(game.Runtime)!.Transform;
+        var hero = gm.players[0]!.Transform.Position;
+        var behind = hero - Vector3.Normalize(camera.Forward with { Y = 0f }) * 10f;
+        game.Runtime.Instantiate(EnemyTemplates.Soldier, behind with { Y = 0.05f }, Quaternion.Identity);
+        game.Step(3);
+        var arrows = game.Runtime.FindBehaviour<OffscreenArrows>()!;
+        Assert.Equal(1, arrows.Shown);
+
+        var holder = new object();
+        if (cover == "pause") gm.Pause(); else gm.HoldPlay(holder);
+        game.Step(2);
+        Assert.Equal(0, arrows.Shown);
+        Assert.DoesNotContain(arrows.arrows, a => a.Owner.ActiveSelf);
+
+        if (cover == "pause") gm.Resume(); else gm.ReleasePlay(holder);
+        game.Step(2);
+        Assert.Equal(1, arrows.Shown);
+    }
+
     /// <summary>The boxes of the on-screen controls that are drawn (a clear look pad is not).</summary>
     private static List<(string Name, UiBox Box)> DrawnControls(Runtime runtime)
     {

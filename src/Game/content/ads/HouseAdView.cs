@@ -38,7 +38,7 @@ public static class HouseAdView
         Card("MISSION MODE", "Answer the call, take the target down, get paid.", 0x1565C0, 0x071B3A, Union(
             Ring(0.5f, 0.5f, 0.34f, 0.06f), Ring(0.5f, 0.5f, 0.18f, 0.06f), Circle(0.5f, 0.5f, 0.06f),
             Line(0.5f, 0.06f, 0.5f, 0.28f, 0.05f), Line(0.5f, 0.72f, 0.5f, 0.94f, 0.05f))),
-        Card("TITAN ROBOT", "A heavier frame waits in the garage. Try it on.", 0x2E7D32, 0x0A2A0C, Union(
+        Card("TITAN ROBOT", "A heavier frame waits in the body list. Try it on.", 0x2E7D32, 0x0A2A0C, Union(
             Subtract(RoundRect(0.22f, 0.18f, 0.56f, 0.46f, 0.1f), RoundRect(0.3f, 0.3f, 0.4f, 0.1f, 0.04f)),
             RoundRect(0.14f, 0.66f, 0.72f, 0.2f, 0.06f), Line(0.5f, 0.18f, 0.5f, 0.06f, 0.04f))),
         Card("NOVA POWER", "One blast of light and every foe around you falls.", 0x6A1B9A, 0x1C0530,

@@ -24,7 +24,7 @@ public static class FrontEndCatalogue
     public static readonly DisplayRobot[] Robots =
     {
         // STRIKER fires from its right hand, BULWARK carries its heavy launcher, PHANTOM's launchers ride its shoulders.
-        new("STRIKER", RobotLook.Whole(0), "The free all-rounder, and the one you can rebuild part by part in the garage. Fires from the right.", Weapon: 1),
+        new("STRIKER", RobotLook.Whole(0), "The free all-rounder, and the one you can rebuild part by part here, under HEAD & BODY and ARMS & LEGS. Fires from the right.", Weapon: 1),
         new("BULWARK", RobotLook.Whole(2), "Heavy plating and a left-side launcher. Takes the city head on.", Weapon: 2),
         new("PHANTOM", RobotLook.Whole(4), "Sleek and quick, with a launcher on each side; both fire at once.", Weapon: 0),
     };

@@ -155,7 +155,7 @@ public sealed partial class MenuScene
         LaunchCommon.Logo(_loading, 0f, -80f, 0.9f, 0.5f, 0.5f);
         _loadingFiller = LaunchCommon.Bar(_loading, "Bar", At(0.5f, 1f, 0f, -120f, 640f, 30f), FrontEndColors.Primary);
         _loadingPercent = Label(_loading, "Percent", At(0.5f, 1f, 0f, -72f, 300f, 40f), "0", 30f, FrontEndColors.Text, bold: true, shadow: true);
-        Label(_loading, "Tip", At(0.5f, 1f, 0f, -24f, 1000f, 34f), "TIP: change form at any time to reach rooftops, cross the river or outrun the police.", 20f, FrontEndColors.TextDim);
+        Label(_loading, "Tip", At(0.5f, 1f, 0f, -24f, 1000f, 34f), "TIP: change form at any time to reach rooftops, cross the river or outrun a swarm of soldiers.", 20f, FrontEndColors.TextDim);
         _loading.SetActive(false);
         return _loading;
     }

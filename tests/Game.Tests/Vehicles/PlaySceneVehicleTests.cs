@@ -10,6 +10,28 @@ namespace Steelshift.Game.Tests.Vehicles;
 /// <summary>The vehicles and fliers as the player meets them in the play scene.</summary>
 public class PlaySceneVehicleTests
 {
+    [Theory]
+    [InlineData("car")]
+    [InlineData("driller")]
+    public void the_rear_view_mirror_leaves_the_score_and_the_mission_count_in_sight(string form)
+    {
+        using var game = PlaySceneFixture.Open(mode: 2);
+        var gm = PlaySceneFixture.Gm;
+        var canvas = form == "car" ? gm.carCanvas! : gm.drillerCanvas!;
+        canvas.SetActive(true);
+        gm.missionKillsDisplay!.SetActive(true);
+        game.Step();
+
+        static UiBox Box(SceneObject o) => o.GetBehaviour<UiRect>()!.ScreenBox!.Value;
+        var mirror = Box(canvas.FindDeep("MirrorFrame")!);
+        foreach (var shown in new[] { game.Find("Score"), gm.missionKillsDisplay })
+        {
+            var box = Box(shown);
+            var overlap = mirror.X < box.X + box.Width && box.X < mirror.X + mirror.Width && mirror.Y < box.Y + box.Height && box.Y < mirror.Y + mirror.Height;
+            Assert.False(overlap, $"the {form}'s mirror {mirror} covers {shown.Name} {box}");
+        }
+    }
+
     [Fact]
     public void the_car_drives_from_the_keys_with_its_readout_mirror_and_widening_chase_view()
     {

@@ -49,6 +49,9 @@ public static class VehicleCanvases
         return Dashboard(canvas);
     }
 
+    /// <summary>Canvas units from the top to the mirror: under the score and the mission's count, which the HUD keeps at the top middle.</summary>
+    public const float MirrorTop = 116f;
+
     /// <summary>Adds the speed and gear readout (bottom middle) and the rear-view mirror (top middle) to a car's canvas.</summary>
     public static CarCanvasParts Dashboard(SceneObject canvas)
     {
@@ -56,7 +59,7 @@ public static class VehicleCanvases
         var speed = Caption(readout, "0 KPH", 40f, At(0.5f, 0f, 0f, 6f, 250f, 50f), bold: true);
         var gear = Caption(readout, "N", 24f, At(0.5f, 1f, 0f, -6f, 250f, 34f));
 
-        var frame = Panel(canvas, "MirrorFrame", At(0.5f, 0f, 0f, 16f, 336f, 104f), Glass, radius: 12f, blocksTouches: false).Owner;
+        var frame = Panel(canvas, "MirrorFrame", At(0.5f, 0f, 0f, MirrorTop, 336f, 104f), Glass, radius: 12f, blocksTouches: false).Owner;
         var mirror = Panel(frame, "Mirror", Fill(8f), Color.White, radius: 8f, blocksTouches: false);
 
         var gpsFrame = Panel(canvas, "GpsFrame", At(0f, 1f, 50f, -190f, 150f, 150f), Glass, radius: 14f, blocksTouches: false).Owner;

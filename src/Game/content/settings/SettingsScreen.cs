@@ -29,7 +29,8 @@ public static class SettingsScreen
         var root = Canvas("SettingsScreen", SortOrder);
         root.AddBehaviour(new UiFocusScope { Priority = 20 });
         Scrim(root);
-        var card = Panel(root, "Card", Centre(0f, 0f, CardWidth, CardHeight), FrontEndColors.Panel, outline: FrontEndColors.PanelOutline, outlineWidth: 3f).Owner;
+        // Solid, unlike the menus' cards: rows of small type over the menu's own buttons would read as one muddle.
+        var card = Panel(root, "Card", Centre(0f, 0f, CardWidth, CardHeight), FrontEndColors.Panel.WithAlpha(1f), outline: FrontEndColors.PanelOutline, outlineWidth: 3f).Owner;
         Label(card, "Title", At(0.5f, 0f, 0f, 16f, 600f, 52f), "SETTINGS", 42f, FrontEndColors.Gold, bold: true, shadow: true);
         var panel = root.AddBehaviour(new SettingsPanel { tabOn = FrontEndColors.Secondary, tabOff = FrontEndColors.Quiet });
 

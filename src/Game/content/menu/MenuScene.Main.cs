@@ -35,6 +35,8 @@ public sealed partial class MenuScene
     private const float RowTop = 592f;
     private const float RowButton = 68f;
     private const float RowGap = 16f;
+    private const float CaptionSize = 12f;
+    private const float CaptionReach = 8f;
 
     private void BuildMainMenu()
     {
@@ -80,7 +82,9 @@ public sealed partial class MenuScene
             var b = MainRow[i];
             var x = ColumnLeft + i * (RowButton + RowGap);
             Button(p, b.Name, TopLeft(x, RowTop, RowButton, RowButton), b.Look, "", actions[b.Name], _r, b.Icon);
-            Label(p, b.Name + "Caption", TopLeft(x - RowGap * 0.5f + 2f, RowTop + RowButton + 6f, RowButton + RowGap - 4f, 24f), b.Caption, 15f, FrontEndColors.TextDim, bold: true, shadow: true);
+            // One size for every caption. Each is centred under its button, so the box may reach a little
+            // past the row's step without two texts meeting: the longest then fits unshrunk.
+            Label(p, b.Name + "Caption", TopLeft(x - RowGap * 0.5f - CaptionReach, RowTop + RowButton + 6f, RowButton + RowGap + 2f * CaptionReach, 24f), b.Caption, CaptionSize, FrontEndColors.TextDim, bold: true, shadow: true);
         }
 
         // The sister games' icons at the foot of the stage, level with the round buttons.

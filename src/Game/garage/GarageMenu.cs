@@ -25,6 +25,8 @@ public sealed class GarageMenu : Behaviour
     public GarageChoice[] choices = Array.Empty<GarageChoice>();
     public TuningColorSetter[] pickers = Array.Empty<TuningColorSetter>();
     public Text? coinsText, carNameText, carIndexText, statusText;
+    /// <summary>What shows and hides with the notice: its backing, or the notice's own text when there is none.</summary>
+    public SceneObject? statusBox;
     public Image? speedBar, accelerationBar, handlingBar, nitroBar;
     /// <summary>Top speed (km/h) that fills the speed bar.</summary>
     public float speedBarFull = 330f;
@@ -39,7 +41,7 @@ public sealed class GarageMenu : Behaviour
         if (carIds.Length > 0 && Array.IndexOf(carIds, stored) < 0) Runtime.Prefs.SetString(SavedKeys.CurrentCarID, carIds[0]);
         TheManager.cameraPosition = garageCamera;
         BuildCar();
-        statusText?.Owner.SetActive(false);
+        StatusShown?.SetActive(false);
     }
 
     protected override void OnLateFrame()
@@ -134,12 +136,14 @@ public sealed class GarageMenu : Behaviour
     {
         if (statusText == null) return;
         statusText.Value = message;
-        statusText.Owner.SetActive(true);
+        StatusShown?.SetActive(true);
         CancelScheduled(nameof(HideStatus));
         Schedule(HideStatus, 2.5f);
     }
 
-    public void HideStatus() => statusText?.Owner.SetActive(false);
+    public void HideStatus() => StatusShown?.SetActive(false);
+
+    private SceneObject? StatusShown => statusBox ?? statusText?.Owner;
 
     private void BuildCar()
     {

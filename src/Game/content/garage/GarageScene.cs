@@ -122,7 +122,11 @@ public sealed partial class GarageScene
         Button(bar.Owner, "Back", At(0f, 0.5f, 20f, 0f, 64f, 64f), ButtonLook.Quiet, "", back.OnClick, _r, "Back", key: Key.Escape);
         Label(bar.Owner, "Title", At(0f, 0.5f, 100f, 0f, 400f, 60f), "GARAGE", 40f, FrontEndColors.Gold, bold: true, align: TextAlign.Left, shadow: true);
         _menu.coinsText = CoinAmount(bar.Owner, "Coins", At(1f, 0.5f, -24f, 0f, 220f, 44f), _r, "0", 30f);
-        _menu.statusText = Label(_canvas, "Status", At(0.5f, 1f, -230f, -130f, 560f, 44f), "", 26f, FrontEndColors.Gold, bold: true, shadow: true);
+        // A dark pill behind the notice: the gold type would otherwise run over the floor's gold stripes.
+        var statusBox = Panel(_canvas, "StatusBox", At(0.5f, 1f, -230f, -130f, 580f, 48f), FrontEndColors.Panel, radius: 24f, blocksTouches: false).Owner;
+        _menu.statusText = Label(statusBox, "Status", Fill(4f), "", 24f, FrontEndColors.Gold, bold: true, shadow: true);
+        _menu.statusBox = statusBox;
+        statusBox.SetActive(false);
     }
 
     private void CarSelector()

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindTriggerOverlaps()
     {
+        GatherMovingBoxes();
         foreach (var trigger in _colliders)
         {
             if (!trigger.IsTrigger || trigger.Record is not { } rt) continue;
@@ -62,6 +63,9 @@ public sealed partial class PhysicsWorld
             foreach (var shape in trigger.Shapes)
             {
                 var box = shape.WorldBoundingBox;
+                // A static trigger meets only bodies that move, and none is near: the tree would give
+                // nothing but other static things (the road's markers, the city's blocks), all passed over below.
+                if (triggerStatic && !NearAMovingBody(box)) continue;
                 _candidates.Clear();
                 _world.DynamicTree.Query(_candidates, in box);
                 foreach (var proxy in _candidates)
@@ -83,6 +87,28 @@ public sealed partial class PhysicsWorld
             }
         }
         Conclude(_triggerPairs, EventKind.TriggerEnter, EventKind.TriggerStay, EventKind.TriggerExit, staysWhileAsleep: true);
+    }
+
+    // The boxes of every shape on a body that is not static, gathered once a step.
+    private readonly List<JBoundingBox> _movingBoxes = new();
+
+    private void GatherMovingBoxes()
+    {
+        _movingBoxes.Clear();
+        foreach (var record in _records)
+        {
+            if (record.Body.MotionType == MotionType.Static) continue;
+            foreach (var collider in record.Colliders)
+                foreach (var shape in collider.Shapes) _movingBoxes.Add(shape.WorldBoundingBox);
+        }
+    }
+
+    private bool NearAMovingBody(in JBoundingBox box)
+    {
+        foreach (var m in _movingBoxes)
+            if (m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y
+                && m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z) return true;
+        return false;
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

@@ -55,6 +55,36 @@ public class ContactHookTests
         Assert.Equal(new[] { "trigger enter Carrier", "trigger exit Carrier" }, hooks.Events);
     }
 
+    /// <summary>
+    /// A carrier whose second box rides 3 m beside it, on a child object, passes a static trigger
+    /// with the side box only; a static box inside the trigger never sets it off.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "trigger enter Side", "trigger exit Side")]
+    [InlineData(false)]
+    public void A_static_trigger_meets_the_far_part_of_a_moving_body_and_never_a_static_one(bool sideBox, params string[] expected)
+    {
+        using var s = new PhysicsScene();
+        var pickup = s.AddStaticBox("Pickup", new Vector3(3, 0, 3), new Vector3(1, 1, 1));
+        pickup.IsTrigger = true;
+        var hooks = pickup.Owner.AddBehaviour(new HookRecorder());
+        s.AddStaticBox("Kerb", new Vector3(3, 0, 3), new Vector3(0.5f, 0.5f, 0.5f));
+        var carrier = s.AddBox("Carrier", Vector3.Zero);
+        carrier.IsKinematic = true;
+        if (sideBox)
+        {
+            var side = new SceneObject("Side", carrier.Owner);
+            side.Transform.LocalPosition = new Vector3(0, 0, 3);
+            side.AddBehaviour(new BoxCollider { Size = Vector3.One });
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            carrier.Transform.Position += new Vector3(0.1f, 0, 0);
+            s.Steps(1);
+        }
+        Assert.Equal(expected, hooks.Events);
+    }
+
     [Fact]
     public void Contact_enter_and_exit_come_in_pairs_on_both_sides_with_the_touch_points()
     {

@@ -151,6 +151,18 @@ public sealed partial class GameManager
     /// <summary>Whether a panel over play holds the game still.</summary>
     public bool PlayHeld => _playHolds.Count > 0;
 
+    /// <summary>Whether a panel that lies outside <paramref name="root"/> holds the game still (an unlock offer over the play controls).</summary>
+    public bool PlayHeldOutside(SceneObject root)
+    {
+        foreach (var hold in _playHolds)
+        {
+            var inside = false;
+            for (var o = (hold as Behaviour)?.Owner; o != null && !inside; o = o.Parent) inside = o == root;
+            if (!inside) return true;
+        }
+        return false;
+    }
+
     /// <summary>A panel over play opens: the game stands still until every such panel has closed.</summary>
     public void HoldPlay(object panel)
     {

@@ -9,8 +9,8 @@ namespace Steelshift.Game;
 /// Shows, fades or hides the on-screen touch controls under its object as the player chose. Hidden
 /// controls are neither drawn nor touched, but stay live, so their keys work as before; a compact
 /// strip then lists the keys of the controls on screen, with their bound keys. While a screen covers
-/// play (the objective, pause, win or fail screen) the controls are hidden, strip and all, so none
-/// shows through that screen or takes a touch meant for it.
+/// play (the objective, pause, win or fail screen, or an unlock offer) the controls are hidden, strip
+/// and all, so none shows through that screen or takes a touch meant for it.
 /// </summary>
 public sealed class TouchControlsLook : Behaviour
 {
@@ -28,7 +28,8 @@ public sealed class TouchControlsLook : Behaviour
     protected override void OnLateFrame()
     {
         var mode = PlayerSettings.For(Runtime).TouchControls;
-        var covered = GameManager.instance?.ScreenOverPlay == true;
+        // An unlock offer over play covers it too; the body list, among the controls themselves, does not.
+        var covered = GameManager.instance is { } gm && (gm.ScreenOverPlay || gm.PlayHeldOutside(Owner));
         _group!.Alpha = covered ? 0f : mode switch { TouchControlsMode.Hidden => 0f, TouchControlsMode.Faded => FadedAlpha, _ => 1f };
         _group.BlocksTouches = !covered && mode != TouchControlsMode.Hidden;
         var line = mode == TouchControlsMode.Hidden && !covered ? Line(Owner) : "";

@@ -184,4 +184,31 @@ public class PlayControlsTests
             Assert.True(Touchable(), screen);
         }
     }
+
+    [Fact]
+    public void an_unlock_offer_hides_the_touch_controls_and_the_body_list_among_them_does_not()
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        game.PressKey(Key.Enter);
+        game.Step(2);
+        var gm = PlaySceneFixture.Gm;
+        var jump = gm.robotCanvas!.Find("Jump")!;
+        var offer = game.Find("RewardedPowerUnlockCanavas");
+
+        // The second power starts locked: its key opens the offer.
+        game.PressKey(Key.Digit7);
+        game.Step(2);
+        Assert.True(offer.ActiveInHierarchy);
+        Assert.Equal(0f, UiGroup.AlphaOf(jump), 3);
+        game.PressKey(Key.Backspace);
+        game.Step(2);
+        Assert.False(offer.ActiveInHierarchy);
+        Assert.Equal(1f, UiGroup.AlphaOf(jump), 3);
+
+        game.PressKey(Key.B);
+        game.Step(2);
+        Assert.True(game.Find("BodiesPanel").ActiveInHierarchy);
+        Assert.True(gm.PlayHeld);
+        Assert.True(UiGroup.AlphaOf(game.Find("BodiesPanel")) > 0.99f);
+    }
 }

@@ -54,6 +54,9 @@ public static class HudPanels
         return new Result(root, objective, objectiveText, call, pause, win, winReward!, fail, loading, filler, percent);
     }
 
+    public const string FailMessage = "YOUR ROBOT WAS DESTROYED";
+    public const string FailHint = "RESTART to try the level again, or MENU to pick other robots, parts and powers.";
+
     /// <summary>The win or fail screen, and the win's reward count (null on the fail screen).</summary>
     private static (SceneObject Screen, Text? Reward) OutcomeScreen(SceneObject root, GameManager gm, string name, string title, Color colour, bool withReward)
     {
@@ -67,6 +70,12 @@ public static class HudPanels
             Label(card, "RewardCaption", At(0.5f, 0f, 0f, 112f, 400f, 30f), "REWARD", 22f, HudColours.Hint, shadow: true, shrink: false);
             reward = Label(card, "RewardText", At(0.5f, 0f, 0f, 146f, 400f, 70f), "0", 60f, HudColours.Accent, bold: true, shadow: true, shrink: false);
             Label(card, "Coins", At(0.5f, 0f, 0f, 218f, 400f, 30f), "COINS", 20f, HudColours.Hint, shadow: true, shrink: false);
+        }
+        else
+        {
+            // A level is lost only when the hero falls: say so, and what the buttons below offer.
+            Label(card, "Message", At(0.5f, 0f, 0f, 130f, 560f, 40f), FailMessage, 28f, Color.White, bold: true, shadow: true, shrink: false);
+            Label(card, "Hint", At(0.5f, 0f, 0f, 180f, 560f, 60f), FailHint, 20f, HudColours.Hint, shadow: true);
         }
         // Enter takes the obvious way on: the next level after a win, another try after a failure.
         Button(card, "Next", At(0.5f, 1f, -200f, -40f, 180f, 60f), withReward ? ButtonLook.PlayGood : ButtonLook.Play, "NEXT", gm.NextLevel, fontSize: 26f, key: withReward ? Key.Enter : Key.N);

@@ -211,4 +211,25 @@ public class PlayControlsTests
         Assert.True(gm.PlayHeld);
         Assert.True(UiGroup.AlphaOf(game.Find("BodiesPanel")) > 0.99f);
     }
+
+    [Fact]
+    public void the_phone_call_covers_none_of_the_play_controls()
+    {
+        using var game = PlaySceneFixture.Open(mode: 2);
+        game.Step(2);
+        var gm = PlaySceneFixture.Gm;
+        gm.InitiateCall();
+        game.Step(2);
+        var call = gm.callPanel!;
+        Assert.True(call.ActiveInHierarchy);
+
+        var callBox = call.GetBehaviour<UiRect>()!.ScreenBox!.Value;
+        var covered = gm.robotCanvas!.GetBehavioursInChildren<UiControl>()
+            // The drawn ones: the look pad is clear and lies under everything.
+            .Where(c => c.IsActiveAndEnabled && c.Owner.GetBehaviour<Image>() is { IsActiveAndEnabled: true } face && face.DrawColor.A >= 0.2f
+                && c.Owner.GetBehaviour<UiRect>()?.ScreenBox is { } b
+                && b.X < callBox.X + callBox.Width && callBox.X < b.X + b.Width && b.Y < callBox.Y + callBox.Height && callBox.Y < b.Y + b.Height)
+            .Select(c => c.Owner.Name).ToList();
+        Assert.True(covered.Count == 0, "the call covers " + string.Join(", ", covered));
+    }
 }

@@ -25,7 +25,9 @@ public static class HudPanels
         Button(card, "OK", At(0.5f, 1f, 0f, -36f, 200f, 58f), ButtonLook.PlayGood, "OK", gm.OnObjectiveOK, fontSize: 28f, key: Key.Enter);
 
         // Answering shows the mission and its kill counter together.
-        var call = Panel(root, "CallPanel", At(1f, 0.5f, -30f, 40f, 360f, 220f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
+        // At the top middle, under the score: over the right-hand column it would hide the attack buttons
+        // the player may need while it rings.
+        var call = Panel(root, "CallPanel", At(0.5f, 0f, 0f, CallTop, 360f, 220f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         Panel(call, "Caller", TopLeft(20f, 20f, 80f, 80f), new Color(0.3f, 0.55f, 0.9f), radius: 40f, blocksTouches: false);
         Label(call, "Ring", TopLeft(112f, 28f, 230f, 30f), "INCOMING CALL", 24f, HudColours.Accent, bold: true, align: TextAlign.Left, shadow: true, shrink: false);
         Label(call, "From", TopLeft(112f, 62f, 230f, 30f), "Commander", 20f, align: TextAlign.Left, shadow: true, shrink: false);
@@ -53,6 +55,9 @@ public static class HudPanels
         var percent = Label(loading, "Percent", Centre(0f, 70f, 200f, 40f), "0", 28f, shadow: true, shrink: false);
         return new Result(root, objective, objectiveText, call, pause, win, winReward!, fail, loading, filler, percent);
     }
+
+    /// <summary>Canvas units from the top to the phone call: under the score and the mission's count.</summary>
+    public const float CallTop = 116f;
 
     public const string FailMessage = "YOUR ROBOT WAS DESTROYED";
     public const string FailHint = "RESTART to try the level again, or MENU to pick other robots, parts and powers.";

@@ -132,10 +132,17 @@ public sealed partial class GameManager
         yield return Wait.Frame;
     }
 
+    /// <summary>Whether the game is paused, under the pause screen or a screen opened from it.</summary>
+    public bool Paused { get; private set; }
+
     public void Pause()
     {
+        // The pause key stays live under the pause screen and the screens opened from it: pressed
+        // again, it would ask for one more ad each time, and stack them.
+        if (Paused) return;
         AdsInitializer.instance?.ShowInterstitialAd();
         if (gameOver) return;
+        Paused = true;
         Time.TimeScale = 0f;
         TurnOFFAllCanvas();
         AudioHandler.instance?.StopSounds();
@@ -179,6 +186,7 @@ public sealed partial class GameManager
 
     public void Resume()
     {
+        Paused = false;
         // A panel still open over play keeps the game still behind the pause screen's resume.
         Time.TimeScale = PlayHeld ? 0f : 1f;
         EnableControls();

@@ -215,6 +215,41 @@ public class OutcomeTests
         Assert.Equal(level, f.Runtime.Prefs.GetInt(SavedKeys.CurrentLevel));
     }
 
+    private sealed class EnableCounter : Behaviour
+    {
+        public int Count;
+        protected override void OnEnabled() => Count++;
+    }
+
+    [Fact]
+    public void pausing_again_while_paused_asks_for_no_second_ad_and_a_pause_after_resuming_does()
+    {
+        using var f = new GameplayFixture(mode: 0);
+        f.Gm.OnObjectiveOK();
+        var cover = new SceneObject("AdLoadingCover");
+        cover.SetActive(false);
+        var covers = cover.AddBehaviour(new EnableCounter());
+        var ads = new SceneObject("Ads");
+        ads.AddBehaviour(new AdsInitializer { adIsLoadingScreen = cover });
+        f.Runtime.AddToScene(cover);
+        f.Runtime.AddToScene(ads);
+        f.Host.Step();
+        var wait = AdsInitializer.CoverSeconds + 0.5f;
+
+        f.Gm.Pause();
+        f.Host.Advance(wait);
+        f.Gm.Pause();
+        f.Host.Advance(wait);
+        var whilePaused = covers.Count;
+        f.Gm.Resume();
+        f.Gm.Pause();
+        f.Host.Advance(wait);
+
+        Assert.Equal(1, whilePaused);
+        Assert.Equal(2, covers.Count);
+        Assert.True(f.Gm.pauseScreen!.ActiveSelf);
+    }
+
     [Fact]
     public void next_level_in_free_mode_only_clicks()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Steelshift.Platform;
+using Steelshift.Platform.UI;
 
 namespace Steelshift.Game.Tests.Hero;
 
@@ -19,6 +20,21 @@ public sealed class BodiesTests
         Assert.False(effect.IsDestroyed);
         f.World.Advance(0.2f);
         Assert.True(effect.IsDestroyed);
+    }
+
+    [Fact]
+    public void every_locked_tile_of_the_play_screens_body_list_names_the_body_it_would_give()
+    {
+        using var game = PlaySceneFixture.Open();
+        var panel = game.Find("BodiesPanel");
+        var covered = 0;
+        for (var i = 0; i < HeroBodies.All.Length; i++)
+        {
+            if (panel.Find($"Body{i}/Lock") is not { } cover) continue;
+            covered++;
+            Assert.Equal(HeroBodies.All[i].Name, cover.Find("Name")!.GetBehaviour<Text>()!.Value);
+        }
+        Assert.Equal(HeroBodies.All.Length - 2, covered);
     }
 
     [Fact]

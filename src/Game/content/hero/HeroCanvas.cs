@@ -92,7 +92,8 @@ public static class HeroCanvas
         var lockBox = Panel(button, "Lock", Fill(), LockColour, radius: 0f, blocksTouches: false).Owner;
         lockBox.GetBehaviour<Image>()!.RaycastTarget = false;
         // The cover hides the button's own caption, so it repeats the name above the word.
-        var name = button.GetBehaviourInChildren<Text>()?.Value ?? "";
+        // (The body list is built hidden, so its buttons' captions are looked for among inactive children too.)
+        var name = button.GetBehaviourInChildren<Text>(includeInactive: true)?.Value ?? "";
         var title = Label(lockBox, "Name", Stretch(0f, 0.06f, 1f, 0.56f), name, 12f, new Color(0.75f, 0.78f, 0.85f), bold: true, shadow: true, shrink: false);
         var label = Label(lockBox, "Padlock", Stretch(0f, 0.48f, 1f, 0.96f), "LOCKED", 12f, new Color(1f, 0.8f, 0.3f), bold: true, shadow: true, shrink: false);
         title.RaycastTarget = false;

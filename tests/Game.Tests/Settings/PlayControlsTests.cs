@@ -232,4 +232,22 @@ public class PlayControlsTests
             .Select(c => c.Owner.Name).ToList();
         Assert.True(covered.Count == 0, "the call covers " + string.Join(", ", covered));
     }
+
+    [Fact]
+    public void the_body_list_opens_between_the_powers_and_the_lock_on_and_laser_buttons_covering_none_of_them()
+    {
+        using var game = PlaySceneFixture.Open();
+        game.PressKey(Key.Enter);                      // the objective closed
+        game.PressKey(HeroCanvas.BodiesKey);
+        game.Step(2);
+        var panel = game.Find("BodiesPanel");
+        Assert.True(panel.ActiveInHierarchy);
+
+        static UiBox Box(SceneObject o) => o.GetBehaviour<UiRect>()!.ScreenBox!.Value;
+        var list = Box(panel);
+        var neighbours = new[] { "Bodies", "Power0", "Power1", "Power2", "Power3", "LockOn", "Laser" };
+        var covered = neighbours.Where(n => Box(game.Find(n)) is var b
+            && b.X < list.X + list.Width && list.X < b.X + b.Width && b.Y < list.Y + list.Height && list.Y < b.Y + b.Height).ToList();
+        Assert.True(covered.Count == 0, "the body list covers " + string.Join(", ", covered));
+    }
 }

@@ -55,7 +55,8 @@ public static class HeroCanvas
         }
 
         Button(c, "Bodies", At(0f, 0.5f, 150f, -185f, 110f, 46f), ButtonLook.Play, "BODIES", () => { }, fontSize: 17f, key: BodiesKey);
-        var panel = Panel(c, "BodiesPanel", Centre(0f, -40f, 760f, 300f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
+        // Narrow enough to sit between the power column on the left and the lock-on and laser buttons on the right.
+        var panel = Panel(c, "BodiesPanel", Centre(-3f, -40f, 700f, 300f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         panel.AddBehaviour(new ModalPause());
         c.Find("Bodies")!.GetBehaviour<Button>()!.Click += () => panel.SetActive(!panel.ActiveSelf);
         Label(panel, "Title", At(0.5f, 0f, 0f, 12f, 700f, 34f), "CHOOSE A BODY", 24f, HudColours.Accent, bold: true, shadow: true, shrink: false);
@@ -63,8 +64,8 @@ public static class HeroCanvas
         for (var i = 0; i < HeroBodies.All.Length; i++)
         {
             var no = i;
-            var at = new Vector2(24f + (i % 6) * 120f, 60f + (i / 6) * 110f);
-            var button = Button(panel, "Body" + i, TopLeft(at.X, at.Y, 110f, 90f), ButtonLook.Play, HeroBodies.All[i].Name, () =>
+            var at = new Vector2(17f + (i % 6) * 112f, 60f + (i / 6) * 110f);
+            var button = Button(panel, "Body" + i, TopLeft(at.X, at.Y, 106f, 90f), ButtonLook.Play, HeroBodies.All[i].Name, () =>
             {
                 panel.SetActive(false);
                 hero.T_Transform(no);

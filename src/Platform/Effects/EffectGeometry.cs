@@ -84,14 +84,19 @@ public sealed class EffectGeometry
     {
         into.Clear();
         into.AddRange(Materials);
-        into.Sort((a, b) =>
-        {
-            var c = Rank(a).CompareTo(Rank(b));
-            if (c == 0) c = ShapeRank(a).CompareTo(ShapeRank(b));
-            if (c == 0) c = string.CompareOrdinal(a.Texture?.Name, b.Texture?.Name);
-            // Two pictures of one name: the one used first goes first.
-            return c != 0 ? c : _known.IndexOf(a).CompareTo(_known.IndexOf(b));
-        });
+        into.Sort(_drawOrder ??= CompareForDrawing);
+    }
+
+    // Made once: the renderer sorts every frame.
+    private Comparison<EffectMaterial>? _drawOrder;
+
+    private int CompareForDrawing(EffectMaterial a, EffectMaterial b)
+    {
+        var c = Rank(a).CompareTo(Rank(b));
+        if (c == 0) c = ShapeRank(a).CompareTo(ShapeRank(b));
+        if (c == 0) c = string.CompareOrdinal(a.Texture?.Name, b.Texture?.Name);
+        // Two pictures of one name: the one used first goes first.
+        return c != 0 ? c : _known.IndexOf(a).CompareTo(_known.IndexOf(b));
     }
 
     private static int Rank(EffectMaterial m) => (m.DepthTest ? 0 : 2) + (m.Blend == EffectBlend.Alpha ? 0 : 1);

@@ -4,7 +4,13 @@ namespace Steelshift.Bench;
 internal sealed record BenchOptions(IReadOnlyList<string> Scenarios, bool Rendered, int Frames, bool Batch)
 {
     public const int DefaultFrames = 600;
-    public const int WarmUpFrames = 10;
+    /// <summary>
+    /// Frames left out before measuring: a second's worth, as the game's own timings leave out the
+    /// first second. The drawing code's first calls run before the runtime has optimised it (the
+    /// headless play before a drawn run warms the game's code, not the drawing's), and those frames
+    /// are not the steady state being measured.
+    /// </summary>
+    public const int WarmUpFrames = 60;
 
     public static BenchOptions? Parse(string[] args, TextWriter error)
     {

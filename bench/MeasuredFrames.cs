@@ -37,6 +37,7 @@ internal static class MeasuredFrames
                 var s = window.Renderer.Stats;
                 return $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled\n" +
                     $"phases, median (p99) ms: {window.Phases.Summary()}\n" +
+                    $"slowest frames: {window.Phases.Slowest(window.Timings, 6, BenchOptions.WarmUpFrames)}\n" +
                     $"drawing thread's processor time a frame: median {BenchMath.Median(cpu):0.00} ms, p99 {BenchMath.Percentile(cpu, 0.99):0.00} ms" +
                     (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (the rasteriser on this thread too: the frame's whole work)" : "");
             }

@@ -13,7 +13,7 @@ internal static class TimingOverlay
         {
             $"frame  median {median:0.0} ms   p99 {p99:0.0} ms   ({(median > 0 ? 1000.0 / median : 0):0} fps)",
             $"draws  {stats.DrawCalls}   triangles {stats.Triangles:N0}   cameras {stats.Cameras}",
-            $"meshes {stats.RenderersVisible} seen, {stats.RenderersCulled} culled   behaviours {behaviours}",
+            $"meshes {stats.RenderersVisible} seen, {stats.RenderersCulled} culled, {stats.RenderersOccluded} hidden   behaviours {behaviours}",
             $"memory {Environment.WorkingSet / (1024 * 1024)} MB",
         };
         const int size = 16;

@@ -13,7 +13,9 @@ namespace Steelshift.Desktop.Rendering;
 /// the screen cameras by depth), each clearing to its sky or colour, then opaque meshes sorted by
 /// shading model and nearest first, then transparent ones back to front. Meshes outside a camera's view volume are
 /// skipped by their bounds; of the rest, each facing group of triangles is drawn only as far as
-/// <see cref="TriangleCuller"/> says the camera can see it. Window thread only.
+/// <see cref="TriangleCuller"/> says the camera can see it. A perspective camera first lays the
+/// solid boxes of the scene's <see cref="Occluder"/>s into a coarse depth picture, and renderers and
+/// groups wholly hidden behind them are not sent. Window thread only.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -47,6 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Triangles certain to cover less than half a pixel are left out: each still costs the software
     // rasteriser as much as a large one on this thread, and together they only add shimmer far off.
     private readonly TriangleCuller _culler = new() { MinPixels = 0.5f };
+    private readonly OcclusionBuffer _occlusion = new();
     private Matrix4x4 _viewProjection;
 
     private SurfaceProgram? _lastProgram;
@@ -87,6 +90,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public RenderStats Stats { get; } = new();
+
+    /// <summary>Whether perspective cameras leave out what is hidden behind solid boxes (on; off to compare).</summary>
+    public bool OcclusionCulling { get; set; } = true;
 
     /// <summary>At the end of the next frame, releases the meshes it did not draw.</summary>
     public void ReleaseUnusedAfterFrame() => _meshes.ReleaseUnusedAfterFrame();
@@ -233,6 +239,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
         foreach (var p in _all) SetFrameUniforms(p, settings, view, lightDirection, lightColor);
 
+        LayOccluders(camera, view, (float)vw / vh);
         Collect(camera, view);
         _viewProjection = view.ViewProjection;
         if (camera.Orthographic) _culler.SetOrthographic(view.Frustum, camera.Transform.Forward, camera.OrthographicSize, vh);
@@ -255,6 +262,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var d in _transparent) DrawOne(d);
         EndSurfaces();
+        Stats.TrianglesOccluded += _culler.OccludedTriangles;
         _effects.Draw(camera, view, vw, vh, Stats);
         Rlgl.DrawRenderBatchActive();
         Flush();
@@ -324,6 +332,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Lays the solid boxes this camera draws into the occlusion buffer, unless occlusion culling is off.</summary>
+    private void LayOccluders(Camera camera, GlView view, float aspect)
+    {
+        _culler.OccludedTriangles = 0;
+        if (OcclusionCulling) _occlusion.Lay(camera, aspect, view.Position, view.Frustum, _runtime.Render.Occluders);
+        else _occlusion.Clear();
+        Stats.Occluders += _occlusion.BoxesUsed;
+        _culler.Occlusion = _occlusion.BoxesUsed > 0 ? _occlusion : null;
+    }
+
     private void Collect(Camera camera, GlView view)
     {
         _opaque.Clear();
@@ -340,6 +358,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Stats.RenderersCulled++;
                 // Out of view is not out of use: keep its meshes and textures on the card.
+                Touch(r);
+                continue;
+            }
+            if (_culler.Occlusion != null && _occlusion.IsHidden(bounds))
+            {
+                Stats.RenderersOccluded++;
                 Touch(r);
                 continue;
             }

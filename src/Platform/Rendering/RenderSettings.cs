@@ -45,6 +45,8 @@ public sealed class RenderSettings
     public int ScreenHeight { get; set; } = DefaultScreenHeight;
 
     public RenderList<MeshRenderer> Renderers { get; } = new();
+    /// <summary>Solid boxes that hide what lies behind them (see <see cref="Occluder"/>).</summary>
+    public RenderList<Occluder> Occluders { get; } = new();
     public RenderList<Camera> Cameras { get; } = new();
     public RenderList<Light> Lights { get; } = new();
     /// <summary>Particles, lines, trails and lens flares that are on (see <see cref="EffectRenderer"/>).</summary>

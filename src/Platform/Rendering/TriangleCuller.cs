@@ -7,13 +7,20 @@ namespace Steelshift.Platform;
 /// view or the camera is behind every one of its faces' planes, otherwise the triangles of its largest
 /// pieces, down to those whose piece could still cover <see cref="MinPixels"/> square pixels on
 /// screen. The size test is a bound from the group's box (its nearest depth and the eye's height over
-/// its planes), so a piece is only dropped when it is certainly that small. Set the camera once, then
-/// each object.
+/// its planes), so a piece is only dropped when it is certainly that small. With an
+/// <see cref="Occlusion"/> buffer, a group wholly hidden behind solid boxes is dropped too. Set the
+/// camera once, then each object.
 /// </summary>
 public sealed class TriangleCuller
 {
     /// <summary>Pieces certain to cover less than this, in square pixels, are not drawn; 0 keeps them all.</summary>
     public float MinPixels = 0.5f;
+
+    /// <summary>When set, a group wholly hidden behind this view's solid boxes is not drawn.</summary>
+    public OcclusionBuffer? Occlusion;
+
+    /// <summary>Triangles of groups found hidden behind <see cref="Occlusion"/>, counted up until reset.</summary>
+    public int OccludedTriangles;
 
     private Frustum _frustum;
     private Vector3 _eye, _forward;
@@ -72,7 +79,8 @@ public sealed class TriangleCuller
     {
         if (group.Count == 0) return 0;
         var box = group.Bounds;
-        if (!_frustum.Intersects(box.Transformed(_world))) return 0;
+        var worldBox = box.Transformed(_world);
+        if (!_frustum.Intersects(worldBox)) return 0;
         var min = box.Min;
         var max = box.Max;
 
@@ -87,6 +95,11 @@ public sealed class TriangleCuller
                 ? (positive ? Component(_towardViewerLocal, axis) : -Component(_towardViewerLocal, axis))
                 : (positive ? Component(_eyeLocal, axis) - Component(min, axis) : Component(max, axis) - Component(_eyeLocal, axis));
             if (height <= 0f) return 0;
+        }
+        if (Occlusion != null && Occlusion.IsHidden(worldBox))
+        {
+            OccludedTriangles += group.Count;
+            return 0;
         }
         if (MinPixels <= 0f || !_similar) return group.Count;
 

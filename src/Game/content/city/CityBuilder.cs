@@ -36,7 +36,8 @@ public static class CityBuilder
             {
                 var d = meshes.Parts[x, z];
                 var name = $"District{x}{z}";
-                Renderable(root, name + "Buildings", d.Buildings, Tags.Buildings, buildingMaterial);
+                var buildings = Renderable(root, name + "Buildings", d.Buildings, Tags.Buildings, buildingMaterial);
+                buildings.AddBehaviour(new Occluder { Boxes = SolidBoxes(layout, x, z) });
                 Renderable(root, name + "Streets", d.Streets, Tags.Ground, streetMaterial);
                 night.Add(Renderable(root, name + "Night", d.Night, Tags.Night, glowMaterial));
             }
@@ -47,6 +48,27 @@ public static class CityBuilder
         var grid = BakeWalkable(layout);
         root.AddBehaviour(new NavSurface { Grid = grid });
         return new Result(root, buildingMaterial, night, layout, grid);
+    }
+
+    /// <summary>Metres the solid boxes stay inside the walls and roofs drawn, so rounding never lets them stick out.</summary>
+    private const float SolidInset = 0.05f;
+
+    /// <summary>
+    /// The buildings of one district as solid boxes for hiding what stands behind them: facades and
+    /// roof are drawn on every side of each, and its open foot stands on the block's slab.
+    /// </summary>
+    public static Bounds[] SolidBoxes(CityLayout layout, int districtX, int districtZ)
+    {
+        var boxes = new List<Bounds>();
+        foreach (var b in layout.Buildings)
+        {
+            if (CityMeshes.DistrictOf(b.Centre) != (districtX, districtZ)) continue;
+            var half = new Vector3(b.Footprint.X * 0.5f - SolidInset, 0f, b.Footprint.Y * 0.5f - SolidInset);
+            if (half.X <= 0f || half.Z <= 0f) continue;
+            var foot = b.Centre with { Y = CityPlan.CurbHeight };
+            boxes.Add(Bounds.FromMinMax(foot - half, foot + half + new Vector3(0f, b.Height - SolidInset, 0f)));
+        }
+        return boxes.ToArray();
     }
 
     private static SceneObject Renderable(SceneObject parent, string name, MeshBuilder mb, string tag, params Material[] materials)

@@ -33,8 +33,15 @@ public sealed class CityMeshes
     /// <summary>The district a point belongs to (points outside the grid go to the nearest edge district).</summary>
     public District At(Vector3 p)
     {
-        int Index(float v) => Math.Clamp((int)MathF.Floor((v + CityPlan.Half) / (CityPlan.Half * 2f / Districts)), 0, Districts - 1);
-        return Parts[Index(p.X), Index(p.Z)];
+        var (x, z) = DistrictOf(p);
+        return Parts[x, z];
+    }
+
+    /// <summary>The column and row of the district a point belongs to.</summary>
+    public static (int X, int Z) DistrictOf(Vector3 p)
+    {
+        static int Index(float v) => Math.Clamp((int)MathF.Floor((v + CityPlan.Half) / (CityPlan.Half * 2f / Districts)), 0, Districts - 1);
+        return (Index(p.X), Index(p.Z));
     }
 
     public static CityMeshes Build(CityLayout layout)

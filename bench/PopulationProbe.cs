@@ -55,6 +55,7 @@ internal static class PopulationProbe
                 Console.WriteLine(SeenByKind(runtime));
                 Console.WriteLine(UiByArea(runtime));
                 Console.WriteLine(EffectsByKind(runtime));
+                Console.WriteLine(OcclusionWork(runtime));
                 var variants = Variants.Select(v => (v.Label, Hide: (Func<Action>)(() =>
                 {
                     var hidden = v.Hide == null ? new List<MeshRenderer>() : runtime.Render.Renderers.Items.Where(r => r.Visible && v.Hide(r)).ToList();
@@ -100,6 +101,11 @@ internal static class PopulationProbe
                     foreach (var t in texts) t.Enabled = false;
                     return () => { foreach (var t in texts) t.Enabled = true; };
                 }));
+                variants.Add(("without occlusion culling", () =>
+                {
+                    window.Renderer.OcclusionCulling = false;
+                    return () => window.Renderer.OcclusionCulling = true;
+                }));
                 variants.Add(("without effects", () =>
                 {
                     var effects = runtime.Render.Effects.Items.Where(e => e.Enabled).ToList();
@@ -143,6 +149,49 @@ internal static class PopulationProbe
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// What hiding things behind the buildings costs by itself: the main camera's view laid and then
+    /// every renderer in view asked about, and the facing groups of those not hidden, as the renderer
+    /// does each frame; the median of many repeats, in processor time of this thread.
+    /// </summary>
+    private static string OcclusionWork(Runtime runtime)
+    {
+        var camera = runtime.Render.MainCamera!;
+        var (w, h) = camera.TargetSize;
+        var frustum = camera.Frustum;
+        var buffer = new OcclusionBuffer();
+        var seen = runtime.Render.Renderers.Items.Where(r => r.Visible && r.Mesh is { VertexCount: > 0 } && frustum.Intersects(r.WorldBounds)).ToList();
+        var groups = seen.ToDictionary(r => r, r => r.Bones != null ? Array.Empty<Bounds>()
+            : Enumerable.Range(0, r.Mesh!.SubMeshCount).SelectMany(s => FacingOrder.Build(r.Mesh, s).Groups).Select(g => g.Bounds.Transformed(r.Transform.LocalToWorld)).ToArray());
+        int hiddenRenderers = 0, hiddenGroups = 0, askedGroups = 0;
+        var lay = new List<double>();
+        var asks = new List<double>();
+        // The first half only warms up: the methods are compiled again, optimised, once they run often.
+        for (var repeat = 0; repeat < 1000; repeat++)
+        {
+            if (repeat == 500) Thread.Sleep(200);
+            hiddenRenderers = hiddenGroups = askedGroups = 0;
+            var start = ThreadClock.Milliseconds();
+            buffer.Lay(camera, (float)w / h, camera.Transform.Position, frustum, runtime.Render.Occluders);
+            var laid = ThreadClock.Milliseconds();
+            foreach (var r in seen)
+            {
+                if (buffer.IsHidden(r.WorldBounds)) { hiddenRenderers++; continue; }
+                foreach (var g in groups[r])
+                {
+                    if (!frustum.Intersects(g)) continue;
+                    askedGroups++;
+                    if (buffer.IsHidden(g)) hiddenGroups++;
+                }
+            }
+            if (repeat < 500) continue;
+            lay.Add(laid - start);
+            asks.Add(ThreadClock.Milliseconds() - laid);
+        }
+        return $"occlusion culling's own work, median of 500 (processor time of this thread): {BenchMath.Median(lay) * 1000:0} µs laying {buffer.BoxesUsed} solid boxes, {BenchMath.Median(asks) * 1000:0} µs asking: " +
+            $"{hiddenRenderers} of {seen.Count} renderers in view hidden, {hiddenGroups} of the {askedGroups} facing groups asked about hidden";
     }
 
     /// <summary>The interface's drawn images and texts by the screen area they cover, largest first: what the blending costs.</summary>

@@ -38,7 +38,9 @@ internal sealed class EffectsRenderer : IDisposable
     {
         if (_runtime.Render.Effects.Count == 0) return;
         // Told the view volume, an effect wholly out of view (a skid mark left across town) makes no quads to throw away.
-        EffectRenderer.CollectAll(_runtime, EffectView.From(camera) with { Volume = view.Frustum }, _geometry);
+        // Knowing its pixels, a far ribbon merges links too short on screen to tell apart.
+        var effectView = EffectView.From(camera) with { Volume = view.Frustum, ScreenHeight = camera.Orthographic ? 0f : viewportHeight };
+        EffectRenderer.CollectAll(_runtime, effectView, _geometry);
         if (_geometry.QuadCount == 0) return;
 
         _geometry.MaterialsInDrawOrder(_order);

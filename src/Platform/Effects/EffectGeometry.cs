@@ -39,6 +39,12 @@ public readonly record struct EffectView(Vector3 Position, Vector3 Right, Vector
     /// <summary>Whether anything within <paramref name="bounds"/> can be in view.</summary>
     public bool MayShow(Bounds bounds) => Volume is not { } v || v.Intersects(bounds);
 
+    /// <summary>
+    /// The view's height in pixels, when it is a perspective view drawn to a known size; 0 otherwise.
+    /// Knowing it, a ribbon merges links too short on screen to tell apart.
+    /// </summary>
+    public float ScreenHeight { get; init; }
+
     public static EffectView From(Camera camera) => new(
         camera.Transform.Position, camera.Transform.Right, camera.Transform.Up, camera.Transform.Forward, camera.FieldOfView, camera.Aspect);
 }
@@ -183,49 +189,146 @@ public sealed class EffectGeometry
         ReadOnlySpan<Color> colors, ReadOnlySpan<Vector3> normals = default, ReadOnlySpan<bool> breaks = default)
     {
         if (points.Length < 2) return;
-        Span<Vector3> sides = points.Length <= 512 ? stackalloc Vector3[points.Length] : new Vector3[points.Length];
-        for (var i = 0; i < points.Length; i++)
+        if (view.Volume == null)
         {
-            // Direction at a point: along the ribbon, averaged over both neighbours within its piece.
-            var startsPiece = i == 0 || (!breaks.IsEmpty && breaks[i]);
-            var endsPiece = i == points.Length - 1 || (!breaks.IsEmpty && breaks[i + 1]);
-            var prev = startsPiece ? points[i] : points[i - 1];
-            var next = endsPiece ? points[i] : points[i + 1];
-            var along = next - prev;
-            var facing = normals.IsEmpty ? view.Position - points[i] : normals[i];
-            var side = MathX.NormalizedOrZero(Vector3.Cross(along, facing));
-            if (side == Vector3.Zero) side = view.Right;
-            sides[i] = side * (widths[i] * 0.5f);
+            RibbonLinks(material, view, points, widths, colors, normals, breaks, 0, points.Length - 1);
+            return;
         }
+        // Runs of links wholly out of view make no quads; the renderer would drop every one.
+        var from = -1;
         for (var start = 0; start + 1 < points.Length; start += RibbonRun)
         {
             var end = Math.Min(points.Length - 1, start + RibbonRun);
-            // A run of links wholly out of view makes no quads; the renderer would drop every one.
-            if (view.Volume != null && !view.MayShow(Corners(points, sides, start, end))) continue;
-            for (var i = start; i < end; i++)
+            var shows = view.MayShow(Reach(points, widths, start, end));
+            if (shows && from < 0) from = start;
+            else if (!shows && from >= 0)
             {
-                if (!breaks.IsEmpty && breaks[i + 1]) continue;
-                // A link with a link before or after it in its piece.
-                var linked = (i > 0 && (breaks.IsEmpty || !breaks[i])) || (i + 2 < points.Length && (breaks.IsEmpty || !breaks[i + 2]));
-                Quad(material, points[i] - sides[i], points[i] + sides[i], points[i + 1] + sides[i + 1], points[i + 1] - sides[i + 1],
-                    colors[i], colors[i], colors[i + 1], colors[i + 1], linked);
+                RibbonLinks(material, view, points, widths, colors, normals, breaks, from, start);
+                from = -1;
             }
         }
+        if (from >= 0) RibbonLinks(material, view, points, widths, colors, normals, breaks, from, points.Length - 1);
     }
 
     /// <summary>Links of a ribbon judged against the view together.</summary>
-    private const int RibbonRun = 16;
+    public const int RibbonRun = 16;
 
-    /// <summary>The box round the corners of the points <paramref name="first"/> to <paramref name="last"/>.</summary>
-    private static Bounds Corners(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector3> sides, int first, int last)
+    /// <summary>
+    /// Most a dropped point of a ribbon may lie off the merged ribbon, in pixels on screen: links far
+    /// enough away to be a pixel or less long are merged while the ribbon keeps its shape to within this.
+    /// </summary>
+    public const float MergeTolerancePixels = 0.5f;
+
+    /// <summary>Longest a merged link may be on screen, in pixels: only links far away and short on screen are merged.</summary>
+    public const float MergeSpanPixels = 6f;
+
+    /// <summary>
+    /// The links <paramref name="first"/> to <paramref name="last"/> (points first…last) of the
+    /// ribbon through <paramref name="points"/>, the rest of which gives the direction at the ends:
+    /// as <see cref="Ribbon"/>, for a caller that has judged its own runs against the view. Only the
+    /// points from first − 1 to last + 1 are read. A link whose both ends are wholly transparent
+    /// makes no quad (it shows nothing in either blend). When the view knows its height in pixels,
+    /// consecutive links short on screen are merged into one quad wherever the merged ribbon stays
+    /// within <see cref="MergeTolerancePixels"/> of every point it leaves out, in place, width,
+    /// colour and normal.
+    /// </summary>
+    public void RibbonLinks(EffectMaterial material, in EffectView view, ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths,
+        ReadOnlySpan<Color> colors, ReadOnlySpan<Vector3> normals, ReadOnlySpan<bool> breaks, int first, int last)
+    {
+        first = Math.Max(0, first);
+        last = Math.Min(points.Length - 1, last);
+        if (last <= first) return;
+        // Metres per pixel per metre away; 0 when the view does not know its pixels.
+        var perPixel = view.ScreenHeight > 0f ? 2f * MathF.Tan(Math.Clamp(view.FieldOfView, 0.01f, 179f) * 0.5f * MathX.Deg2Rad) / view.ScreenHeight : 0f;
+        var n = points.Length;
+        var i = first;
+        while (i < last)
+        {
+            if (!breaks.IsEmpty && breaks[i + 1]) { i++; continue; }
+            var j = i + 1;
+            if (perPixel > 0f)
+            {
+                // Metres one pixel covers at the start of the link: the span and the tolerance are measured from there.
+                var pixel = perPixel * MathF.Max(1e-3f, Vector3.Distance(points[i], view.Position));
+                var span = MergeSpanPixels * pixel;
+                while (j < last && (breaks.IsEmpty || !breaks[j + 1])
+                       && Vector3.DistanceSquared(points[i], points[j + 1]) <= span * span
+                       && Fits(view.Position, perPixel, points, widths, colors, normals, i, j + 1))
+                    j++;
+            }
+            if (!Transparent(colors[i]) || !Transparent(colors[j]))
+            {
+                // A link with a link before or after it in its piece, or standing for several.
+                var linked = j > i + 1 || (i > 0 && (breaks.IsEmpty || !breaks[i])) || (j + 1 < n && (breaks.IsEmpty || !breaks[j + 1]));
+                var si = Side(view, points, widths, normals, breaks, i);
+                var sj = Side(view, points, widths, normals, breaks, j);
+                Quad(material, points[i] - si, points[i] + si, points[j] + sj, points[j] - sj, colors[i], colors[i], colors[j], colors[j], linked);
+            }
+            i = j;
+        }
+    }
+
+    /// <summary>Alpha that rounds to nothing in an 8-bit channel.</summary>
+    private static bool Transparent(Color c) => c.A < 0.5f / 255f;
+
+    /// <summary>Most a left-out point's colour may differ from the merged link's at its place, per channel.</summary>
+    private const float MergeColorTolerance = 1f / 255f;
+
+    /// <summary>Half the ribbon's width across point <paramref name="i"/>: along the ribbon (averaged over both neighbours within its piece) crossed with the facing.</summary>
+    private static Vector3 Side(in EffectView view, ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, ReadOnlySpan<Vector3> normals, ReadOnlySpan<bool> breaks, int i)
+    {
+        var startsPiece = i == 0 || (!breaks.IsEmpty && breaks[i]);
+        var endsPiece = i == points.Length - 1 || (!breaks.IsEmpty && breaks[i + 1]);
+        var prev = startsPiece ? points[i] : points[i - 1];
+        var next = endsPiece ? points[i] : points[i + 1];
+        var facing = normals.IsEmpty ? view.Position - points[i] : normals[i];
+        var side = MathX.NormalizedOrZero(Vector3.Cross(next - prev, facing));
+        if (side == Vector3.Zero) side = view.Right;
+        return side * (widths[i] * 0.5f);
+    }
+
+    /// <summary>
+    /// Whether one link from <paramref name="a"/> to <paramref name="b"/> stands for every point
+    /// between: each lies within the tolerance (in pixels at its distance) of the straight link, its
+    /// width and normal with it, and its colour within a step of the blend.
+    /// </summary>
+    private static bool Fits(Vector3 eye, float perPixel, ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors,
+        ReadOnlySpan<Vector3> normals, int a, int b)
+    {
+        var pa = points[a];
+        var ab = points[b] - pa;
+        var length2 = ab.LengthSquared();
+        for (var k = a + 1; k < b; k++)
+        {
+            var t = length2 > 1e-12f ? Math.Clamp(Vector3.Dot(points[k] - pa, ab) / length2, 0f, 1f) : 0f;
+            var error = Vector3.Distance(points[k], pa + ab * t)
+                + 0.5f * MathF.Abs(widths[k] - (widths[a] + (widths[b] - widths[a]) * t));
+            if (!normals.IsEmpty) error += 0.5f * widths[k] * Vector3.Distance(normals[k], Vector3.Lerp(normals[a], normals[b], t));
+            if (error > MergeTolerancePixels * perPixel * Vector3.Distance(points[k], eye)) return false;
+            var ca = colors[a];
+            var cb = colors[b];
+            var ck = colors[k];
+            if (MathF.Abs(ck.R - (ca.R + (cb.R - ca.R) * t)) > MergeColorTolerance
+                || MathF.Abs(ck.G - (ca.G + (cb.G - ca.G) * t)) > MergeColorTolerance
+                || MathF.Abs(ck.B - (ca.B + (cb.B - ca.B) * t)) > MergeColorTolerance
+                || MathF.Abs(ck.A - (ca.A + (cb.A - ca.A) * t)) > MergeColorTolerance)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>What the links from point <paramref name="first"/> to <paramref name="last"/> can cover: their points grown by the widest half-width every way.</summary>
+    private static Bounds Reach(ReadOnlySpan<Vector3> points, ReadOnlySpan<float> widths, int first, int last)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        var half = 0f;
         for (var i = first; i <= last; i++)
         {
-            min = Vector3.Min(min, Vector3.Min(points[i] - sides[i], points[i] + sides[i]));
-            max = Vector3.Max(max, Vector3.Max(points[i] - sides[i], points[i] + sides[i]));
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
+            half = MathF.Max(half, MathF.Abs(widths[i]) * 0.5f);
         }
-        return Bounds.FromMinMax(min, max);
+        return Bounds.FromMinMax(min - new Vector3(half), max + new Vector3(half));
     }
 }

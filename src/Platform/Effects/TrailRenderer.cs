@@ -32,6 +32,13 @@ public sealed class TrailRenderer : EffectRenderer
 
     private readonly List<TrailPoint> _points = new();
     private bool _newPiece = true;
+    // The box round the points of each block of BlockLinks links, kept as points are laid (a point
+    // once laid never moves): block b holds the points laid b·BlockLinks to (b+1)·BlockLinks, by the
+    // count of points laid so far, so its last point is the next block's first.
+    private const int BlockLinks = EffectGeometry.RibbonRun;
+    private readonly List<(Vector3 Min, Vector3 Max)> _blocks = new();
+    private long _laid;
+    private long _firstBlock;
     private Vector3[] _pos = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private float[] _widths = Array.Empty<float>();
@@ -66,7 +73,38 @@ public sealed class TrailRenderer : EffectRenderer
     public void Clear()
     {
         _points.Clear();
+        _blocks.Clear();
+        _laid = _firstBlock = 0;
         _newPiece = true;
+    }
+
+    /// <summary>The count of points laid before <c>_points[0]</c>.</summary>
+    private long FirstLaid => _laid - _points.Count;
+
+    private void Lay(TrailPoint p)
+    {
+        _points.Add(p);
+        var block = _laid / BlockLinks;
+        if (block - _firstBlock == _blocks.Count) _blocks.Add((p.Position, p.Position));
+        else Grow((int)(block - _firstBlock), p.Position);
+        if (_laid % BlockLinks == 0 && block > _firstBlock) Grow((int)(block - 1 - _firstBlock), p.Position);
+        _laid++;
+    }
+
+    private void Grow(int block, Vector3 point)
+    {
+        var (min, max) = _blocks[block];
+        _blocks[block] = (Vector3.Min(min, point), Vector3.Max(max, point));
+    }
+
+    /// <summary>Forgets the blocks whose every point is gone.</summary>
+    private void DropBlocks()
+    {
+        var gone = 0;
+        while (gone < _blocks.Count && (_firstBlock + gone + 1) * BlockLinks < FirstLaid) gone++;
+        if (gone == 0) return;
+        _blocks.RemoveRange(0, gone);
+        _firstBlock += gone;
     }
 
     protected internal override void OnLateFrame() => Advance(Time.Time);
@@ -81,6 +119,7 @@ public sealed class TrailRenderer : EffectRenderer
             _points.RemoveRange(0, drop);
             if (_points.Count > 0 && !_points[0].StartsPiece)
                 _points[0] = new TrailPoint(_points[0].Position, _points[0].Normal, _points[0].Born, true);
+            DropBlocks();
         }
 
         if (!Emitting)
@@ -92,33 +131,15 @@ public sealed class TrailRenderer : EffectRenderer
         var normal = Transform.Up;
         if (_newPiece || _points.Count == 0 || Vector3.Distance(_points[^1].Position, here) >= MinVertexDistance)
         {
-            _points.Add(new TrailPoint(here, normal, now, _newPiece || _points.Count == 0));
+            Lay(new TrailPoint(here, normal, now, _newPiece || _points.Count == 0));
             _newPiece = false;
             if (_points.Count > MaxPoints)
             {
                 _points.RemoveAt(0);
                 _points[0] = new TrailPoint(_points[0].Position, _points[0].Normal, _points[0].Born, true);
+                DropBlocks();
             }
         }
-    }
-
-    /// <summary>What the ribbon can cover: its points, grown by half its widest width every way (a mark left long ago may be far from the object).</summary>
-    private Bounds CoveredBounds(bool head)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in _points)
-        {
-            min = Vector3.Min(min, p.Position);
-            max = Vector3.Max(max, p.Position);
-        }
-        if (head)
-        {
-            min = Vector3.Min(min, Transform.Position);
-            max = Vector3.Max(max, Transform.Position);
-        }
-        var reach = new Vector3(MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth)) * 0.5f);
-        return Platform.Bounds.FromMinMax(min - reach, max + reach);
     }
 
     public override void Fill(EffectGeometry into, in EffectView view)
@@ -127,14 +148,53 @@ public sealed class TrailRenderer : EffectRenderer
         var head = Emitting && _points.Count > 0 && Vector3.Distance(_points[^1].Position, Transform.Position) > 1e-4f;
         var n = _points.Count + (head ? 1 : 0);
         if (n < 2) return;
-        if (view.Volume != null && !view.MayShow(CoveredBounds(head))) return;
         if (_pos.Length < n)
         {
             var size = Math.Max(n, _pos.Length * 2);
             _pos = new Vector3[size]; _normals = new Vector3[size]; _widths = new float[size]; _colors = new Color[size]; _breaks = new bool[size];
         }
+        if (view.Volume == null)
+        {
+            Links(into, view, n, 0, n - 1);
+            return;
+        }
+        // What the ribbon can cover: its points grown by half its widest width every way (a mark left long ago may be far from the object).
+        var reach = new Vector3(MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth)) * 0.5f);
+        var headAt = Transform.Position;
+        var first = FirstLaid;
+        var lastBlock = (int)((first + n - 2) / BlockLinks - _firstBlock);
+        var (allMin, allMax) = head ? (headAt, headAt) : _blocks[0];
+        for (var b = 0; b <= lastBlock; b++)
+        {
+            allMin = Vector3.Min(allMin, _blocks[b].Min);
+            allMax = Vector3.Max(allMax, _blocks[b].Max);
+        }
+        if (!view.MayShow(Platform.Bounds.FromMinMax(allMin - reach, allMax + reach))) return;
+        // Block by block, the links of those that may show, in runs as long as they come.
+        var from = -1;
+        for (var b = 0; b <= lastBlock; b++)
+        {
+            var start = (int)Math.Max(0, (_firstBlock + b) * BlockLinks - first);
+            var end = (int)Math.Min(n - 1, (_firstBlock + b + 1) * BlockLinks - first);
+            var (min, max) = _blocks[b];
+            if (head && end == n - 1) { min = Vector3.Min(min, headAt); max = Vector3.Max(max, headAt); }
+            var shows = view.MayShow(Platform.Bounds.FromMinMax(min - reach, max + reach));
+            if (shows && from < 0) from = start;
+            else if (!shows && from >= 0)
+            {
+                Links(into, view, n, from, start);
+                from = -1;
+            }
+        }
+        if (from >= 0) Links(into, view, n, from, n - 1);
+    }
+
+    /// <summary>The links from point <paramref name="first"/> to <paramref name="last"/> of the ribbon of <paramref name="n"/> points (the last may be the object itself).</summary>
+    private void Links(EffectGeometry into, in EffectView view, int n, int first, int last)
+    {
         var now = Owner.Runtime?.Clock.Time ?? 0f;
-        for (var i = 0; i < n; i++)
+        // The ends' neighbours give the direction there.
+        for (var i = Math.Max(0, first - 1); i <= Math.Min(n - 1, last + 1); i++)
         {
             var isHead = i == _points.Count;
             var p = isHead ? new TrailPoint(Transform.Position, Transform.Up, now, false) : _points[i];
@@ -145,7 +205,7 @@ public sealed class TrailRenderer : EffectRenderer
             _colors[i] = Color.Lerp(StartColor, EndColor, age);
             _breaks[i] = p.StartsPiece;
         }
-        into.Ribbon(Material, view, _pos.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n),
-            Alignment == TrailAlignment.Flat ? _normals.AsSpan(0, n) : default, _breaks.AsSpan(0, n));
+        into.RibbonLinks(Material, view, _pos.AsSpan(0, n), _widths.AsSpan(0, n), _colors.AsSpan(0, n),
+            Alignment == TrailAlignment.Flat ? _normals.AsSpan(0, n) : default, _breaks.AsSpan(0, n), first, last);
     }
 }

@@ -161,6 +161,39 @@ public class TrailAndLineTests : IDisposable
         Assert.NotEmpty(told.Vertices(trail.Material));
     }
 
+    /// <summary>Views straight down on stretches of a mark laid along x = 0 from z = 0 to z = 60, of which only the last 20 m are kept.</summary>
+    public static TheoryData<string, float, bool> Stretches => new()
+    {
+        { "the newest end, reaching to the object", 59.5f, true },
+        { "the oldest points kept", 41f, true },
+        { "the middle of what is kept", 50f, true },
+        { "points already dropped", 20f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stretches))]
+    public void A_trail_that_has_dropped_its_oldest_points_is_judged_against_the_view_by_what_it_keeps(string stretch, float z, bool seen)
+    {
+        // 120 points laid, 40 kept: the boxes kept for runs of points must follow the oldest ones out.
+        var trail = Live(new TrailRenderer { Lifetime = 60f, MinVertexDistance = 0.5f, MaxPoints = 40, Alignment = TrailAlignment.Flat, StartWidth = 0.4f, EndWidth = 0.4f });
+        _host.Step();
+        Drive(trail.Transform, 5f, 12f);
+        Assert.Equal(40, trail.PointCount);
+        var volume = new Frustum(Matrix4x4.CreateLookAt(new Vector3(0, 30, z), new Vector3(0, 0, z), Vector3.UnitZ)
+            * Matrix4x4.CreateOrthographic(6f, 3f, 1f, 100f));
+
+        var all = new EffectGeometry();
+        trail.Fill(all, Above);
+        var told = new EffectGeometry();
+        trail.Fill(told, Above with { Volume = volume });
+
+        var inView = QuadsInView(all.Vertices(trail.Material), volume);
+        Assert.Equal(seen, inView.Count > 0);
+        Assert.Equal(inView, QuadsInView(told.Vertices(trail.Material), volume));
+        Assert.InRange(told.QuadCount, seen ? 1 : 0, seen ? all.QuadCount / 2 : 0);
+        Assert.True(all.QuadCount >= 39, $"{stretch}: the mark was not laid");
+    }
+
     /// <summary>A spot of each kind, filled in the order given.</summary>
     private static List<EffectMaterial> DrawOrder(EffectGeometry geometry, params EffectMaterial[] materials)
     {

@@ -19,6 +19,7 @@ internal sealed class EffectsRenderer : IDisposable
     private readonly EffectGeometry _geometry = new();
     private readonly List<EffectMaterial> _order = new();
     private readonly QuadBatch _batch = new();
+    private readonly List<(EffectMaterial Material, int First, int Count)> _ranges = new();
     private readonly Dictionary<EffectShape, PTexture> _shapes = new()
     {
         [EffectShape.SoftDisc] = Shape("SoftDisc", r => MathF.Pow(MathF.Max(0f, 1f - r), 2f)),
@@ -45,39 +46,49 @@ internal sealed class EffectsRenderer : IDisposable
 
         _geometry.MaterialsInDrawOrder(_order);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.EnableColorBlend();
+        // The quads that show, every material's in one block for one upload, each material's a range of it.
         var viewProjection = view.ViewProjection;
         var halfSize = new Vector2(viewportWidth * 0.5f, viewportHeight * 0.5f);
+        _batch.Clear();
+        _ranges.Clear();
         foreach (var material in _order)
         {
-            var vertices = _geometry.Vertices(material);
-            if (vertices.Count == 0) continue;
+            var corners = _geometry.Corners(material);
+            if (corners.IsEmpty) continue;
             var links = _geometry.Links(material);
-            _batch.Clear();
-            for (var q = 0; q + 3 < vertices.Count; q += 4)
+            var into = _batch.Reserve(corners.Length);
+            var kept = 0;
+            for (var q = 0; q + 3 < corners.Length; q += 4)
             {
-                if (!Shows(vertices, q, viewProjection, halfSize, links[q / 4]))
+                var quad = corners.Slice(q, 4);
+                if (!Shows(quad, viewProjection, halfSize, links[q / 4]))
                 {
                     stats.TrianglesSkipped += 2;
                     continue;
                 }
-                for (var k = 0; k < 4; k++)
-                {
-                    var v = vertices[q + k];
-                    var (r, g, b, a) = v.Color.ToBytes();
-                    _batch.Add(v.Position, v.Uv, r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24);
-                }
+                quad.CopyTo(into.Slice(kept, 4));
+                kept += 4;
             }
-            if (_batch.Count == 0) continue;
+            if (kept == 0) continue;
+            _ranges.Add((material, _batch.Count, kept));
+            _batch.Commit(kept);
+        }
+        if (_ranges.Count == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        _batch.Upload();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableColorBlend();
+        foreach (var (material, first, count) in _ranges)
+        {
             if (material.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
             Rlgl.SetBlendMode(material.Blend == EffectBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             var texture = GpuTextures.Get(material.Texture ?? _shapes[material.Shape]);
-            stats.DrawCalls += _batch.Draw(texture.Id, viewProjection);
-            stats.Triangles += _batch.Count / 2;
+            stats.DrawCalls += _batch.Draw(first, count, texture.Id, viewProjection);
+            stats.Triangles += count / 2;
         }
+        _batch.Release();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -89,14 +100,14 @@ internal sealed class EffectsRenderer : IDisposable
     /// of the camera, covering at least <see cref="MinPixels"/> on screen. A quad that is one link of
     /// a ribbon (a trail or a line) is kept however small, as the ribbon as a whole may well show.
     /// </summary>
-    private bool Shows(IReadOnlyList<EffectVertex> vertices, int first, Matrix4x4 viewProjection, Vector2 halfSize, bool linked)
+    private bool Shows(ReadOnlySpan<EffectCorner> quad, Matrix4x4 viewProjection, Vector2 halfSize, bool linked)
     {
         var outside = 0x3f;
         var ahead = true;
         Span<Vector2> screen = stackalloc Vector2[4];
         for (var k = 0; k < 4; k++)
         {
-            var c = Vector4.Transform(new Vector4(vertices[first + k].Position, 1f), viewProjection);
+            var c = Vector4.Transform(new Vector4(quad[k].Position, 1f), viewProjection);
             var code = 0;
             if (c.X < -c.W) code |= 1;
             if (c.X > c.W) code |= 2;

@@ -1,14 +1,14 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
+using Steelshift.Platform;
 
 namespace Steelshift.Desktop.Rendering;
 
 /// <summary>
-/// Draws many textured, coloured quads in world space with raylib's plain shader, sent to the card
-/// in one block per draw instead of a library call per corner. Each draw gets a fresh vertex buffer
-/// (released at once; the driver keeps it until drawn), so the card never waits to overwrite one
-/// still in use. Window thread only.
+/// Draws many textured, coloured quads in world space with raylib's plain shader. The frame's quads
+/// of every material go to the card in one block (one fresh vertex buffer a frame, released after
+/// the frame's draws; the driver keeps it until drawn, so the card never waits to overwrite one
+/// still in use), then each material's range is drawn with its texture. Window thread only.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -18,17 +18,10 @@ internal sealed unsafe class QuadBatch : IDisposable
     private const int FloatType = 0x1406;
     private const int UnsignedByteType = 0x1401;
 
-    [StructLayout(LayoutKind.Sequential)]
-    public struct Corner
-    {
-        public Vector3 Position;
-        public Vector2 Uv;
-        public uint Rgba;
-    }
-
     private readonly uint _vao;
     private readonly uint _indices;
-    private Corner[] _corners = new Corner[1024];
+    private EffectCorner[] _corners = new EffectCorner[1024];
+    private uint _buffer;
 
     public QuadBatch()
     {
@@ -45,21 +38,38 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Corners added since <see cref="Clear"/>, four a quad.</summary>
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
-
-    public void Add(Vector3 position, Vector2 uv, uint rgba)
+    public void Clear()
     {
-        if (Count == _corners.Length) Array.Resize(ref _corners, Count * 2);
-        _corners[Count++] = new Corner { Position = position, Uv = uv, Rgba = rgba };
+        Release();
+        Count = 0;
     }
 
-    /// <summary>Draws the quads added since <see cref="Clear"/> with a texture; returns the calls made.</summary>
-    public int Draw(uint texture, Matrix4x4 rowVectorViewProjection)
+    /// <summary>Room for <paramref name="corners"/> more corners, to be filled from the start and then taken with <see cref="Commit"/>.</summary>
+    public Span<EffectCorner> Reserve(int corners)
     {
-        var quads = Count / 4;
-        if (quads == 0) return 0;
+        if (Count + corners > _corners.Length) Array.Resize(ref _corners, Math.Max(Count + corners, _corners.Length * 2));
+        return _corners.AsSpan(Count, corners);
+    }
+
+    /// <summary>Takes the first <paramref name="corners"/> corners written into the last <see cref="Reserve"/>.</summary>
+    public void Commit(int corners) => Count += corners;
+
+    /// <summary>Sends every corner added since <see cref="Clear"/> to the card, in one buffer.</summary>
+    public void Upload()
+    {
+        Release();
+        if (Count == 0) return;
+        fixed (EffectCorner* p = _corners) _buffer = Rlgl.LoadVertexBuffer(p, Count * sizeof(EffectCorner), false);
+    }
+
+    /// <summary>Draws the uploaded quads from corner <paramref name="first"/> (a quad's first) on, <paramref name="corners"/> of them, with a texture; returns the calls made.</summary>
+    public int Draw(int first, int corners, uint texture, Matrix4x4 rowVectorViewProjection)
+    {
+        var quads = corners / 4;
+        if (quads == 0 || _buffer == 0) return 0;
         var shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(shader);
@@ -69,34 +79,41 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(_vao);
-        uint buffer;
-        fixed (Corner* p = _corners) buffer = Rlgl.LoadVertexBuffer(p, quads * 4 * sizeof(Corner), false);
+        Rlgl.EnableVertexBuffer(_buffer);
         var calls = 0;
-        for (var first = 0; first < quads; first += MaxQuadsPerCall)
+        for (var done = 0; done < quads; done += MaxQuadsPerCall)
         {
-            var offset = first * 4 * sizeof(Corner);
+            var offset = (first + done * 4) * sizeof(EffectCorner);
             Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, FloatType, false, offset);
             Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, FloatType, false, offset + 12);
             Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, UnsignedByteType, true, offset + 20);
-            Rlgl.DrawVertexArrayElements(0, Math.Min(MaxQuadsPerCall, quads - first) * 6, null);
+            Rlgl.DrawVertexArrayElements(0, Math.Min(MaxQuadsPerCall, quads - done) * 6, null);
             calls++;
         }
         Rlgl.DisableVertexArray();
-        Rlgl.UnloadVertexBuffer(buffer);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         return calls;
     }
 
+    /// <summary>Lets the frame's buffer go (the driver keeps it until the draws made from it are done).</summary>
+    public void Release()
+    {
+        if (_buffer == 0) return;
+        Rlgl.UnloadVertexBuffer(_buffer);
+        _buffer = 0;
+    }
+
     private static void Attribute(int location, int size, int type, bool normalized, int offset)
     {
         if (location < 0) return;
-        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, sizeof(Corner), offset);
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, sizeof(EffectCorner), offset);
         Rlgl.EnableVertexAttribute((uint)location);
     }
 
     public void Dispose()
     {
+        Release();
         Rlgl.UnloadVertexBuffer(_indices);
         Rlgl.UnloadVertexArray(_vao);
     }

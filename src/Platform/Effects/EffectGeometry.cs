@@ -27,6 +27,15 @@ public readonly record struct EffectMaterial(EffectBlend Blend, EffectShape Shap
 /// <summary>One corner of an effect quad, in world space.</summary>
 public readonly record struct EffectVertex(Vector3 Position, Vector2 Uv, Color Color);
 
+/// <summary>One corner of an effect quad as the card takes it: world position, picture place and the colour packed by <see cref="EffectGeometry.Pack"/>.</summary>
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+public readonly struct EffectCorner(Vector3 position, Vector2 uv, uint rgba)
+{
+    public readonly Vector3 Position = position;
+    public readonly Vector2 Uv = uv;
+    public readonly uint Rgba = rgba;
+}
+
 /// <summary>Where the effects are seen from: the camera's position and axes, its vertical field of view and aspect.</summary>
 public readonly record struct EffectView(Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward, float FieldOfView, float Aspect)
 {
@@ -55,11 +64,30 @@ public readonly record struct EffectView(Vector3 Position, Vector3 Right, Vector
 /// </summary>
 public sealed class EffectGeometry
 {
-    private readonly Dictionary<EffectMaterial, List<EffectVertex>> _batches = new();
-    private readonly Dictionary<EffectMaterial, List<bool>> _links = new();
+    /// <summary>One material's quads: their corners as the card takes them, and per quad whether it is a ribbon's link.</summary>
+    private sealed class Batch
+    {
+        public EffectCorner[] Corners = new EffectCorner[256];
+        public bool[] Linked = new bool[64];
+        public int Quads;
+
+        /// <summary>Room for one more quad; returns its first corner.</summary>
+        public int Add(bool linked)
+        {
+            if (Quads == Linked.Length) Array.Resize(ref Linked, Quads * 2);
+            if (Quads * 4 + 4 > Corners.Length) Array.Resize(ref Corners, Corners.Length * 2);
+            Linked[Quads] = linked;
+            return Quads++ * 4;
+        }
+    }
+
+    private readonly Dictionary<EffectMaterial, Batch> _batches = new();
     private readonly List<EffectMaterial> _known = new();
     private readonly List<EffectMaterial> _order = new();
     private bool _orderStale;
+    // Quads come in long runs of one material: the last batch used saves most look-ups.
+    private EffectMaterial _lastMaterial;
+    private Batch? _lastBatch;
 
     /// <summary>
     /// The materials with quads this frame, in the order each was first ever used: an order that does
@@ -73,7 +101,7 @@ public sealed class EffectGeometry
             {
                 _order.Clear();
                 foreach (var m in _known)
-                    if (_batches[m].Count > 0) _order.Add(m);
+                    if (_batches[m].Quads > 0) _order.Add(m);
                 _orderStale = false;
             }
             return _order;
@@ -108,47 +136,67 @@ public sealed class EffectGeometry
     private static int Rank(EffectMaterial m) => (m.DepthTest ? 0 : 2) + (m.Blend == EffectBlend.Alpha ? 0 : 1);
     private static int ShapeRank(EffectMaterial m) => m.Shape == EffectShape.Solid ? -1 : (int)m.Shape;
 
-    public IReadOnlyList<EffectVertex> Vertices(EffectMaterial material) => _batches.TryGetValue(material, out var v) ? v : Array.Empty<EffectVertex>();
+    /// <summary>The corners of a material's quads, four a quad, with their colours as 8-bit channels.</summary>
+    public IReadOnlyList<EffectVertex> Vertices(EffectMaterial material)
+        => _batches.ContainsKey(material)
+            ? Corners(material).ToArray().Select(c => new EffectVertex(c.Position, c.Uv, Color.FromBytes((byte)c.Rgba, (byte)(c.Rgba >> 8), (byte)(c.Rgba >> 16), (byte)(c.Rgba >> 24)))).ToList()
+            : Array.Empty<EffectVertex>();
+
+    /// <summary>The corners of a material's quads as the card takes them, four a quad.</summary>
+    public ReadOnlySpan<EffectCorner> Corners(EffectMaterial material)
+        => _batches.TryGetValue(material, out var batch) ? batch.Corners.AsSpan(0, batch.Quads * 4) : default;
 
     /// <summary>
     /// Per quad of a material, whether it is one link of a ribbon of two or more: the renderer keeps
     /// those however small they are on screen, as the ribbon as a whole may well show.
     /// </summary>
-    public IReadOnlyList<bool> Links(EffectMaterial material) => _links.TryGetValue(material, out var l) ? l : Array.Empty<bool>();
+    public ReadOnlySpan<bool> Links(EffectMaterial material)
+        => _batches.TryGetValue(material, out var batch) ? batch.Linked.AsSpan(0, batch.Quads) : default;
+
     public int QuadCount { get; private set; }
 
     public void Clear()
     {
-        foreach (var list in _batches.Values) list.Clear();
-        foreach (var list in _links.Values) list.Clear();
+        foreach (var batch in _batches.Values) batch.Quads = 0;
         _order.Clear();
         _orderStale = false;
         QuadCount = 0;
     }
 
-    private List<EffectVertex> Batch(EffectMaterial material, bool linked)
+    private Batch BatchOf(EffectMaterial material)
     {
-        if (!_batches.TryGetValue(material, out var list))
+        if (_lastBatch != null && _lastMaterial == material) return _lastBatch;
+        if (!_batches.TryGetValue(material, out var batch))
         {
-            _batches[material] = list = new List<EffectVertex>(256);
-            _links[material] = new List<bool>(64);
+            _batches[material] = batch = new Batch();
             _known.Add(material);
         }
-        if (list.Count == 0) _orderStale = true;
-        _links[material].Add(linked);
-        return list;
+        _lastMaterial = material;
+        return _lastBatch = batch;
+    }
+
+    /// <summary>A colour as the card takes it: 8-bit channels, red lowest, each clamped to 0–1 and rounded.</summary>
+    public static uint Pack(Color c)
+    {
+        static uint Channel(float v) => (uint)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+        return Channel(c.R) | Channel(c.G) << 8 | Channel(c.B) << 16 | Channel(c.A) << 24;
     }
 
     public void Quad(EffectMaterial material, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
-        => Quad(material, a, b, c, d, ca, cb, cc, cd, linked: false);
+        => Quad(material, a, b, c, d, Pack(ca), Pack(cb), Pack(cc), Pack(cd), linked: false);
 
-    private void Quad(EffectMaterial material, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd, bool linked)
+    private void Quad(EffectMaterial material, Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint ca, uint cb, uint cc, uint cd, bool linked)
+        => Quad(BatchOf(material), a, b, c, d, ca, cb, cc, cd, linked);
+
+    private void Quad(Batch batch, Vector3 a, Vector3 b, Vector3 c, Vector3 d, uint ca, uint cb, uint cc, uint cd, bool linked)
     {
-        var list = Batch(material, linked);
-        list.Add(new EffectVertex(a, new Vector2(0, 0), ca));
-        list.Add(new EffectVertex(b, new Vector2(1, 0), cb));
-        list.Add(new EffectVertex(c, new Vector2(1, 1), cc));
-        list.Add(new EffectVertex(d, new Vector2(0, 1), cd));
+        if (batch.Quads == 0) _orderStale = true;
+        var at = batch.Add(linked);
+        var corners = batch.Corners;
+        corners[at] = new EffectCorner(a, new Vector2(0, 0), ca);
+        corners[at + 1] = new EffectCorner(b, new Vector2(1, 0), cb);
+        corners[at + 2] = new EffectCorner(c, new Vector2(1, 1), cc);
+        corners[at + 3] = new EffectCorner(d, new Vector2(0, 1), cd);
         QuadCount++;
     }
 
@@ -165,7 +213,8 @@ public sealed class EffectGeometry
         }
         r *= half;
         u *= half;
-        Quad(material, center - r - u, center + r - u, center + r + u, center - r + u, color, color, color, color);
+        var packed = Pack(color);
+        Quad(material, center - r - u, center + r - u, center + r + u, center - r + u, packed, packed, packed, packed, linked: false);
     }
 
     /// <summary>A quad stretched along a direction (a streak): <paramref name="length"/> along it, <paramref name="width"/> across, facing the viewer.</summary>
@@ -177,7 +226,8 @@ public sealed class EffectGeometry
         if (across == Vector3.Zero) across = view.Right;
         var a = along * (length * 0.5f);
         var w = across * (width * 0.5f);
-        Quad(material, center - a - w, center + a - w, center + a + w, center - a + w, color, color, color, color);
+        var packed = Pack(color);
+        Quad(material, center - a - w, center + a - w, center + a + w, center - a + w, packed, packed, packed, packed, linked: false);
     }
 
     /// <summary>
@@ -241,7 +291,12 @@ public sealed class EffectGeometry
         // Metres per pixel per metre away; 0 when the view does not know its pixels.
         var perPixel = view.ScreenHeight > 0f ? 2f * MathF.Tan(Math.Clamp(view.FieldOfView, 0.01f, 179f) * 0.5f * MathX.Deg2Rad) / view.ScreenHeight : 0f;
         var n = points.Length;
+        var batch = BatchOf(material);
         var i = first;
+        // The end of one link is the start of the next: its side and colour are worked out once.
+        var packedAt = -1;
+        var packed = 0u;
+        var side = Vector3.Zero;
         while (i < last)
         {
             if (!breaks.IsEmpty && breaks[i + 1]) { i++; continue; }
@@ -260,9 +315,12 @@ public sealed class EffectGeometry
             {
                 // A link with a link before or after it in its piece, or standing for several.
                 var linked = j > i + 1 || (i > 0 && (breaks.IsEmpty || !breaks[i])) || (j + 1 < n && (breaks.IsEmpty || !breaks[j + 1]));
-                var si = Side(view, points, widths, normals, breaks, i);
+                var si = packedAt == i ? side : Side(view, points, widths, normals, breaks, i);
                 var sj = Side(view, points, widths, normals, breaks, j);
-                Quad(material, points[i] - si, points[i] + si, points[j] + sj, points[j] - sj, colors[i], colors[i], colors[j], colors[j], linked);
+                var ci = packedAt == i ? packed : Pack(colors[i]);
+                var cj = Pack(colors[j]);
+                (packedAt, packed, side) = (j, cj, sj);
+                Quad(batch, points[i] - si, points[i] + si, points[j] + sj, points[j] - sj, ci, ci, cj, cj, linked);
             }
             i = j;
         }

@@ -64,7 +64,8 @@ public class LensFlareTests : IDisposable
         var glow = geometry.Vertices(geometry.Materials[0]).Take(4).Aggregate(Vector3.Zero, (s, v) => s + v.Position) / 4f;
         var toGlow = Vector3.Normalize(glow - view.Position);
         Assert.True(MathX.Angle(toGlow, new Vector3(6, 3, 30)) < 0.5f);
-        Assert.Equal(0.5f, geometry.Vertices(geometry.Materials[0])[0].Color.A, 3);
+        // Colours reach the card as 8-bit channels: half is 128 of 255.
+        Assert.Equal(128f / 255f, geometry.Vertices(geometry.Materials[0])[0].Color.A, 4);
     }
 
     [Fact]

@@ -91,6 +91,7 @@ public sealed class ParticleEffect : EffectRenderer
     private bool _hasLastPosition;
     private int[] _order = Array.Empty<int>();
     private float[] _depth = Array.Empty<float>();
+    private Vector3[] _world = Array.Empty<Vector3>();
 
     public bool IsPlaying { get; private set; }
     /// <summary>Playing, or particles still alive after a stop.</summary>
@@ -300,25 +301,41 @@ public sealed class ParticleEffect : EffectRenderer
         var scale = local ? MathF.Max(Transform.LossyScale.X, MathF.Max(Transform.LossyScale.Y, Transform.LossyScale.Z)) : 1f;
         var material = Material;
 
-        // See-through particles are drawn far to near so nearer ones cover farther ones.
-        if (_order.Length < _count) { _order = new int[_particles.Length]; _depth = new float[_particles.Length]; }
+        // Where each particle is and how far its quad reaches, and the box round them all: smoke
+        // left across town makes no quads to throw away.
+        if (_order.Length < _count) { _order = new int[_particles.Length]; _depth = new float[_particles.Length]; _world = new Vector3[_particles.Length]; }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (var i = 0; i < _count; i++)
         {
+            ref var p = ref _particles[i];
             _order[i] = i;
-            var wp = local ? Vector3.Transform(_particles[i].Position, toWorld) : _particles[i].Position;
+            var wp = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            _world[i] = wp;
             _depth[i] = -Vector3.DistanceSquared(wp, view.Position);
+            if (view.Volume == null) continue;
+            var size = p.Size * scale * (SizeOverLife?.Evaluate(p.Age / p.Lifetime) ?? 1f);
+            // A turned square reaches half its diagonal from its centre; a streak half its length and half its width.
+            var reach = new Vector3(StretchBySpeed > 0f
+                ? MathF.Abs(size) + 0.5f * p.Velocity.Length() * scale * StretchBySpeed
+                : 0.7072f * MathF.Abs(size));
+            min = Vector3.Min(min, wp - reach);
+            max = Vector3.Max(max, wp + reach);
         }
+        if (view.Volume != null && !view.MayShow(Bounds.FromMinMax(min, max))) return;
+        // See-through particles are drawn far to near so nearer ones cover farther ones.
         if (Blend == EffectBlend.Alpha) Array.Sort(_depth, _order, 0, _count);
 
         for (var n = 0; n < _count; n++)
         {
-            ref var p = ref _particles[_order[n]];
+            var index = _order[n];
+            ref var p = ref _particles[index];
             var t = p.Age / p.Lifetime;
             var size = p.Size * scale * (SizeOverLife?.Evaluate(t) ?? 1f);
             if (size <= 0f) continue;
             var color = ColorOverLife != null ? p.Color * ColorOverLife.Evaluate(t) : p.Color;
             if (color.A <= 0f) continue;
-            var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            var position = _world[index];
             if (StretchBySpeed > 0f)
             {
                 var velocity = local ? Vector3.TransformNormal(p.Velocity, toWorld) : p.Velocity;

@@ -153,4 +153,39 @@ public class ParticleEffectTests : IDisposable
         Assert.Equal(2f, Vector3.Distance(v[0].Position, v[1].Position), 3);
         Assert.Equal(0f, Vector3.Dot(v[1].Position - v[0].Position, view.Forward), 3);
     }
+    /// <summary>View volumes straight down on the strip of x from <c>left</c> to <c>left</c> + 4, round particles 2 m across at the origin, or sparks.</summary>
+    public static TheoryData<string, float, bool, bool> Strips => new()
+    {
+        { "over the particles", -2f, false, true },
+        { "over only their edge", 0.8f, false, true },
+        { "beside them", 1.5f, false, false },
+        { "over only the streaks of sparks", 1.2f, true, true },
+        { "beyond the streaks of sparks", 4.5f, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strips))]
+    public void Particles_told_the_view_volume_make_no_quads_only_when_none_of_them_reaches_into_it(string strip, float left, bool sparks, bool seen)
+    {
+        var effect = Live(new ParticleEffect
+        {
+            RatePerSecond = 0f, Loop = false, Duration = 1f, Bursts = { new ParticleBurst(0f, 3) },
+            Lifetime = 10f, StartSize = 2f, Blend = EffectBlend.Alpha,
+            // Sparks fly along x at 4 m/s, each a streak 6 m long round its place.
+            StartSpeed = sparks ? 4f : 0f, Direction = Vector3.UnitX, SpreadAngle = 0f, StretchBySpeed = sparks ? 1f : 0f,
+        });
+        _host.Step();
+        Assert.All(effect.Particles.ToArray(), p => Assert.InRange(p.Position.X, 0f, 0.2f));
+        var view = new EffectView(new Vector3(0, 30, 0), Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitY, 60f, 1f);
+        var volume = new Frustum(Matrix4x4.CreateLookAt(new Vector3(left + 2f, 30, 0), new Vector3(left + 2f, 0, 0), Vector3.UnitZ)
+            * Matrix4x4.CreateOrthographic(4f, 20f, 1f, 100f));
+
+        var all = new EffectGeometry();
+        effect.Fill(all, view);
+        var told = new EffectGeometry();
+        effect.Fill(told, view with { Volume = volume });
+
+        Assert.Equal(3, all.QuadCount);
+        Assert.True(told.QuadCount == (seen ? 3 : 0), $"looking {strip}: {told.QuadCount} quads");
+    }
 }

@@ -50,6 +50,9 @@ public sealed class GameWindow : IDisposable
     public const string SaveWarning = "Progress is not being saved: the data folder cannot be written";
 
     public SceneRenderer Renderer { get; }
+
+    /// <summary>Draws the interface over the scene.</summary>
+    public UiRenderer Interface => _ui;
     /// <summary>The sound device the runtime's players are heard through, once opened.</summary>
     public DesktopAudio? Audio { get; set; }
     public FrameTimings Timings { get; } = new();

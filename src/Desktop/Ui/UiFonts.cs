@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Steelshift.Platform;
 
@@ -6,25 +7,65 @@ namespace Steelshift.Desktop.Ui;
 /// <summary>
 /// The game's font in its two weights, loaded once on the window thread with every glyph the
 /// interface uses (accents, bullets, arrows); the library's built-in font when a file is missing.
+/// Both weights share one atlas with a white square in it, and that square is what shapes are drawn
+/// with, so the interface's shapes and texts go to the GPU in few draws.
 /// </summary>
-public sealed class UiFonts : IDisposable
+public sealed unsafe class UiFonts : IDisposable
 {
     /// <summary>Glyph height the atlases are rasterised at; drawn smaller or larger with mipmaps.</summary>
     public const int AtlasSize = 64;
 
-    private readonly bool _ownsRegular;
-    private readonly bool _ownsBold;
+    /// <summary>The library's padding around each glyph in its atlas, in texels.</summary>
+    private const int GlyphPadding = 4;
+
+    private readonly Texture2D _shared;
+    private readonly bool _ownsShared;
+    private readonly (Texture2D Texture, Rectangle Box) _previousShapes;
 
     public UiFonts(Log? log)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
         var codepoints = Codepoints();
-        (Regular, _ownsRegular) = Load(Path.Combine(folder, "DejaVuSans.ttf"), codepoints, log);
-        (Bold, _ownsBold) = Load(Path.Combine(folder, "DejaVuSans-Bold.ttf"), codepoints, log);
+        _previousShapes = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
+        var regular = LoadGlyphs(Path.Combine(folder, "DejaVuSans.ttf"), codepoints, log);
+        var bold = regular != null ? LoadGlyphs(Path.Combine(folder, "DejaVuSans-Bold.ttf"), codepoints, log) : null;
+        if (regular is { } r && bold is { } b)
+        {
+            var atlas = FontAtlas.Combine(new[] { r.Part, b.Part });
+            _shared = Upload(atlas);
+            _ownsShared = true;
+            Regular = r.Place(_shared, atlas.RowOffsets[0]);
+            Bold = b.Place(_shared, atlas.RowOffsets[1]);
+            // The middle texels of the white square: far from its edges at every mipmap the batch may pick.
+            var w = atlas.White;
+            Raylib.SetShapesTexture(_shared, new Rectangle(w.X + w.Width / 2 - 1, w.Y + w.Height / 2 - 1, 2, 2));
+        }
+        else
+        {
+            regular?.Free();
+            bold?.Free();
+            log?.Write($"Fonts in {folder} could not be loaded; using the built-in font");
+            Regular = Bold = Raylib.GetFontDefault();
+            _shared = Regular.Texture;
+        }
+        RegularGlyphs = new GlyphTable(Regular);
+        BoldGlyphs = new GlyphTable(Bold);
+        var (shapes, box) = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
+        ShapesTexture = shapes.Id;
+        WhiteUv = new Vector2((box.X + box.Width * 0.5f) / shapes.Width, (box.Y + box.Height * 0.5f) / shapes.Height);
     }
 
     public Font Regular { get; }
     public Font Bold { get; }
+    public GlyphTable RegularGlyphs { get; }
+    public GlyphTable BoldGlyphs { get; }
+
+    /// <summary>The texture shapes are drawn with (the shared atlas when the fonts loaded), and a texture coordinate in it that samples plain white.</summary>
+    public uint ShapesTexture { get; }
+    public Vector2 WhiteUv { get; }
+
+    /// <summary>Whether both weights and the shapes draw from one texture.</summary>
+    public bool SharesOneTexture => Regular.Texture.Id == Bold.Texture.Id && Bold.Texture.Id == ShapesTexture;
 
     /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the symbols the menus use.</summary>
     public static int[] Codepoints()
@@ -41,25 +82,81 @@ public sealed class UiFonts : IDisposable
         return list.ToArray();
     }
 
-    private static (Font, bool) Load(string path, int[] codepoints, Log? log)
+    /// <summary>A weight's glyphs rasterised and packed the way the library loads a font, its atlas kept in memory.</summary>
+    private sealed class Loaded
     {
-        if (File.Exists(path))
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required int Count;
+        public required FontAtlas.Part Part;
+
+        public Font Place(Texture2D texture, int rowOffset)
         {
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-                return (font, true);
-            }
+            for (var i = 0; i < Count; i++) Recs[i].Y += rowOffset;
+            return new Font { BaseSize = AtlasSize, GlyphCount = Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = Recs, Glyphs = Glyphs };
         }
-        log?.Write($"Font {path} could not be loaded; using the built-in font");
-        return (Raylib.GetFontDefault(), false);
+
+        public void Free()
+        {
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+        }
     }
+
+    private static Loaded? LoadGlyphs(string path, int[] codepoints, Log? log)
+    {
+        if (!File.Exists(path)) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException e) { log?.Write($"Font {path} could not be read: {e.Message}"); return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        if (image.Data == null || recs == null || image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        var pixels = new byte[image.Width * image.Height * 2];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        var boxes = new AtlasBox[codepoints.Length];
+        for (var i = 0; i < boxes.Length; i++)
+            boxes[i] = new AtlasBox((int)recs[i].X, (int)recs[i].Y, (int)MathF.Ceiling(recs[i].Width), (int)MathF.Ceiling(recs[i].Height));
+        var part = new FontAtlas.Part(pixels, image.Width, image.Height, boxes, GlyphPadding);
+        Raylib.UnloadImage(image);
+        return new Loaded { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Part = part };
+    }
+
+    private static Texture2D Upload(FontAtlas atlas)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = atlas.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private bool _disposed;
 
     public void Dispose()
     {
-        if (_ownsRegular) Raylib.UnloadFont(Regular);
-        if (_ownsBold) Raylib.UnloadFont(Bold);
+        if (!_ownsShared || _disposed) return;
+        _disposed = true;
+        Raylib.SetShapesTexture(_previousShapes.Texture, _previousShapes.Box);
+        Raylib.UnloadFontData(Regular.Glyphs, Regular.GlyphCount);
+        Raylib.MemFree(Regular.Recs);
+        Raylib.UnloadFontData(Bold.Glyphs, Bold.GlyphCount);
+        Raylib.MemFree(Bold.Recs);
+        Raylib.UnloadTexture(_shared);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Steelshift.Desktop.Rendering;
 using Steelshift.Platform;
@@ -18,16 +19,40 @@ namespace Steelshift.Desktop.Ui;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
+    // Segments of a quarter circle where a turned outline is worked out by hand.
     private const int CornerSegments = 8;
 
     private readonly Log? _log;
     private UiFonts? _fonts;
     private readonly ConditionalWeakTable<UiText, TextCache> _textCache = new();
+    private readonly UiBatch _batch = new();
+    private readonly Action<SceneObject, UiNode> _drawObject;
+    // Scratch outlines, reused so a frame's shapes allocate nothing.
+    private readonly List<Vector2> _outline = new(64);
+    private readonly List<Vector2> _clipped = new(64);
+    private readonly List<Vector2> _spare = new(64);
 
-    public UiRenderer(Log? log = null) { _log = log; }
+    public UiRenderer(Log? log = null)
+    {
+        _log = log;
+        _drawObject = DrawObject;
+    }
 
     /// <summary>Elements drawn in the last frame (images and texts).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draws the batch was asked for by the last frame's interface (texture and primitive changes, and flushes).</summary>
+    public int BatchDrawsLastFrame => _batch.Draws;
+
+    /// <summary>The fonts, loaded on the first frame (or warm-up).</summary>
+    public UiFonts Fonts => _fonts ??= LoadFonts(_log);
+
+    private UiFonts LoadFonts(Log? log)
+    {
+        var fonts = new UiFonts(log);
+        _batch.Use(fonts);
+        return fonts;
+    }
 
     /// <summary>
     /// Loads the fonts and draws a word and a rounded panel in a corner the first frame clears, so
@@ -35,30 +60,34 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     public void WarmUp()
     {
-        _fonts ??= new UiFonts(_log);
+        var fonts = Fonts;
         var white = new RColor(255, 255, 255, 128);
-        Raylib.DrawRectangleRounded(new Rectangle(0, 0, 12, 12), 0.5f, CornerSegments, white);
-        Raylib.DrawTextEx(_fonts.Regular, "Ag", Vector2.Zero, 12f, 0f, white);
-        Raylib.DrawTextEx(_fonts.Bold, "Ag", Vector2.Zero, 12f, 0f, white);
+        FillBox(new UiBox(0, 0, 12, 12), 6f, white);
+        EmitText(fonts.RegularGlyphs, "Ag", Vector2.Zero, 12f, white);
+        EmitText(fonts.BoldGlyphs, "Ag", Vector2.Zero, 12f, white);
         Rlgl.DrawRenderBatchActive();
     }
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
-        _fonts ??= new UiFonts(_log ?? runtime.Log);
+        _fonts ??= LoadFonts(_log ?? runtime.Log);
         runtime.Ui.ScreenSize = new Vector2(screenWidth, screenHeight);
         DrawnLastFrame = 0;
+        _batch.StartFrame();
         _focused = runtime.Ui.Focus.Focused?.Owner;
         foreach (var canvas in runtime.Ui.Canvases)
-            runtime.Ui.Visit(canvas, DrawObject);
+            runtime.Ui.Visit(canvas, _drawObject);
     }
 
     private SceneObject? _focused;
 
     private void DrawObject(SceneObject obj, UiNode node)
     {
-        foreach (var b in obj.Behaviours)
+        // By index: a foreach over the read-only list would box an enumerator for every element every frame.
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (!b.IsActiveAndEnabled) continue;
             if (b is UiImage image) DrawImage(image, node);
             else if (b is UiText text) DrawText(text, node);
@@ -69,7 +98,7 @@ public sealed class UiRenderer : IDisposable
     // The keyboard focus: a bright ring just outside the control, drawn before its children so a caption stays on top.
     private static readonly RColor FocusColour = new(255, 214, 64, 255);
 
-    private static void DrawFocusRing(UiNode node)
+    private void DrawFocusRing(UiNode node)
     {
         var box = node.ScreenBox;
         if (box.Width <= 0f || box.Height <= 0f) return;
@@ -79,10 +108,11 @@ public sealed class UiRenderer : IDisposable
         if (node.IsTurned)
         {
             var around = new UiBox(ring.X, ring.Y, ring.Width, ring.Height);
-            DrawTurnedOutline(RoundedOutline(around, MathF.Min(12f * unit, MathF.Min(around.Width, around.Height) * 0.5f)), thick, FocusColour, node.Turn);
+            RoundedOutline(around, MathF.Min(12f * unit, MathF.Min(around.Width, around.Height) * 0.5f), _outline);
+            DrawTurnedOutline(_outline, thick, FocusColour, node.Turn);
             return;
         }
-        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 12f * unit), CornerSegments, thick, FocusColour);
+        RoundedLines(ring, 12f * unit, thick, FocusColour);
     }
 
     // ---- Images -------------------------------------------------------------------------------
@@ -115,13 +145,17 @@ public sealed class UiRenderer : IDisposable
         {
             var clip = FillClip(image, dest);
             if (clip.Width <= 0f || clip.Height <= 0f) return;
-            var clipped = clip != dest;
-            if (clipped) BeginScissor(clip);
+            // A fill is cut at the whole pixels a scissor would keep, by geometry: a scissor would send the batch.
+            UiBox? cut = clip != dest ? PixelBounds(clip) : null;
             if (texture is { } t && image.SkipClearCells && image.PictureRegion == null && PictureCells.Of(image.Picture!) is { } cells)
+            {
+                if (cut is { } c) BeginScissor(c);
                 DrawShowingCells(t, cells, dest, color);
-            else if (texture is { } t2) DrawPicture(t2, image.PictureBox, dest, ToRay(color));
+                if (cut != null) EndScissor();
+            }
+            else if (texture is { } t2) DrawPicture(t2, image.PictureBox, dest, ToRay(color), cut);
+            else if (cut is { } c2) FillClipped(dest, radius, c2, ToRay(color));
             else FillBox(dest, radius, ToRay(color));
-            if (clipped) Raylib.EndScissorMode();
         }
 
         if (image.OutlineWidth > 0f)
@@ -130,8 +164,12 @@ public sealed class UiRenderer : IDisposable
             var thick = MathF.Max(1f, image.OutlineWidth * unit);
             var inset = new Rectangle(dest.X + thick * 0.5f, dest.Y + thick * 0.5f, dest.Width - thick, dest.Height - thick);
             var r = MathF.Max(0f, radius - thick * 0.5f);
-            if (r > 0.5f) Raylib.DrawRectangleRoundedLinesEx(inset, Roundness(inset, r), CornerSegments, thick, ToRay(outline));
-            else Raylib.DrawRectangleLinesEx(ToRect(dest), thick, ToRay(outline));
+            if (r > 0.5f) RoundedLines(inset, r, thick, ToRay(outline));
+            else
+            {
+                _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads);
+                Raylib.DrawRectangleLinesEx(ToRect(dest), thick, ToRay(outline));
+            }
         }
     }
 
@@ -139,7 +177,7 @@ public sealed class UiRenderer : IDisposable
     // A turned element is drawn as polygons: its outline worked out unturned, clipped by the fill,
     // then every corner carried through the turn.
 
-    private static void DrawTurnedImage(UiImage image, UiTurn turn, UiBox dest, float radius, float unit, Texture2D? texture, PColor color)
+    private void DrawTurnedImage(UiImage image, UiTurn turn, UiBox dest, float radius, float unit, Texture2D? texture, PColor color)
     {
         if (image.FillMethod == FillMethod.Radial360)
         {
@@ -150,22 +188,24 @@ public sealed class UiRenderer : IDisposable
         {
             var clip = FillClip(image, dest);
             if (clip.Width <= 0f || clip.Height <= 0f) return;
-            var shape = ClipToBox(RoundedOutline(dest, radius), clip);
-            FillTurnedPolygon(shape, dest, image, texture, ToRay(color), turn);
+            RoundedOutline(dest, radius, _outline);
+            UiBatch.ClipToBox(_outline, clip.X, clip.Y, clip.X + clip.Width, clip.Y + clip.Height, _clipped, _spare);
+            FillTurnedPolygon(_clipped, dest, image, texture, ToRay(color), turn);
         }
         if (image.OutlineWidth > 0f)
         {
             var outline = image.OutlineColor * new PColor(1f, 1f, 1f, color.A);
             var thick = MathF.Max(1f, image.OutlineWidth * unit);
             var inset = new UiBox(dest.X + thick * 0.5f, dest.Y + thick * 0.5f, dest.Width - thick, dest.Height - thick);
-            DrawTurnedOutline(RoundedOutline(inset, MathF.Max(0f, radius - thick * 0.5f)), thick, ToRay(outline), turn);
+            RoundedOutline(inset, MathF.Max(0f, radius - thick * 0.5f), _outline);
+            DrawTurnedOutline(_outline, thick, ToRay(outline), turn);
         }
     }
 
     /// <summary>The corners of a rectangle with rounded corners, clockwise as seen from the top left.</summary>
-    private static List<Vector2> RoundedOutline(UiBox box, float radius)
+    private static void RoundedOutline(UiBox box, float radius, List<Vector2> points)
     {
-        var points = new List<Vector2>();
+        points.Clear();
         var r = MathF.Min(radius, MathF.Min(box.Width, box.Height) * 0.5f);
         if (r <= 0.5f)
         {
@@ -173,10 +213,10 @@ public sealed class UiRenderer : IDisposable
             points.Add(new Vector2(box.X + box.Width, box.Y));
             points.Add(box.Max);
             points.Add(new Vector2(box.X, box.Y + box.Height));
-            return points;
+            return;
         }
         // Corner centres from the top left, clockwise, each with the angle its arc starts at (0 = right, y down).
-        var corners = new[]
+        ReadOnlySpan<(Vector2 Centre, float Start)> corners = stackalloc (Vector2, float)[]
         {
             (new Vector2(box.X + r, box.Y + r), MathF.PI),
             (new Vector2(box.X + box.Width - r, box.Y + r), MathF.PI * 1.5f),
@@ -189,73 +229,82 @@ public sealed class UiRenderer : IDisposable
                 var a = start + MathF.PI * 0.5f * i / CornerSegments;
                 points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
             }
-        return points;
     }
 
-    /// <summary>A convex polygon cut to the part inside a box.</summary>
-    private static List<Vector2> ClipToBox(List<Vector2> polygon, UiBox box)
+    /// <summary>Texture coordinates over a box: a picture's region stretched over it, or the white texel for plain colour.</summary>
+    private readonly struct UvMap
     {
-        var result = polygon;
-        foreach (var (axis, limit, keepBelow) in new[] { (0, box.X, false), (0, box.X + box.Width, true), (1, box.Y, false), (1, box.Y + box.Height, true) })
+        private readonly UiBox _box;
+        private readonly UiBox _region;
+        private readonly float _texW, _texH;
+        private readonly Vector2? _white;
+
+        public UvMap(UiBox box, UiImage image, Vector2? white)
         {
-            var input = result;
-            result = new List<Vector2>(input.Count + 4);
-            for (var i = 0; i < input.Count; i++)
-            {
-                var a = input[i];
-                var b = input[(i + 1) % input.Count];
-                float Of(Vector2 p) => axis == 0 ? p.X : p.Y;
-                bool Inside(Vector2 p) => keepBelow ? Of(p) <= limit : Of(p) >= limit;
-                if (Inside(a)) result.Add(a);
-                if (Inside(a) != Inside(b)) result.Add(Vector2.Lerp(a, b, (limit - Of(a)) / (Of(b) - Of(a))));
-            }
-            if (result.Count < 3) return result;
+            _box = box;
+            _region = image.PictureBox;
+            _texW = image.Picture?.Width ?? 1;
+            _texH = image.Picture?.Height ?? 1;
+            _white = white;
         }
-        return result;
+
+        public Vector2 Of(Vector2 p) => _white ?? new Vector2((_region.X + (p.X - _box.X) / _box.Width * _region.Width) / _texW,
+            (_region.Y + (1f - (p.Y - _box.Y) / _box.Height) * _region.Height) / _texH);
     }
 
-    private static void FillTurnedPolygon(List<Vector2> shape, UiBox dest, UiImage image, Texture2D? texture, RColor color, UiTurn turn)
+    private void Begin(Texture2D? texture, int quads, RColor color)
+    {
+        if (texture is { } t) _batch.BeginTextured(t.Id, quads, color);
+        else _batch.BeginShapes(quads, color);
+    }
+
+    private void FillTurnedPolygon(List<Vector2> shape, UiBox dest, UiImage image, Texture2D? texture, RColor color, UiTurn turn)
     {
         if (shape.Count < 3) return;
-        var region = image.PictureBox;
-        var texW = image.Picture?.Width ?? 1;
-        var texH = image.Picture?.Height ?? 1;
-        Vector2 Uv(Vector2 p) => new((region.X + (p.X - dest.X) / dest.Width * region.Width) / texW,
-            (region.Y + (1f - (p.Y - dest.Y) / dest.Height) * region.Height) / texH);
-
-        Rlgl.SetTexture(texture?.Id ?? 0);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Func<Vector2, Vector2> uv = Uv;
+        var uv = new UvMap(dest, image, texture == null ? _fonts!.WhiteUv : null);
+        Begin(texture, shape.Count - 2, color);
         for (var i = 1; i + 1 < shape.Count; i++)
             Triangle(shape[0], shape[i], shape[i + 1], uv, turn);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        UiBatch.End();
     }
 
-    private static void DrawTurnedOutline(List<Vector2> outline, float thick, RColor color, UiTurn turn)
+    private void DrawTurnedOutline(List<Vector2> outline, float thick, RColor color, UiTurn turn)
     {
+        _batch.BeginShapes(outline.Count, color);
         for (var i = 0; i < outline.Count; i++)
-        {
-            var a = turn.Apply(outline[i]);
-            var b = turn.Apply(outline[(i + 1) % outline.Count]);
-            Raylib.DrawLineEx(a, b, thick, color);
-        }
+            Line(turn.Apply(outline[i]), turn.Apply(outline[(i + 1) % outline.Count]), thick);
+        UiBatch.End();
     }
 
-    /// <summary>One triangle of unturned points, wound the way the rasteriser keeps, with texture coordinates from the unturned places.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Func<Vector2, Vector2> uv, UiTurn turn)
+    /// <summary>A thick line as one quad: the library's line strip, its two triangles sent together.</summary>
+    private static void Line(Vector2 a, Vector2 b, float thick)
+    {
+        var delta = b - a;
+        var length = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y);
+        if (length <= 0f || thick <= 0f) return;
+        var scale = thick / (2 * length);
+        var side = new Vector2(-scale * delta.Y, scale * delta.X);
+        var (p0, p1, p2, p3) = (a - side, a + side, b - side, b + side);
+        Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.Vertex2f(p3.X, p3.Y);
+    }
+
+    /// <summary>One triangle of unturned points, wound the way the rasteriser keeps, with texture coordinates from the unturned places; sent as a quad with its last corner twice.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, in UvMap uv, UiTurn turn)
     {
         // A turn keeps the winding, so it is chosen on the unturned points.
         if (Cross(b - a, c - a) >= 0f) (b, c) = (c, b);
         Vertex(a, uv, turn);
         Vertex(b, uv, turn);
+        Vertex(b, uv, turn);
         Vertex(c, uv, turn);
     }
 
-    private static void Vertex(Vector2 p, Func<Vector2, Vector2> uv, UiTurn turn)
+    private static void Vertex(Vector2 p, in UvMap uv, UiTurn turn)
     {
-        var t = uv(p);
+        var t = uv.Of(p);
         Rlgl.TexCoord2f(t.X, t.Y);
         var drawn = turn.Apply(p);
         Rlgl.Vertex2f(drawn.X, drawn.Y);
@@ -275,29 +324,94 @@ public sealed class UiRenderer : IDisposable
         };
     }
 
-    private static void BeginScissor(UiBox clip)
+    /// <summary>The whole pixels a box touches: what a scissor set to it keeps.</summary>
+    private static UiBox PixelBounds(UiBox clip)
     {
-        var x = (int)MathF.Floor(clip.X);
-        var y = (int)MathF.Floor(clip.Y);
-        var w = (int)MathF.Ceiling(clip.X + clip.Width) - x;
-        var h = (int)MathF.Ceiling(clip.Y + clip.Height) - y;
-        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        var x = MathF.Floor(clip.X);
+        var y = MathF.Floor(clip.Y);
+        var w = MathF.Max(0f, MathF.Ceiling(clip.X + clip.Width) - x);
+        var h = MathF.Max(0f, MathF.Ceiling(clip.Y + clip.Height) - y);
+        return new UiBox(x, y, w, h);
     }
 
-    private static void FillBox(UiBox box, float radius, RColor color)
+    private void BeginScissor(UiBox pixels)
+    {
+        Raylib.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
+        _batch.NoteFlush();
+    }
+
+    private void EndScissor()
+    {
+        Raylib.EndScissorMode();
+        _batch.NoteFlush();
+    }
+
+    private void FillBox(UiBox box, float radius, RColor color)
     {
         var rect = ToRect(box);
-        if (radius > 0.5f) Raylib.DrawRectangleRounded(rect, Roundness(rect, radius), CornerSegments, color);
-        else Raylib.DrawRectangleRec(rect, color);
+        if (radius > 0.5f && rect.Width >= 1f && rect.Height >= 1f)
+        {
+            UiBatch.RoundedCorners(rect, Roundness(rect, radius), UiBatch.SegmentsFor(radius), _outline);
+            FillOutline(_outline, color);
+        }
+        else
+        {
+            _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads);
+            Raylib.DrawRectangleRec(rect, color);
+        }
+    }
+
+    /// <summary>A plain or rounded box cut to whole pixels, as a scissor would cut it.</summary>
+    private void FillClipped(UiBox box, float radius, UiBox pixels, RColor color)
+    {
+        var rect = ToRect(box);
+        if (radius > 0.5f && rect.Width >= 1f && rect.Height >= 1f)
+            UiBatch.RoundedCorners(rect, Roundness(rect, radius), UiBatch.SegmentsFor(radius), _outline);
+        else RoundedOutline(box, 0f, _outline);
+        UiBatch.ClipToBox(_outline, pixels.X, pixels.Y, pixels.X + pixels.Width, pixels.Y + pixels.Height, _clipped, _spare);
+        FillOutline(_clipped, color);
+    }
+
+    private void FillOutline(List<Vector2> points, RColor color)
+    {
+        if (points.Count < 3) return;
+        _batch.BeginShapes(UiBatch.QuadsFor(points.Count), color);
+        UiBatch.FillConvex(CollectionsMarshal.AsSpan(points));
+        UiBatch.End();
+    }
+
+    private void RoundedLines(Rectangle rect, float radius, float thick, RColor color)
+    {
+        _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads);
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), UiBatch.SegmentsFor(radius), thick, color);
     }
 
     private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
-    private static void DrawPicture(Texture2D texture, UiBox region, UiBox dest, RColor color)
+    private void DrawPicture(Texture2D texture, UiBox region, UiBox dest, RColor color, UiBox? cut)
     {
-        // Pictures keep rows bottom-up; a negative source height stands them upright.
-        var source = new Rectangle(region.X, region.Y, region.Width, -region.Height);
-        Raylib.DrawTexturePro(texture, source, ToRect(dest), Vector2.Zero, 0f, color);
+        if (cut is not { } c)
+        {
+            _batch.Note(texture.Id, (int)DrawMode.Quads);
+            // Pictures keep rows bottom-up; a negative source height stands them upright.
+            var source = new Rectangle(region.X, region.Y, region.Width, -region.Height);
+            Raylib.DrawTexturePro(texture, source, ToRect(dest), Vector2.Zero, 0f, color);
+            return;
+        }
+        var left = MathF.Max(dest.X, c.X);
+        var right = MathF.Min(dest.X + dest.Width, c.X + c.Width);
+        var top = MathF.Max(dest.Y, c.Y);
+        var bottom = MathF.Min(dest.Y + dest.Height, c.Y + c.Height);
+        if (right <= left || bottom <= top) return;
+        float U(float x) => (region.X + (x - dest.X) / dest.Width * region.Width) / texture.Width;
+        // The top of the box shows the top of the region: rows count from the bottom.
+        float V(float y) => (region.Y + region.Height - (y - dest.Y) / dest.Height * region.Height) / texture.Height;
+        _batch.BeginTextured(texture.Id, 1, color);
+        Rlgl.TexCoord2f(U(left), V(top)); Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(U(left), V(bottom)); Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(U(right), V(bottom)); Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(U(right), V(top)); Rlgl.Vertex2f(right, top);
+        UiBatch.End();
     }
 
     private readonly List<UiBox> _showing = new();
@@ -316,10 +430,7 @@ public sealed class UiRenderer : IDisposable
         float X(float texel) => dest.X + dest.Width * (texel / cells.Width);
         // Pictures count rows from the bottom; the screen's y grows downwards.
         float Y(float texel) => dest.Y + dest.Height * (1f - texel / cells.Height);
-        var c = ToRay(color);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _batch.BeginTextured(texture.Id, _showing.Count, ToRay(color));
         foreach (var b in _showing)
         {
             var (u0, u1) = (b.X / cells.Width, (b.X + b.Width) / cells.Width);
@@ -330,8 +441,7 @@ public sealed class UiRenderer : IDisposable
             Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(right, bottom);
             Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(right, top);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        UiBatch.End();
     }
 
     private static UiBox Fit(UiBox box, Vector2 picture)
@@ -344,21 +454,12 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A pie wedge of the rectangle from twelve o'clock, as a fan of triangles.</summary>
-    private static void DrawRadial(UiImage image, UiBox box, Texture2D? texture, RColor color, bool elliptical, UiTurn turn)
+    private void DrawRadial(UiImage image, UiBox box, Texture2D? texture, RColor color, bool elliptical, UiTurn turn)
     {
         var sweep = image.FillAmount * MathF.Tau * (image.FillClockwise ? 1f : -1f);
         var steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.Tau / 64f)));
         var centre = box.Center;
-        var region = image.PictureBox;
-        var texW = image.Picture?.Width ?? 1;
-        var texH = image.Picture?.Height ?? 1;
-
-        Vector2 Uv(Vector2 p)
-        {
-            var across = (p.X - box.X) / box.Width;
-            var down = (p.Y - box.Y) / box.Height;
-            return new Vector2((region.X + across * region.Width) / texW, (region.Y + (1f - down) * region.Height) / texH);
-        }
+        var uv = new UvMap(box, image, texture == null ? _fonts!.WhiteUv : null);
 
         Vector2 Edge(float angle)
         {
@@ -371,32 +472,33 @@ public sealed class UiRenderer : IDisposable
             return centre + dir * MathF.Min(tx, ty);
         }
 
-        Rlgl.SetTexture(texture?.Id ?? 0);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Begin(texture, steps, color);
         var previous = Edge(0f);
-        Func<Vector2, Vector2> uv = Uv;
         for (var i = 1; i <= steps; i++)
         {
             var next = Edge(sweep * i / steps);
             Triangle(centre, previous, next, uv, turn);
             previous = next;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        UiBatch.End();
     }
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     // ---- Texts --------------------------------------------------------------------------------
 
+    /// <summary>A text's lines at its drawn size, each measured once, kept while the text and its box stay the same.</summary>
     private sealed class TextCache
     {
         public string Value = "";
-        public float Size, Width, Height;
+        public float Size, Width, Height, LineSpacing;
         public bool Bold, Wrap, Shrink;
         public float FontSize;
         public List<string> Lines = new();
+        public float[] Widths = Array.Empty<float>();
+        public Vector2 Block;
+        /// <summary>Glyph quads of all the lines (spaces draw none).</summary>
+        public int Quads;
     }
 
     private void DrawText(UiText text, UiNode node)
@@ -405,37 +507,58 @@ public sealed class UiRenderer : IDisposable
         var color = text.DrawColor;
         if (color.A <= 0.001f) return;
         var box = node.ScreenBox;
-        var font = text.Bold ? _fonts!.Bold : _fonts!.Regular;
+        var glyphs = text.Bold ? _fonts!.BoldGlyphs : _fonts!.RegularGlyphs;
         var wanted = MathF.Max(1f, text.FontSize * MathF.Abs(node.Frame.Scale.Y));
-        var cache = Layout(text, font, wanted, box);
+        var cache = Layout(text, glyphs, wanted, box);
         var size = cache.FontSize;
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, 0f).X;
 
         var lineHeight = size * text.LineSpacing;
-        var block = TextLayout.BlockSize(cache.Lines, size, text.LineSpacing, Measure);
-        var y = box.Y + (box.Height - block.Y) * text.Alignment.Vertical();
+        var y = box.Y + (box.Height - cache.Block.Y) * text.Alignment.Vertical();
         var shadow = text.ShadowColor * new PColor(1f, 1f, 1f, color.A);
+        var shadowed = shadow.A > 0.001f;
         var shadowOffset = new Vector2(MathF.Max(1f, size * 0.06f));
         DrawnLastFrame++;
+        var (main, under) = (ToRay(color), ToRay(shadow));
+        if (!node.IsTurned)
+        {
+            // Every line's shadow and glyphs in one run of quads: one atlas, the colour changed between them.
+            _batch.BeginTextured(glyphs.Font.Texture.Id, cache.Quads * (shadowed ? 2 : 1), main);
+            for (var i = 0; i < cache.Lines.Count; i++)
+            {
+                var x = box.X + (box.Width - cache.Widths[i]) * text.Alignment.Horizontal();
+                var at = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (shadowed)
+                {
+                    Rlgl.Color4ub(under.R, under.G, under.B, under.A);
+                    glyphs.Emit(cache.Lines[i], at + shadowOffset, size);
+                    Rlgl.Color4ub(main.R, main.G, main.B, main.A);
+                }
+                glyphs.Emit(cache.Lines[i], at, size);
+                y += lineHeight;
+            }
+            UiBatch.End();
+            return;
+        }
         var turn = node.Turn;
         // Raylib turns text clockwise as seen for positive degrees.
         var degrees = -turn.Angle * (180f / MathF.PI);
-        foreach (var line in cache.Lines)
+        var font = glyphs.Font;
+        _batch.Note(font.Texture.Id, (int)DrawMode.Quads);
+        for (var i = 0; i < cache.Lines.Count; i++)
         {
-            var x = box.X + (box.Width - Measure(line)) * text.Alignment.Horizontal();
+            var x = box.X + (box.Width - cache.Widths[i]) * text.Alignment.Horizontal();
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (!node.IsTurned)
-            {
-                if (shadow.A > 0.001f) Raylib.DrawTextEx(font, line, at + shadowOffset, size, 0f, ToRay(shadow));
-                Raylib.DrawTextEx(font, line, at, size, 0f, ToRay(color));
-            }
-            else
-            {
-                if (shadow.A > 0.001f) Raylib.DrawTextPro(font, line, turn.Apply(at + shadowOffset), Vector2.Zero, degrees, size, 0f, ToRay(shadow));
-                Raylib.DrawTextPro(font, line, turn.Apply(at), Vector2.Zero, degrees, size, 0f, ToRay(color));
-            }
+            if (shadowed) Raylib.DrawTextPro(font, cache.Lines[i], turn.Apply(at + shadowOffset), Vector2.Zero, degrees, size, 0f, under);
+            Raylib.DrawTextPro(font, cache.Lines[i], turn.Apply(at), Vector2.Zero, degrees, size, 0f, main);
             y += lineHeight;
         }
+    }
+
+    private void EmitText(GlyphTable glyphs, string line, Vector2 at, float size, RColor color)
+    {
+        _batch.BeginTextured(glyphs.Font.Texture.Id, GlyphTable.QuadCount(line), color);
+        glyphs.Emit(line, at, size);
+        UiBatch.End();
     }
 
     /// <summary>A warning strip along the top of the screen, over every canvas (a host matter such as progress not being saved).</summary>
@@ -451,28 +574,37 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Lines (and the size after shrinking), kept while the text and its box stay the same.</summary>
-    private TextCache Layout(UiText text, Font font, float wanted, UiBox box)
+    private TextCache Layout(UiText text, GlyphTable glyphs, float wanted, UiBox box)
     {
         var c = _textCache.GetOrCreateValue(text);
         if (c.Value == text.Value && c.Size == wanted && c.Width == box.Width && c.Height == box.Height
-            && c.Bold == text.Bold && c.Wrap == text.Wrap && c.Shrink == text.ShrinkToFit)
+            && c.Bold == text.Bold && c.Wrap == text.Wrap && c.Shrink == text.ShrinkToFit && c.LineSpacing == text.LineSpacing)
             return c;
         c.Value = text.Value; c.Size = wanted; c.Width = box.Width; c.Height = box.Height;
-        c.Bold = text.Bold; c.Wrap = text.Wrap; c.Shrink = text.ShrinkToFit;
+        c.Bold = text.Bold; c.Wrap = text.Wrap; c.Shrink = text.ShrinkToFit; c.LineSpacing = text.LineSpacing;
 
         var size = wanted;
         var floor = MathF.Max(1f, MathF.Min(wanted, text.MinFontSize * wanted / MathF.Max(1f, text.FontSize)));
+        Func<string, float> measure;
         while (true)
         {
             var s = size;
-            float Measure(string str) => Raylib.MeasureTextEx(font, str, s, 0f).X;
-            c.Lines = TextLayout.Lines(text.Value, box.Width, text.Wrap, Measure);
+            measure = str => glyphs.Measure(str, s);
+            c.Lines = TextLayout.Lines(text.Value, box.Width, text.Wrap, measure);
             if (!text.ShrinkToFit || size <= floor) break;
-            var block = TextLayout.BlockSize(c.Lines, s, text.LineSpacing, Measure);
+            var block = TextLayout.BlockSize(c.Lines, s, text.LineSpacing, measure);
             if (block.X <= box.Width + 0.5f && block.Y <= box.Height + 0.5f) break;
             size = MathF.Max(floor, size * 0.92f);
         }
         c.FontSize = size;
+        c.Block = TextLayout.BlockSize(c.Lines, size, text.LineSpacing, measure);
+        c.Widths = new float[c.Lines.Count];
+        c.Quads = 0;
+        for (var i = 0; i < c.Lines.Count; i++)
+        {
+            c.Widths[i] = measure(c.Lines[i]);
+            c.Quads += GlyphTable.QuadCount(c.Lines[i]);
+        }
         return c;
     }
 

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Steelshift.Desktop.Ui;
+using Steelshift.Platform;
+using Steelshift.Platform.UI;
+using PColor = Steelshift.Platform.Color;
+using RColor = Raylib_cs.Color;
+using UiImage = Steelshift.Platform.UI.Image;
+using UiText = Steelshift.Platform.UI.Text;
+
+namespace Steelshift.Desktop.Tests.Ui;
+
+/// <summary>
+/// The interface drawn in a window of this process: its texts and shapes share one atlas, and what it
+/// draws is what the library draws with each weight's own atlas and its own white texture.
+/// </summary>
+public class InterfaceBatchTests
+{
+    private const int Width = 640, Height = 360;
+
+    /// <summary>A headless runtime with one canvas at one pixel per unit, in a window of this process.</summary>
+    private sealed class Fixture : IDisposable
+    {
+        public Fixture()
+        {
+            Host = new HeadlessHost(strict: true);
+            Canvas = new SceneObject("canvas");
+            Canvas.AddBehaviour(new Canvas { Scaling = CanvasScaling.ConstantPixelSize });
+            Host.Runtime.AddToScene(Canvas);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(Width, Height, "interface batch test");
+            Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
+            Ui = new UiRenderer(Host.Runtime.Log);
+        }
+
+        public HeadlessHost Host { get; }
+        public SceneObject Canvas { get; }
+        public UiRenderer Ui { get; }
+
+        public SceneObject Element(float x, float y, float w, float h)
+        {
+            var obj = new SceneObject("element");
+            obj.AddBehaviour(UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h)));
+            obj.SetParent(Canvas, worldPositionStays: false);
+            return obj;
+        }
+
+        /// <summary>The screen after the interface, then <paramref name="after"/>, are drawn over black.</summary>
+        public RColor[] Shoot(bool withInterface = true, Action? after = null)
+        {
+            Host.Step();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RColor.Black);
+            if (withInterface) Ui.Draw(Host.Runtime, Width, Height);
+            after?.Invoke();
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var colors = new RColor[Width * Height];
+            for (var py = 0; py < Height; py++)
+                for (var px = 0; px < Width; px++)
+                    colors[py * Width + px] = Raylib.GetImageColor(image, px, py);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            return colors;
+        }
+
+        public void Dispose()
+        {
+            Ui.Dispose();
+            Raylib.CloseWindow();
+            Host.Dispose();
+        }
+    }
+
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    // Sizes from three mipmap levels of the 64-pixel atlas.
+    private static readonly float[] Sizes = { 13f, 24f, 41f };
+    private const string Sample = "Gy ÉÅ€ 42% → ★ fix";
+
+    [InProcessWindowFact]
+    public void both_weights_come_from_the_atlas_the_shapes_use_and_land_on_the_pixels_the_library_draws_from_each_weights_own_atlas()
+    {
+        using var f = new Fixture();
+        var shadow = new PColor(0f, 0f, 0f, 0.7f);
+        var places = new List<(bool Bold, float Size, Vector2 At)>();
+        var y = 10f;
+        foreach (var bold in new[] { false, true })
+            foreach (var size in Sizes)
+            {
+                // Texts are drawn on whole pixels.
+                var at = new Vector2(12f, MathF.Round(y));
+                var text = f.Element(at.X, at.Y, 600f, size * 1.4f).AddBehaviour(new UiText
+                {
+                    Value = Sample, FontSize = size, Bold = bold, Alignment = TextAlign.TopLeft, Wrap = false,
+                    Color = new PColor(1f, 0.9f, 0.4f, 1f), ShadowColor = shadow,
+                });
+                places.Add((bold, size, at));
+                y += size * 1.5f;
+            }
+        var drawn = f.Shoot();
+        Assert.True(f.Ui.Fonts.SharesOneTexture, "the regular weight, the bold weight and the shapes draw from different textures");
+        Assert.True(f.Ui.BatchDrawsLastFrame <= 1, $"six texts asked the batch for {f.Ui.BatchDrawsLastFrame} draws");
+
+        // The library's own drawing, each weight loaded into its own atlas as the game used to.
+        var folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        var codepoints = UiFonts.Codepoints();
+        var own = new Dictionary<bool, Font>();
+        foreach (var (bold, file) in new[] { (false, "DejaVuSans.ttf"), (true, "DejaVuSans-Bold.ttf") })
+        {
+            var font = Raylib.LoadFontEx(Path.Combine(folder, file), UiFonts.AtlasSize, codepoints, codepoints.Length);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
+            own[bold] = font;
+        }
+        try
+        {
+            var expected = f.Shoot(withInterface: false, after: () =>
+            {
+                foreach (var (bold, size, at) in places)
+                {
+                    var offset = new Vector2(MathF.Max(1f, size * 0.06f));
+                    Raylib.DrawTextEx(own[bold], Sample, at + offset, size, 0f, new RColor(0, 0, 0, 179));
+                    Raylib.DrawTextEx(own[bold], Sample, at, size, 0f, new RColor(255, 230, 102, 255));
+                }
+            });
+            foreach (var (bold, size, _) in places)
+            {
+                var glyphs = bold ? f.Ui.Fonts.BoldGlyphs : f.Ui.Fonts.RegularGlyphs;
+                Assert.Equal(Raylib.MeasureTextEx(own[bold], Sample, size, 0f).X, glyphs.Measure(Sample, size));
+            }
+            var differing = Enumerable.Range(0, drawn.Length).Count(i => !Same(drawn[i], expected[i]));
+            var lit = expected.Count(c => c.R > 0);
+            Assert.True(lit > 2000, $"the reference drew only {lit} lit pixels");
+            Assert.True(differing == 0, $"{differing} of {lit} pixels differ from the library's own drawing");
+        }
+        finally
+        {
+            foreach (var font in own.Values) Raylib.UnloadFont(font);
+        }
+    }
+
+    public static TheoryData<string, Action<UiImage>, Func<Vector2, bool?>> Shapes => new()
+    {
+        // Each: how the image is set up, and per pixel centre (relative to the box's top left) whether it must be lit (null: near an edge, either).
+        { "a plain box", _ => { }, p => Inside(p, 0f, 0f, 120f, 80f) },
+        { "a rounded box", i => i.CornerRadius = 20f, p => Rounded(p, 120f, 80f, 20f) },
+        { "a small rounded box", i => i.CornerRadius = 5f, p => Rounded(p, 120f, 80f, 5f) },
+        { "a rounded bar filled to 37 %", i => { i.CornerRadius = 12f; i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0.37f; },
+            p => Cut(p.X, 120f * 0.37f, () => Rounded(p, 120f, 80f, 12f)) },
+        { "a bar filled to 60 % from the top", i => { i.FillMethod = FillMethod.Vertical; i.FillFromEnd = true; i.FillAmount = 0.6f; },
+            p => Cut(p.Y, 80f * 0.6f, () => Inside(p, 0f, 0f, 120f, 80f)) },
+        { "a pie of a quarter", i => { i.CornerRadius = 40f; i.FillMethod = FillMethod.Radial360; i.FillAmount = 0.25f; },
+            p => Inside(p, 60f, 0f, 60f, 40f) is true ? Ellipse(p, 60f, 40f) : Inside(p, 60f, 0f, 60f, 40f) },
+    };
+
+    /// <summary>A fill's end: unlit beyond it, either within a pixel and a half of it, the shape's own rule before it.</summary>
+    private static bool? Cut(float along, float end, Func<bool?> before) => along > end + 1.5f ? false : along > end - 1.5f ? null : before();
+
+    private static bool? Inside(Vector2 p, float x, float y, float w, float h)
+    {
+        const float edge = 1.5f;
+        if (p.X > x + edge && p.X < x + w - edge && p.Y > y + edge && p.Y < y + h - edge) return true;
+        if (p.X < x - edge || p.X > x + w + edge || p.Y < y - edge || p.Y > y + h + edge) return false;
+        return null;
+    }
+
+    private static bool? Rounded(Vector2 p, float w, float h, float r)
+    {
+        var box = Inside(p, 0f, 0f, w, h);
+        if (box != true) return box;
+        var c = new Vector2(Math.Clamp(p.X, r, w - r), Math.Clamp(p.Y, r, h - r));
+        var d = Vector2.Distance(p, c);
+        return d < r - 1.5f ? true : d > r + 1.5f ? false : null;
+    }
+
+    private static bool? Ellipse(Vector2 p, float rx, float ry)
+    {
+        var q = new Vector2((p.X - rx) / rx, (p.Y - ry) / ry).Length();
+        return q < 1f - 2f / ry ? true : q > 1f + 2f / ry ? false : null;
+    }
+
+    [InProcessWindowFact]
+    public void shapes_drawn_with_the_atlas_white_are_solid_in_their_colour_and_leave_the_rest_untouched()
+    {
+        using var f = new Fixture();
+        var colour = new RColor(200, 40, 90, 255);
+        var at = new Vector2(40.3f, 30.6f);
+        var element = f.Element(at.X, at.Y, 120f, 80f);
+        var image = element.AddBehaviour(new UiImage { Color = new PColor(200 / 255f, 40 / 255f, 90 / 255f, 1f) });
+        // A text before the shape: the shape must not pick up the glyphs' texture coordinates.
+        f.Element(300f, 30f, 200f, 40f).AddBehaviour(new UiText { Value = "HP 100", FontSize = 24f, Alignment = TextAlign.TopLeft });
+        var failures = new List<string>();
+        foreach (var row in Shapes)
+        {
+            var (name, setUp, lit) = ((string)row[0], (Action<UiImage>)row[1], (Func<Vector2, bool?>)row[2]);
+            image.CornerRadius = 0f;
+            image.FillMethod = FillMethod.None;
+            image.FillFromEnd = false;
+            image.FillAmount = 1f;
+            setUp(image);
+            var pixels = f.Shoot();
+            int wrong = 0, solid = 0;
+            for (var py = 20; py < 130; py++)
+                for (var px = 30; px < 180; px++)
+                {
+                    var want = lit(new Vector2(px + 0.5f, py + 0.5f) - at);
+                    if (want == null) continue;
+                    var got = pixels[py * Width + px];
+                    if (want == true ? !Same(got, colour) : !Same(got, RColor.Black)) wrong++;
+                    else if (want == true) solid++;
+                }
+            if (wrong > 0 || solid < 100) failures.Add($"{name}: {wrong} pixels wrong, {solid} solid");
+        }
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+}

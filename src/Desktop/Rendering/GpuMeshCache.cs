@@ -151,6 +151,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var uvs = mesh.Uvs;
         var colors = mesh.Colors;
         var bones = mesh.BoneIndices.Length == mesh.VertexCount ? mesh.BoneIndices : null;
+        var selfLit = mesh.SelfLit;
         var m = new RMesh
         {
             VertexCount = n,
@@ -160,7 +161,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
-            // The bone of each vertex rides in the second texture channel, which nothing else uses.
+            // The bone of each vertex rides in the second texture channel, which nothing else uses,
+            // and beside it whether the vertex is self-lit.
             TexCoords2 = bones != null ? (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))) : null,
         };
         for (var i = 0; i < n; i++)
@@ -174,7 +176,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
             var (r, g, b, a) = id < colors.Length ? colors[id].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
             m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = g; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
-            if (bones != null) { m.TexCoords2[i * 2] = bones[id]; m.TexCoords2[i * 2 + 1] = 0f; }
+            if (bones != null) { m.TexCoords2[i * 2] = bones[id]; m.TexCoords2[i * 2 + 1] = id < selfLit.Length && selfLit[id] ? 1f : 0f; }
         }
         for (var i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
         Raylib.UploadMesh(ref m, false);

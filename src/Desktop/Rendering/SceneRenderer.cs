@@ -195,6 +195,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else if (lowRes is { } shown)
             Raylib.DrawTexturePro(shown.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, RColor.White);
         render.ClearOneShots();
+        ForgetOldFigures();
         Stats.Uploads = _meshes.Uploads - _uploadsBefore + GpuTextures.Uploads - _textureUploadsBefore;
         _meshes.EndFrame();
         GpuTextures.EndFrame();
@@ -380,29 +381,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (mesh != r.Mesh) Stats.RenderersSimplified++;
             }
             Stats.RenderersVisible++;
-            var materials = r.SharedMaterials;
-            for (var s = 0; s < mesh.SubMeshCount; s++)
+            if (r.Bones is { } figureBones)
             {
-                var m = materials.Length == 0 ? _fallback : materials[Math.Min(s, materials.Length - 1)] ?? _fallback;
-                var kind = m.Kind;
-                if (kind == ShaderKind.Sky) continue;
-                var program = r.Bones != null ? SkinnedProgramFor(kind) : ProgramFor(kind, m.MainTexture != null);
-                var d = new Draw { Renderer = r, Mesh = mesh, Material = m, SubMesh = s, Program = program, Order = order++ };
-                if (m.Transparent)
-                {
-                    d.Distance = Vector3.DistanceSquared(bounds.Center, view.Position);
-                    _transparent.Add(d);
-                }
-                else
-                {
-                    // Opaque surfaces go nearest first, so the depth test turns away the pixels of
-                    // what lies behind them before they are shaded; the nearest point of the bounds
-                    // judges a large batch by the part of it closest to the eye.
-                    d.Distance = Vector3.DistanceSquared(Vector3.Clamp(view.Position, bounds.Min, bounds.Max), view.Position);
-                    _opaque.Add(d);
-                }
+                // A figure's parts wait until all of them are in: together they may be one draw.
+                Gather(figureBones, camera, r, mesh, bounds);
+                continue;
             }
+            AddDraws(r, mesh, bounds, view.Position, ref order);
         }
+        AddFigures(view.Position, ref order);
         _opaque.Sort(static (a, b) =>
         {
             var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
@@ -419,6 +406,103 @@ public sealed unsafe class SceneRenderer : IDisposable
             c = b.Distance.CompareTo(a.Distance);
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
+    }
+
+    private void AddDraws(MeshRenderer r, PMesh mesh, Bounds bounds, Vector3 eye, ref int order)
+    {
+        var materials = r.SharedMaterials;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var m = materials.Length == 0 ? _fallback : materials[Math.Min(s, materials.Length - 1)] ?? _fallback;
+            var kind = m.Kind;
+            if (kind == ShaderKind.Sky) continue;
+            var program = r.Bones != null ? SkinnedProgramFor(kind) : ProgramFor(kind, m.MainTexture != null);
+            var d = new Draw { Renderer = r, Mesh = mesh, Material = m, SubMesh = s, Program = program, Order = order++ };
+            if (m.Transparent)
+            {
+                d.Distance = Vector3.DistanceSquared(bounds.Center, eye);
+                _transparent.Add(d);
+            }
+            else
+            {
+                // Opaque surfaces go nearest first, so the depth test turns away the pixels of
+                // what lies behind them before they are shaded; the nearest point of the bounds
+                // judges a large batch by the part of it closest to the eye.
+                d.Distance = Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
+                _opaque.Add(d);
+            }
+        }
+    }
+
+    // Figures drawn by bones, by their bones array and the camera drawing them: each keeps the parts
+    // seen in this pass and, between frames, what its joined mesh was made of.
+    private readonly Dictionary<(SceneObject[] Bones, Camera Camera), FigureParts> _figures = new(FigureKeys.Instance);
+    private readonly List<FigureParts> _figuresSeen = new();
+    private readonly List<(SceneObject[], Camera)> _figuresGone = new();
+    private readonly FigureJoiner _joiner = new();
+    // A joined figure carries its materials in its vertices.
+    private readonly PMaterial _figureMaterial = new(ShaderCatalog.Lit, "Figure");
+    private int _frame;
+
+    private sealed class FigureParts
+    {
+        public readonly FigureJoiner.Figure Join = new();
+        public readonly List<(MeshRenderer Renderer, PMesh Mesh, Bounds Bounds)> Parts = new();
+        public int LastFrame;
+    }
+
+    private sealed class FigureKeys : IEqualityComparer<(SceneObject[] Bones, Camera Camera)>
+    {
+        public static readonly FigureKeys Instance = new();
+        public bool Equals((SceneObject[] Bones, Camera Camera) a, (SceneObject[] Bones, Camera Camera) b) => ReferenceEquals(a.Bones, b.Bones) && ReferenceEquals(a.Camera, b.Camera);
+        public int GetHashCode((SceneObject[] Bones, Camera Camera) k) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Bones), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Camera));
+    }
+
+    private void Gather(SceneObject[] bones, Camera camera, MeshRenderer r, PMesh mesh, Bounds bounds)
+    {
+        if (!_figures.TryGetValue((bones, camera), out var f))
+        {
+            f = new FigureParts();
+            _figures[(bones, camera)] = f;
+        }
+        if (f.Parts.Count == 0) _figuresSeen.Add(f);
+        f.Parts.Add((r, mesh, bounds));
+        f.LastFrame = _frame;
+    }
+
+    /// <summary>
+    /// Each figure seen is one draw of its joined parts, its bone matrices sent once; a figure
+    /// wearing a material that cannot be joined is drawn part by part.
+    /// </summary>
+    private void AddFigures(Vector3 eye, ref int order)
+    {
+        foreach (var f in _figuresSeen)
+        {
+            f.Join.Clear();
+            foreach (var (r, mesh, _) in f.Parts) f.Join.Add(mesh, r.SharedMaterials);
+            if (f.Join.Join(_joiner) is { } joined)
+            {
+                var nearest = float.MaxValue;
+                foreach (var (_, _, b) in f.Parts) nearest = MathF.Min(nearest, Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye));
+                _opaque.Add(new Draw { Renderer = f.Parts[0].Renderer, Mesh = joined, Material = _figureMaterial, SubMesh = 0, Program = _litSkinned, Distance = nearest, Order = order++ });
+            }
+            else
+            {
+                foreach (var (r, mesh, b) in f.Parts) AddDraws(r, mesh, b, eye, ref order);
+            }
+            f.Parts.Clear();
+        }
+        _figuresSeen.Clear();
+    }
+
+    /// <summary>Forgets figures no camera has drawn for a while (they were destroyed, or hidden long).</summary>
+    private void ForgetOldFigures()
+    {
+        if (++_frame % 600 != 0) return;
+        _figuresGone.Clear();
+        foreach (var (key, f) in _figures)
+            if (_frame - f.LastFrame > 600) _figuresGone.Add(key);
+        foreach (var key in _figuresGone) _figures.Remove(key);
     }
 
     private void Touch(MeshRenderer r)

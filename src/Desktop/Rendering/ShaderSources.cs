@@ -13,7 +13,7 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef SKINNED
-        in vec2 vertexTexCoord2;   // x: which bone places the vertex
+        in vec2 vertexTexCoord2;   // x: which bone places the vertex; y: 1 for a self-lit vertex
         uniform mat4 bones[24];    // each bone's world matrix; the vertex is in that bone's frame
         #endif
 
@@ -66,6 +66,10 @@ internal static class ShaderSources
         #if !defined(UNLIT) && !defined(WATER)
             // A sky-to-ground tint on the ambient keeps faces in shade apart on flat-shaded models.
             fragLight = ambientColor * (0.8 + 0.2 * normal.y) + lightColor * max(dot(normal, -lightDirection), 0.0);
+        #ifdef SKINNED
+            // A glowing piece joined into a figure's one draw shows its colour as a self-lit material would.
+            if (vertexTexCoord2.y > 0.5) fragLight = vec3(1.0);
+        #endif
         #endif
         }
         """;

@@ -17,6 +17,7 @@ public sealed class Mesh
     private Vector2[] _uvs = Array.Empty<Vector2>();
     private Color[] _colors = Array.Empty<Color>();
     private byte[] _boneIndices = Array.Empty<byte>();
+    private bool[] _selfLit = Array.Empty<bool>();
     private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
 
     public Mesh(string name = "Mesh") { Name = name; }
@@ -65,6 +66,16 @@ public sealed class Mesh
     {
         get => _boneIndices;
         set { _boneIndices = value ?? Array.Empty<byte>(); MarkChanged(); }
+    }
+
+    /// <summary>
+    /// For a mesh drawn by bones: the vertices that show their colour at full strength, unlit, as a
+    /// self-lit material would, so glowing pieces can share a draw with lit ones. Empty for none.
+    /// </summary>
+    public bool[] SelfLit
+    {
+        get => _selfLit;
+        set { _selfLit = value ?? Array.Empty<bool>(); MarkChanged(); }
     }
 
     /// <summary>All triangle indices of every sub-mesh in order; setting replaces them with one sub-mesh.</summary>
@@ -126,6 +137,7 @@ public sealed class Mesh
         _uvs = Array.Empty<Vector2>();
         _colors = Array.Empty<Color>();
         _boneIndices = Array.Empty<byte>();
+        _selfLit = Array.Empty<bool>();
         _subMeshes.Clear();
         _subMeshes.Add(Array.Empty<int>());
         Bounds = default;
@@ -169,6 +181,7 @@ public sealed class Mesh
             _uvs = (Vector2[])_uvs.Clone(),
             _colors = (Color[])_colors.Clone(),
             _boneIndices = (byte[])_boneIndices.Clone(),
+            _selfLit = (bool[])_selfLit.Clone(),
             Bounds = Bounds,
         };
         copy._subMeshes.Clear();

@@ -88,6 +88,27 @@ public class RobotModelTests
     }
 
     [Fact]
+    public void the_parts_a_robot_shows_share_its_skeleton_and_join_into_one_mesh_of_all_their_triangles()
+    {
+        var robot = RobotModels.Build("Robot", head: 1, body: 2, arm: 3, leg: 4);
+        var shown = robot.GetBehavioursInChildren<MeshRenderer>().Where(r => r.Owner.ActiveInHierarchy).ToList();
+        Assert.Equal(RobotModels.Kinds.Length + 1, shown.Count);
+        var skeleton = shown[0].Bones!;
+        Assert.All(shown, r => Assert.Same(skeleton, r.Bones));
+        Assert.Equal(RobotSkeleton.BoneNames, skeleton.Select(b => b.Name));
+
+        var figure = new FigureJoiner.Figure();
+        foreach (var r in shown) figure.Add(r.Mesh!, r.SharedMaterials);
+        var joined = figure.Join(new FigureJoiner());
+        Assert.NotNull(joined);
+        Assert.Equal(shown.Sum(r => r.Mesh!.Triangles.Length), joined.Triangles.Length);
+        // The glow strips and the face still shine: they join as self-lit corners.
+        var glowing = shown.Sum(r => r.Mesh!.SubMeshCount > 1 ? r.Mesh.GetTriangles(1).Length : r.SharedMaterials[0]!.Kind == ShaderKind.Emissive ? r.Mesh.Triangles.Length : 0);
+        Assert.True(glowing > 0);
+        Assert.Equal(glowing, joined.Triangles.Count(i => joined.SelfLit[i]));
+    }
+
+    [Fact]
     public void the_minimap_leaves_robots_out_while_the_street_camera_draws_them_in_full()
     {
         using var game = PlaySceneFixture.Open(mode: 1);

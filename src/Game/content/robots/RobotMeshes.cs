@@ -35,36 +35,40 @@ public static class RobotMeshes
     public const float FarSmallestPiece = 0.12f;
 
     /// <summary>
-    /// Gives a variant object one renderer for all of its pieces, drawn by the bones they sit on: a
-    /// robot is then a draw or two per part instead of two per limb. Far off, the part is drawn with
-    /// a cheaper mesh in one draw: no small flourishes, prisms as boxes, the glow painted on as a
-    /// colour. The meshes are built once per part and set and shared; each piece's corners are in its
-    /// bone's frame and carry that bone's index.
+    /// Gives a variant object one renderer for all of its pieces, drawn by the bones they sit on:
+    /// <paramref name="skeleton"/> holds the robot's bones in <see cref="RobotSkeleton.Bones"/> order and
+    /// is shared by all of its parts, so the renderer can draw the parts shown together. Far off, the
+    /// part is drawn with a cheaper mesh in one draw: no small flourishes, prisms as boxes, the glow
+    /// painted on as a colour. The meshes are built once per part and set and shared; each piece's
+    /// corners are in its bone's frame and carry that bone's index.
     /// </summary>
-    public static void Dress(SceneObject variant, RobotPartKind kind, int set, IReadOnlyList<(SceneObject Bone, IReadOnlyList<RobotPiece> Pieces)> byBone)
+    public static void Dress(SceneObject variant, RobotPartKind kind, int set, SceneObject[] skeleton)
     {
+        if (skeleton.Length != RobotSkeleton.Bones.Length) throw new ArgumentException($"a robot has {RobotSkeleton.Bones.Length} bones, not {skeleton.Length}", nameof(skeleton));
         LodLevels lod;
         lock (Levels)
         {
             if (!Levels.TryGetValue((kind, set), out lod!))
             {
-                var near = Build($"{kind}{set}", kind, set, byBone, far: false);
-                var far = Build($"{kind}{set}Far", kind, set, byBone, far: true);
+                var near = Build($"{kind}{set}", kind, set, far: false);
+                var far = Build($"{kind}{set}Far", kind, set, far: true);
                 lod = new LodLevels(new LodLevels.Level(near, NearShare), new LodLevels.Level(far, FarShare));
                 Levels[(kind, set)] = lod;
             }
         }
         var materials = kind == RobotPartKind.Face ? new[] { FaceMaterial } : new[] { PaintMaterial(set), GlowMaterial(set) };
-        variant.AddBehaviour(new MeshRenderer(lod[0].Mesh, materials) { Bones = byBone.Select(g => g.Bone).ToArray(), Lod = lod });
+        variant.AddBehaviour(new MeshRenderer(lod[0].Mesh, materials) { Bones = skeleton, Lod = lod });
     }
 
-    private static Mesh Build(string name, RobotPartKind kind, int set, IReadOnlyList<(SceneObject Bone, IReadOnlyList<RobotPiece> Pieces)> byBone, bool far)
+    private static Mesh Build(string name, RobotPartKind kind, int set, bool far)
     {
         var mb = new MeshBuilder();
         var boneOfVertex = new List<byte>();
-        for (var b = 0; b < byBone.Count; b++)
+        // Bone by bone, as the pieces were authored per bone.
+        foreach (var group in RobotPieces.Of(kind, set).GroupBy(p => p.Bone))
         {
-            foreach (var p in byBone[b].Pieces)
+            var bone = (byte)Array.IndexOf(RobotSkeleton.BoneNames, group.Key);
+            foreach (var p in group)
             {
                 var glowing = p.Paint == PaintSlot.Glow;
                 // A face's glow is in its own colours; other parts' glow is a self-lit sub-mesh of its own, near by.
@@ -74,7 +78,7 @@ public static class RobotMeshes
                 var shape = far && p.Shape == PieceShape.Prism ? PieceShape.Tapered : p.Shape;
                 LowPolyShapes.Add(mb, shape, LowPolyShapes.Place(p.Center, p.TiltDegrees), p.Size, colour, p.Taper, glow && !far ? 1 : 0);
             }
-            while (boneOfVertex.Count < mb.VertexCount) boneOfVertex.Add((byte)b);
+            while (boneOfVertex.Count < mb.VertexCount) boneOfVertex.Add(bone);
         }
         var mesh = mb.ToMesh(name);
         mesh.BoneIndices = boneOfVertex.ToArray();

@@ -42,23 +42,24 @@ public static class RobotModels
             bones[def.Name] = bone;
         }
 
+        // Every part is drawn by the whole skeleton, one array for all, so the renderer can join the
+        // parts shown into one draw.
+        var skeleton = RobotSkeleton.BoneNames.Select(n => bones[n]).ToArray();
         var shown = new[] { head, body, arm, leg };
         foreach (var kind in Kinds)
             for (var v = 0; v < RobotSets.Count; v++)
             {
-                var variant = BuildVariant(kind, v, bones, bones[HomeBone(kind)]);
-                if (kind == RobotPartKind.Head) BuildVariant(RobotPartKind.Face, v, bones, variant);
+                var variant = BuildVariant(kind, v, skeleton, bones[HomeBone(kind)]);
+                if (kind == RobotPartKind.Head) BuildVariant(RobotPartKind.Face, v, skeleton, variant);
                 variant.SetActive(v == shown[(int)kind]);
             }
         return root;
     }
 
-    private static SceneObject BuildVariant(RobotPartKind kind, int set, Dictionary<string, SceneObject> bones, SceneObject parent)
+    private static SceneObject BuildVariant(RobotPartKind kind, int set, SceneObject[] skeleton, SceneObject parent)
     {
         var variant = new SceneObject(VariantName(kind, set), parent);
-        var byBone = RobotPieces.Of(kind, set).GroupBy(p => p.Bone)
-            .Select(g => (bones[g.Key], (IReadOnlyList<RobotPiece>)g.ToList())).ToList();
-        RobotMeshes.Dress(variant, kind, set, byBone);
+        RobotMeshes.Dress(variant, kind, set, skeleton);
         return variant;
     }
 

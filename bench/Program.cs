@@ -16,6 +16,7 @@ var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
     ("population", "the play scene at full population: 16 walkers, 16 traffic cars, a mission running and the hero firing; headless ticks, or drawn with --rendered", PopulationBench.Run),
     ("population-probe", "the population scene drawn with one kind of thing hidden at a time, and what the camera sees by kind (needs a display)", PopulationProbe.Run),
     ("combat-shots", "pictures of a fight with every kind of opponent, a power, a mission with its route line, a creature body and an unlock pop-up, into ./combat-shots (needs a display)", PopulationBench.Shots),
+    ("figures", "what 36 walking robots from 6 to 90 m cost the drawing thread, drawn with and without them in turn, and a picture of them in ./figures.png (needs a display)", FiguresBench.Run),
     ("triangles", "what 40,000 small triangles cost the drawing thread in view, facing away, behind the camera or hidden (needs a display)", TrianglesBench.Run),
     ("gameplay-views", "the play scene by night from three camera distances, with the frame split into phases (needs a display)", GameplayProbe.Views),
     ("gameplay-probe", "gameplay-views, then the street view with parts of the picture switched off in turn, to see what each costs (needs a display)", GameplayProbe.Probe),

@@ -567,37 +567,41 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// A figure drawn by its bones: the bone matrices go up once and every triangle is drawn in one
-    /// call. Its triangles lie in many frames, so the facing groups cannot judge them; all are sent.
+    /// A figure drawn by its bones: the bone matrices go up once and the figure is one call. Its
+    /// triangles are grouped by bone, so each group is judged in its bone's frame: the sides of a
+    /// limb facing away and pieces too small to see are not sent.
     /// </summary>
     private void DrawByBones(SurfaceProgram p, List<GpuPart> parts, SceneObject[] bones)
     {
         for (var i = 0; i < bones.Length; i++) _boneMatrices[i] = bones[i].Transform.LocalToWorld;
         p.SetMatrices("bones", _boneMatrices.AsSpan(0, bones.Length));
-        foreach (var part in parts)
-        {
-            var count = part.Mesh.TriangleCount;
-            Rlgl.EnableVertexArray(part.Mesh.VaoId);
-            Rlgl.DrawVertexArrayElements(0, count * 3, null);
-            Stats.DrawCalls++;
-            Stats.Ranges++;
-            Stats.Triangles += count;
-            _trianglesSinceFlush += count;
-        }
+        foreach (var part in parts) DrawGroups(part, bones.Length);
         if (_trianglesSinceFlush >= FlushEveryTriangles) Flush();
     }
 
-    /// <summary>Draws the groups of one GPU part the camera needs, neighbours joined, all in one call.</summary>
-    private unsafe void DrawGroups(GpuPart part)
+    /// <summary>
+    /// Draws the groups of one GPU part the camera needs, neighbours joined, all in one call. A part
+    /// drawn by <paramref name="bones"/> bones (their matrices in <see cref="_boneMatrices"/>) has its
+    /// groups judged in their bones' frames.
+    /// </summary>
+    private unsafe void DrawGroups(GpuPart part, int bones = 0)
     {
         var groups = part.Groups;
         var firsts = stackalloc int[groups.Length];
         var counts = stackalloc int[groups.Length];
         var ranges = 0;
         var triangles = 0;
+        var bone = -1;
         foreach (var g in groups)
         {
-            var n = _culler.VisibleCount(g);
+            int n;
+            if (bones == 0) n = _culler.VisibleCount(g);
+            else if (g.Bone < 0 || g.Bone >= bones) n = g.Count;
+            else
+            {
+                if (g.Bone != bone) _culler.SetObject(_boneMatrices[bone = g.Bone]);
+                n = _culler.VisibleCount(g);
+            }
             Stats.TrianglesSkipped += g.Count - n;
             if (n == 0) continue;
             triangles += n;

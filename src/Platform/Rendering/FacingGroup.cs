@@ -10,8 +10,9 @@ public readonly struct FacingGroup
     /// <summary>Facing of a group whose triangles lean every which way.</summary>
     public const int AnyWay = 6;
 
-    public FacingGroup(int facing, int first, int count, Bounds bounds, float[] areas, int areaStart)
+    public FacingGroup(int facing, int first, int count, Bounds bounds, float[] areas, int areaStart, int bone = -1)
     {
+        Bone = bone;
         Facing = facing;
         First = first;
         Count = count;
@@ -20,6 +21,11 @@ public readonly struct FacingGroup
         AreaStart = areaStart;
     }
 
+    /// <summary>
+    /// For a mesh drawn by bones, the bone all of the group's corners ride on: its facing and box are
+    /// in that bone's frame. −1 for a rigid mesh, and for triangles of a figure that span bones.
+    /// </summary>
+    public int Bone { get; }
     /// <summary>0 to 5: +X, −X, +Y, −Y, +Z, −Z (the normal's axis); <see cref="AnyWay"/> otherwise.</summary>
     public int Facing { get; }
     /// <summary>Position of the group's first triangle in its index list.</summary>
@@ -40,7 +46,7 @@ public readonly struct FacingGroup
     /// The part of this group from its <paramref name="skip"/>-th triangle on, <paramref name="count"/>
     /// long, starting at <paramref name="first"/> in another index list. Its box stays the whole group's.
     /// </summary>
-    public FacingGroup Slice(int skip, int count, int first) => new(Facing, first, count, Bounds, Areas, AreaStart + skip);
+    public FacingGroup Slice(int skip, int count, int first) => new(Facing, first, count, Bounds, Areas, AreaStart + skip, Bone);
 
     /// <summary>How many of the group's triangles belong to pieces of at least <paramref name="area"/>.</summary>
     public int CountAtLeast(float area)

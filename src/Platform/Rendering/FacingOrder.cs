@@ -9,6 +9,7 @@ namespace Steelshift.Platform;
 /// largest first. A camera behind a group's planes, or not seeing its cell, can then skip the group, and one
 /// that sees it from afar can draw just the front of it: the pieces big enough to show. Coplanar
 /// triangles of one facing keep large-under-small, so a marking laid on a face still lands on top.
+/// A mesh drawn by bones is grouped by bone first, each bone's triangles by their facing in its frame.
 /// </summary>
 public sealed class FacingOrder
 {
@@ -38,7 +39,9 @@ public sealed class FacingOrder
         var area = new float[count];
         var cell = new long[count];
         var size = Bounds.Around(vertices).Size;
-        var byCell = cellSize > 0f && MathF.Max(size.X, size.Z) > cellSize;
+        // A figure's corners sit in their bones' frames: each bone's triangles are grouped apart.
+        var bones = mesh.BoneIndices.Length == vertices.Length && vertices.Length > 0 ? mesh.BoneIndices : null;
+        var byCell = bones == null && cellSize > 0f && MathF.Max(size.X, size.Z) > cellSize;
         for (var t = 0; t < count; t++)
         {
             var a = At(vertices, source[t * 3], mesh);
@@ -49,6 +52,13 @@ public sealed class FacingOrder
             area[t] = length * 0.5f;
             facing[t] = length > 0f ? FacingOf(n / length) : FacingGroup.AnyWay;
             if (byCell) cell[t] = CellOf((a + b + c) / 3f, cellSize);
+            else if (bones != null)
+            {
+                // A triangle spanning bones stretches with the pose and faces no fixed way in any frame.
+                var (ba, bb, bc) = (bones[source[t * 3]], bones[source[t * 3 + 1]], bones[source[t * 3 + 2]]);
+                cell[t] = ba == bb && bb == bc ? ba : -1;
+                if (cell[t] < 0) facing[t] = FacingGroup.AnyWay;
+            }
         }
         // A triangle is judged by the part of its piece in its group, so a fine mesh far off does not
         // fall apart, while a part that only a grazing view would show (a pole's cap seen from the
@@ -59,7 +69,10 @@ public sealed class FacingOrder
         // Stable within equal keys: ties keep the mesh's own order.
         Array.Sort(order, (x, y) =>
         {
-            var c = facing[x].CompareTo(facing[y]);
+            // By bone first, so a renderer judges one bone's groups after another.
+            var c = bones != null ? cell[x].CompareTo(cell[y]) : 0;
+            if (c != 0) return c;
+            c = facing[x].CompareTo(facing[y]);
             if (c != 0) return c;
             c = cell[x].CompareTo(cell[y]);
             if (c != 0) return c;
@@ -80,7 +93,7 @@ public sealed class FacingOrder
             areas[i] = pieceArea[t];
             if (i + 1 == count || facing[order[i + 1]] != facing[t] || cell[order[i + 1]] != cell[t])
             {
-                groups.Add(new FacingGroup(facing[t], start, i + 1 - start, BoundsOf(vertices, triangles, start, i + 1), areas, start));
+                groups.Add(new FacingGroup(facing[t], start, i + 1 - start, BoundsOf(vertices, triangles, start, i + 1), areas, start, bones != null ? (int)cell[t] : -1));
                 start = i + 1;
             }
         }

@@ -526,6 +526,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         kind is ShaderKind.Unlit or ShaderKind.Transparent ? _unlitSkinned : _litSkinned;
 
     private readonly Matrix4x4[] _boneMatrices = new Matrix4x4[MeshRenderer.MaxBones];
+    private readonly TriangleCuller.ObjectFrame[] _boneFrames = new TriangleCuller.ObjectFrame[MeshRenderer.MaxBones];
 
     private void DrawOne(in Draw d)
     {
@@ -573,7 +574,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawByBones(SurfaceProgram p, List<GpuPart> parts, SceneObject[] bones)
     {
-        for (var i = 0; i < bones.Length; i++) _boneMatrices[i] = bones[i].Transform.LocalToWorld;
+        for (var i = 0; i < bones.Length; i++)
+        {
+            _boneMatrices[i] = bones[i].Transform.LocalToWorld;
+            _boneFrames[i] = _culler.FrameOf(_boneMatrices[i]);
+        }
         p.SetMatrices("bones", _boneMatrices.AsSpan(0, bones.Length));
         foreach (var part in parts) DrawGroups(part, bones.Length);
         if (_trianglesSinceFlush >= FlushEveryTriangles) Flush();
@@ -581,7 +586,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the groups of one GPU part the camera needs, neighbours joined, all in one call. A part
-    /// drawn by <paramref name="bones"/> bones (their matrices in <see cref="_boneMatrices"/>) has its
+    /// drawn by <paramref name="bones"/> bones (their frames in <see cref="_boneFrames"/>) has its
     /// groups judged in their bones' frames.
     /// </summary>
     private unsafe void DrawGroups(GpuPart part, int bones = 0)
@@ -599,7 +604,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             else if (g.Bone < 0 || g.Bone >= bones) n = g.Count;
             else
             {
-                if (g.Bone != bone) _culler.SetObject(_boneMatrices[bone = g.Bone]);
+                if (g.Bone != bone) _culler.SetObject(in _boneFrames[bone = g.Bone]);
                 n = _culler.VisibleCount(g);
             }
             Stats.TrianglesSkipped += g.Count - n;

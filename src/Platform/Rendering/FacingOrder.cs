@@ -9,7 +9,9 @@ namespace Steelshift.Platform;
 /// largest first. A camera behind a group's planes, or not seeing its cell, can then skip the group, and one
 /// that sees it from afar can draw just the front of it: the pieces big enough to show. Coplanar
 /// triangles of one facing keep large-under-small, so a marking laid on a face still lands on top.
-/// A mesh drawn by bones is grouped by bone first, each bone's triangles by their facing in its frame.
+/// A mesh drawn by bones is grouped by bone in place of cells, its triangles' facing taken in their
+/// bone's frame: the bones of a figure mostly turn its way, so a camera tends to see the same facing
+/// of all of them, and the groups it needs lie side by side.
 /// </summary>
 public sealed class FacingOrder
 {
@@ -69,10 +71,7 @@ public sealed class FacingOrder
         // Stable within equal keys: ties keep the mesh's own order.
         Array.Sort(order, (x, y) =>
         {
-            // By bone first, so a renderer judges one bone's groups after another.
-            var c = bones != null ? cell[x].CompareTo(cell[y]) : 0;
-            if (c != 0) return c;
-            c = facing[x].CompareTo(facing[y]);
+            var c = facing[x].CompareTo(facing[y]);
             if (c != 0) return c;
             c = cell[x].CompareTo(cell[y]);
             if (c != 0) return c;

@@ -52,26 +52,55 @@ public sealed class TriangleCuller
         _pixelsPerMetre = viewportHeightPixels * 0.5f / MathF.Max(1e-6f, halfHeight);
     }
 
-    /// <summary>The object whose groups come next, by its local-to-world matrix (row vectors).</summary>
-    public void SetObject(Matrix4x4 world)
+    /// <summary>
+    /// What the culler works out once per object: the object's matrix and the eye in its frame. Kept
+    /// apart so a figure's bones can each be worked out once and taken up group by group.
+    /// </summary>
+    public readonly struct ObjectFrame
     {
-        _world = world;
-        if (!Matrix4x4.Invert(world, out var toLocal))
+        internal readonly Matrix4x4 World;
+        internal readonly Vector3 EyeLocal, TowardViewerLocal;
+        internal readonly float Scale;
+        internal readonly bool Similar;
+
+        internal ObjectFrame(Matrix4x4 world, Vector3 eyeLocal, Vector3 towardViewerLocal, float scale, bool similar)
         {
-            _similar = false;
-            _eyeLocal = _towardViewerLocal = Vector3.Zero;
-            return;
+            World = world;
+            EyeLocal = eyeLocal;
+            TowardViewerLocal = towardViewerLocal;
+            Scale = scale;
+            Similar = similar;
         }
-        _eyeLocal = Vector3.Transform(_eye, toLocal);
-        _towardViewerLocal = Vector3.TransformNormal(-_forward, toLocal);
+    }
+
+    /// <summary>The object whose groups come next, by its local-to-world matrix (row vectors).</summary>
+    public void SetObject(Matrix4x4 world) => SetObject(FrameOf(world));
+
+    /// <summary>The object whose groups come next, worked out before by <see cref="FrameOf"/> for the camera set now.</summary>
+    public void SetObject(in ObjectFrame frame)
+    {
+        _world = frame.World;
+        _eyeLocal = frame.EyeLocal;
+        _towardViewerLocal = frame.TowardViewerLocal;
+        _scale = frame.Scale;
+        _similar = frame.Similar;
+    }
+
+    /// <summary>An object's frame for the camera set now (its local-to-world matrix in row vectors).</summary>
+    public ObjectFrame FrameOf(Matrix4x4 world)
+    {
+        if (!Matrix4x4.Invert(world, out var toLocal)) return new ObjectFrame(world, Vector3.Zero, Vector3.Zero, 0f, false);
+        var eyeLocal = Vector3.Transform(_eye, toLocal);
+        var towardViewerLocal = Vector3.TransformNormal(-_forward, toLocal);
         // Sizes are judged only through turns and even scales, where areas and heights scale simply.
         var x = new Vector3(world.M11, world.M12, world.M13);
         var y = new Vector3(world.M21, world.M22, world.M23);
         var z = new Vector3(world.M31, world.M32, world.M33);
-        _scale = x.Length();
-        var tolerance = 1e-3f * MathF.Max(_scale, 1e-6f);
-        _similar = _scale > 0f && MathF.Abs(y.Length() - _scale) < tolerance && MathF.Abs(z.Length() - _scale) < tolerance
-            && MathF.Abs(Vector3.Dot(x, y)) < tolerance * _scale && MathF.Abs(Vector3.Dot(y, z)) < tolerance * _scale && MathF.Abs(Vector3.Dot(x, z)) < tolerance * _scale;
+        var scale = x.Length();
+        var tolerance = 1e-3f * MathF.Max(scale, 1e-6f);
+        var similar = scale > 0f && MathF.Abs(y.Length() - scale) < tolerance && MathF.Abs(z.Length() - scale) < tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) < tolerance * scale && MathF.Abs(Vector3.Dot(y, z)) < tolerance * scale && MathF.Abs(Vector3.Dot(x, z)) < tolerance * scale;
+        return new ObjectFrame(world, eyeLocal, towardViewerLocal, scale, similar);
     }
 
     /// <summary>How many of the group's triangles (from its first) to draw.</summary>

@@ -26,6 +26,42 @@ public class TriangleCullerTests
         return culler;
     }
 
+    [Fact]
+    public void a_figures_triangles_are_grouped_by_bone_and_each_bone_is_judged_facing_the_way_it_is_turned()
+    {
+        // Two boxes on bones 0 and 1, and a strip stretched between the bones.
+        var mb = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White);
+        var firstBox = mb.VertexCount;
+        mb.AddBox(Vector3.Zero, Vector3.One, Color.White);
+        var secondBox = mb.VertexCount;
+        mb.AddTriangle(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 1f), new Vector3(1f, 1f, 0f), Color.White);
+        var mesh = mb.ToMesh("Figure");
+        mesh.BoneIndices = Enumerable.Range(0, mesh.VertexCount).Select(i => (byte)(i < firstBox ? 0 : i < secondBox ? 1 : i == secondBox ? 0 : 1)).ToArray();
+        var order = FacingOrder.Build(mesh, 0);
+
+        Assert.Equal(Triples(mesh.Triangles).OrderBy(t => t), Triples(order.Triangles).OrderBy(t => t));
+        var stretched = Assert.Single(order.Groups, g => g.Bone < 0);
+        Assert.Equal((FacingGroup.AnyWay, 1), (stretched.Facing, stretched.Count));
+        foreach (var g in order.Groups.Where(g => g.Bone >= 0))
+            for (var i = 0; i < g.Count; i++)
+                Assert.All(Enumerable.Range(0, 3), k => Assert.Equal(g.Bone, mesh.BoneIndices[order.Triangles[(g.First + i) * 3 + k]]));
+
+        // The camera looks along +Z; bone 1 is turned half round and stands 3 m to the side.
+        var (host, camera) = CameraAt(new Vector3(0f, 0f, -10f), Vector3.Zero);
+        using var _ = host;
+        var culler = CullerFor(camera, minPixels: 0f);
+        var frames = new[] { culler.FrameOf(Matrix4x4.Identity), culler.FrameOf(Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(3f, 0f, 0f)) };
+        int Seen(int bone, int facing)
+        {
+            var g = order.Groups.Single(x => x.Bone == bone && x.Facing == facing);
+            culler.SetObject(in frames[bone]);
+            return culler.VisibleCount(g);
+        }
+        const int plusZ = 4, minusZ = 5;
+        Assert.Equal((2, 0), (Seen(0, minusZ), Seen(0, plusZ)));
+        Assert.Equal((0, 2), (Seen(1, minusZ), Seen(1, plusZ)));
+    }
+
     /// <summary>A wall of square tiles facing +X at x = 0, from small to large, mixed up.</summary>
     private static Mesh Wall()
     {

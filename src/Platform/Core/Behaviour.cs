@@ -24,6 +24,14 @@ public abstract class Behaviour
 {
     private bool _enabled = true;
 
+    protected Behaviour()
+    {
+        // Looked up once per class and kept here: the tick and the contact delivery ask for every behaviour.
+        var type = GetType();
+        TickHooks = TickHookTable.For(type);
+        ContactHooks = ContactHookTable.For(type);
+    }
+
     /// <summary>The object this behaviour is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;
     public Transform Transform => Owner.Transform;
@@ -52,6 +60,11 @@ public abstract class Behaviour
     internal bool LiveEnabled;
     internal bool StartQueued;
     internal bool Dying;
+    /// <summary>The tick hooks and contact hooks this behaviour's class overrides.</summary>
+    internal readonly TickHook TickHooks;
+    internal readonly ContactHooks ContactHooks;
+    /// <summary>In the runtime's walk lists (it went live in a scene).</summary>
+    internal bool Listed;
     internal List<Sequence>? Sequences;
 
     protected internal virtual void OnCreated() { }

@@ -7,9 +7,12 @@ namespace Steelshift.Platform;
 internal sealed class Lifecycle
 {
     private readonly Runtime _runtime;
-    private readonly List<Behaviour> _live = new();
-    private Behaviour[] _walk = Array.Empty<Behaviour>();
-    private bool _walkStale = true;
+    // Every live behaviour, and the same in the same order kept to those whose class has each tick
+    // hook: most behaviours have none of the three, and the tick need not look at them.
+    private readonly WalkList _live = new();
+    private readonly WalkList _physicsStepWalk = new();
+    private readonly WalkList _frameWalk = new();
+    private readonly WalkList _lateFrameWalk = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Behaviour> _behaviourDestroyQueue = new();
@@ -17,20 +20,18 @@ internal sealed class Lifecycle
 
     public Lifecycle(Runtime runtime) { _runtime = runtime; }
 
-    public int LiveCount => Walk().Length;
+    public int LiveCount => _live.LiveCount;
 
-    /// <summary>The live behaviours as an array that hooks may not change under the walker.</summary>
-    public Behaviour[] Walk()
+    /// <summary>The behaviours that went live, in that order, as hooks may not change them under the walker; destroyed ones may be among them.</summary>
+    public ReadOnlySpan<Behaviour> Walk() => _live.Items;
+
+    /// <summary>The walk, in the same order, of only the behaviours whose class overrides the hook.</summary>
+    public ReadOnlySpan<Behaviour> Walk(TickHook hook) => hook switch
     {
-        if (_walkStale)
-        {
-            // Destroyed ones are dropped here, once, rather than per destroyed object.
-            _live.RemoveAll(static b => b.IsDestroyed);
-            _walk = _live.ToArray();
-            _walkStale = false;
-        }
-        return _walk;
-    }
+        TickHook.PhysicsStep => _physicsStepWalk.Items,
+        TickHook.Frame => _frameWalk.Items,
+        _ => _lateFrameWalk.Items,
+    };
 
     /// <summary>Makes a detached subtree part of a loaded scene and brings it live.</summary>
     public void Attach(SceneObject root, Scene scene)
@@ -53,8 +54,11 @@ internal sealed class Lifecycle
 
     private void Register(Behaviour b)
     {
+        b.Listed = true;
         _live.Add(b);
-        _walkStale = true;
+        if ((b.TickHooks & TickHook.PhysicsStep) != 0) _physicsStepWalk.Add(b);
+        if ((b.TickHooks & TickHook.Frame) != 0) _frameWalk.Add(b);
+        if ((b.TickHooks & TickHook.LateFrame) != 0) _lateFrameWalk.Add(b);
     }
 
     /// <summary>Brings the hooks of a subtree in line with its active state after an activation change or a move.</summary>
@@ -192,7 +196,13 @@ internal sealed class Lifecycle
         _runtime.Calls.Cancel(b, null);
         b.IsDestroyed = true;
         if (b.Created) Call(b, static x => x.OnDestroyed(), "OnDestroyed");
-        _walkStale = true;
+        if (b.Listed)
+        {
+            _live.Destroyed();
+            if ((b.TickHooks & TickHook.PhysicsStep) != 0) _physicsStepWalk.Destroyed();
+            if ((b.TickHooks & TickHook.Frame) != 0) _frameWalk.Destroyed();
+            if ((b.TickHooks & TickHook.LateFrame) != 0) _lateFrameWalk.Destroyed();
+        }
         b.Owner.RemoveBehaviour(b);
     }
 
@@ -200,5 +210,40 @@ internal sealed class Lifecycle
     {
         try { hook(b); }
         catch (Exception e) { _runtime.ReportError($"{hookName} of {b}", e); }
+    }
+
+    /// <summary>
+    /// Behaviours in the order they went live. A walker gets the array as it is, to the length it has
+    /// then: new ones are written past that length or into a new array, and dropping the destroyed
+    /// ones makes a new array, so nothing a hook does changes what the walker sees. Destroyed ones
+    /// stay listed (walkers pass over them) until they are a quarter of the list.
+    /// </summary>
+    private sealed class WalkList
+    {
+        private Behaviour[] _items = new Behaviour[64];
+        private int _count;
+        private int _destroyed;
+
+        public int LiveCount => _count - _destroyed;
+
+        public ReadOnlySpan<Behaviour> Items => new(_items, 0, _count);
+
+        public void Add(Behaviour b)
+        {
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_count++] = b;
+        }
+
+        public void Destroyed()
+        {
+            if (++_destroyed * 4 <= _count) return;
+            var kept = new Behaviour[Math.Max(64, (_count - _destroyed) * 2)];
+            var n = 0;
+            foreach (var b in Items)
+                if (!b.IsDestroyed) kept[n++] = b;
+            _items = kept;
+            _count = n;
+            _destroyed = 0;
+        }
     }
 }

@@ -84,13 +84,21 @@ public sealed class Runtime : IDisposable
 
         RunPosted();
         Lifecycle.RunPendingStarts();
-        foreach (var b in Lifecycle.Walk())
-            if (b.Started && b.IsActiveAndEnabled) Call(b, "OnFrame", static x => x.OnFrame());
+        foreach (var b in Lifecycle.Walk(TickHook.Frame))
+        {
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.OnFrame(); }
+            catch (Exception e) { ReportError($"OnFrame of {b}", e); }
+        }
         Sequences.ResumeFrameWaits();
         Calls.RunDue();
         Lifecycle.RunPendingStarts();
-        foreach (var b in Lifecycle.Walk())
-            if (b.Started && b.IsActiveAndEnabled) Call(b, "OnLateFrame", static x => x.OnLateFrame());
+        foreach (var b in Lifecycle.Walk(TickHook.LateFrame))
+        {
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.OnLateFrame(); }
+            catch (Exception e) { ReportError($"OnLateFrame of {b}", e); }
+        }
 
         render?.Invoke();
 
@@ -111,8 +119,12 @@ public sealed class Runtime : IDisposable
         Clock.InPhysicsStep = true;
         try
         {
-            foreach (var b in Lifecycle.Walk())
-                if (b.Started && b.IsActiveAndEnabled) Call(b, "OnPhysicsStep", static x => x.OnPhysicsStep());
+            foreach (var b in Lifecycle.Walk(TickHook.PhysicsStep))
+            {
+                if (!b.Started || !b.IsActiveAndEnabled) continue;
+                try { b.OnPhysicsStep(); }
+                catch (Exception e) { ReportError($"OnPhysicsStep of {b}", e); }
+            }
             Physics.Step(Clock.FixedDeltaTime);
             Clock.PhysicsStepCount++;
             Sequences.ResumePhysicsWaits();
@@ -152,12 +164,6 @@ public sealed class Runtime : IDisposable
             try { a(); }
             catch (Exception e) { ReportError("end-of-frame action", e); }
         }
-    }
-
-    private void Call(Behaviour b, string hook, Action<Behaviour> action)
-    {
-        try { action(b); }
-        catch (Exception e) { ReportError($"{hook} of {b}", e); }
     }
 
     /// <summary>A fault in game code: logged with its stack, and rethrown when the runtime is strict.</summary>

@@ -21,7 +21,7 @@ internal static class ContactHookTable
 {
     private static readonly ConcurrentDictionary<Type, ContactHooks> Cache = new();
 
-    public static bool Listens(Behaviour b, ContactHooks hook) => (For(b.GetType()) & hook) != 0;
+    public static bool Listens(Behaviour b, ContactHooks hook) => (b.ContactHooks & hook) != 0;
 
     public static ContactHooks For(Type type) => Cache.GetOrAdd(type, static t =>
     {

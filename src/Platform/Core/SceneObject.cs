@@ -12,6 +12,8 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
+    // Kept up to date on every switch and move, for the tick asks it of every behaviour it walks.
+    private bool _activeInHierarchy = true;
     private int _layer;
 
     public SceneObject(string name = "Object", SceneObject? parent = null)
@@ -46,7 +48,17 @@ public sealed class SceneObject
     }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Works the active-in-hierarchy state out again here and below, after this object's switch or parent changed.</summary>
+    private void UpdateActiveInHierarchy()
+    {
+        var active = _activeSelf && (Parent == null || Parent._activeInHierarchy);
+        // Below an object whose state stands, every state stands too.
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        foreach (var c in _children) c.UpdateActiveInHierarchy();
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -55,6 +67,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        UpdateActiveInHierarchy();
         Runtime?.Lifecycle.Refresh(this);
     }
 
@@ -77,6 +90,7 @@ public sealed class SceneObject
         else Scene?.RemoveRoot(this);
         Parent = parent;
         parent?._children.Add(this);
+        UpdateActiveInHierarchy();
 
         if (worldPositionStays)
         {
@@ -103,6 +117,7 @@ public sealed class SceneObject
         if (Parent != null) Parent._children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = null;
+        UpdateActiveInHierarchy();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

@@ -89,8 +89,9 @@ public sealed partial class PhysicsWorld
         Conclude(_triggerPairs, EventKind.TriggerEnter, EventKind.TriggerStay, EventKind.TriggerExit, staysWhileAsleep: true);
     }
 
-    // The boxes of every shape on a body that is not static, gathered once a step.
-    private readonly List<JBoundingBox> _movingBoxes = new();
+    // The boxes of every shape on a body that is not static, gathered once a step; the city's
+    // hundreds of static triggers each ask it whether anything moving is near.
+    private readonly BoxGrid _movingBoxes = new();
 
     private void GatherMovingBoxes()
     {
@@ -103,13 +104,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool NearAMovingBody(in JBoundingBox box)
-    {
-        foreach (var m in _movingBoxes)
-            if (m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y
-                && m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z) return true;
-        return false;
-    }
+    private bool NearAMovingBody(in JBoundingBox box) => _movingBoxes.Touches(box);
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
@@ -300,9 +295,10 @@ public sealed partial class PhysicsWorld
 
     private void Call(SceneObject target, Collider self, Collider other, EventKind kind, ContactHooks hook, Contact? contact)
     {
+        // Most objects in a pair have nobody with the hook (a road, a wall): nothing to copy or call.
+        if (!AnyListens(target, hook)) return;
         var list = target.Behaviours;
         var count = list.Count;
-        if (count == 0) return;
         // Hooks may add or remove behaviours; walk a copy.
         var copy = ArrayPool<Behaviour>.Shared.Rent(count);
         try
@@ -311,7 +307,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < count; i++)
             {
                 var b = copy[i];
-                if (!b.IsActiveAndEnabled || !ContactHookTable.Listens(b, hook)) continue;
+                if (!ContactHookTable.Listens(b, hook) || !b.IsActiveAndEnabled) continue;
                 try
                 {
                     switch (kind)

@@ -215,8 +215,8 @@ internal sealed class Lifecycle
     /// <summary>
     /// Behaviours in the order they went live. A walker gets the array as it is, to the length it has
     /// then: new ones are written past that length or into a new array, and dropping the destroyed
-    /// ones makes a new array, so nothing a hook does changes what the walker sees. Destroyed ones
-    /// stay listed (walkers pass over them) until they are a quarter of the list.
+    /// ones (at the next walk after a destruction, so nothing they hold stays alive) makes a new
+    /// array, so nothing a hook does changes what the walker sees.
     /// </summary>
     private sealed class WalkList
     {
@@ -226,7 +226,14 @@ internal sealed class Lifecycle
 
         public int LiveCount => _count - _destroyed;
 
-        public ReadOnlySpan<Behaviour> Items => new(_items, 0, _count);
+        public ReadOnlySpan<Behaviour> Items
+        {
+            get
+            {
+                if (_destroyed > 0) DropDestroyed();
+                return new(_items, 0, _count);
+            }
+        }
 
         public void Add(Behaviour b)
         {
@@ -234,13 +241,22 @@ internal sealed class Lifecycle
             _items[_count++] = b;
         }
 
-        public void Destroyed()
+        public void Destroyed() => _destroyed++;
+
+        private void DropDestroyed()
         {
-            if (++_destroyed * 4 <= _count) return;
-            var kept = new Behaviour[Math.Max(64, (_count - _destroyed) * 2)];
+            var kept = new Behaviour[Math.Max(64, _items.Length)];
             var n = 0;
-            foreach (var b in Items)
-                if (!b.IsDestroyed) kept[n++] = b;
+            var i = 0;
+            // The survivors are copied in runs: copying one by one would type-check every element.
+            while (i < _count)
+            {
+                var start = i;
+                while (i < _count && !_items[i].IsDestroyed) i++;
+                Array.Copy(_items, start, kept, n, i - start);
+                n += i - start;
+                while (i < _count && _items[i].IsDestroyed) i++;
+            }
             _items = kept;
             _count = n;
             _destroyed = 0;

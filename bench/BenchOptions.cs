@@ -1,8 +1,11 @@
 namespace Steelshift.Bench;
 
-/// <summary>The benchmark's command line: scenario names (all when none), then --rendered, --frames N, --no-batch.</summary>
+/// <summary>The benchmark's command line: scenario names (all when none), then --rendered, --frames N, --no-batch, --no-occlusion.</summary>
 internal sealed record BenchOptions(IReadOnlyList<string> Scenarios, bool Rendered, int Frames, bool Batch)
 {
+    /// <summary>Whether drawn frames leave out what is hidden behind solid boxes (off to compare with the same build).</summary>
+    public bool Occlusion { get; init; } = true;
+
     public const int DefaultFrames = 600;
     /// <summary>
     /// Frames left out before measuring: a second's worth, as the game's own timings leave out the
@@ -22,6 +25,7 @@ internal sealed record BenchOptions(IReadOnlyList<string> Scenarios, bool Render
             {
                 case "--rendered": o = o with { Rendered = true }; break;
                 case "--no-batch": o = o with { Batch = false }; break;
+                case "--no-occlusion": o = o with { Occlusion = false }; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
                     o = o with { Frames = n };
                     i++;
@@ -30,7 +34,7 @@ internal sealed record BenchOptions(IReadOnlyList<string> Scenarios, bool Render
                     if (args[i].StartsWith('-'))
                     {
                         error.WriteLine($"steelshift-bench: bad option '{args[i]}'");
-                        error.WriteLine("usage: steelshift-bench [scenario ...] [--rendered] [--frames N] [--no-batch]");
+                        error.WriteLine("usage: steelshift-bench [scenario ...] [--rendered] [--frames N] [--no-batch] [--no-occlusion]");
                         return null;
                     }
                     names.Add(args[i]);

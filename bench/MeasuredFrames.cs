@@ -25,6 +25,7 @@ internal static class MeasuredFrames
             }
             using (window)
             {
+                window.Renderer.OcclusionCulling = options.Occlusion;
                 var cpu = new List<double>();
                 for (var i = 0; i < total && !window.ShouldClose; i++)
                 {
@@ -35,7 +36,7 @@ internal static class MeasuredFrames
                 var all = window.Timings.Samples;
                 for (var i = BenchOptions.WarmUpFrames; i < all.Count; i++) timings.Add(all[i]);
                 var s = window.Renderer.Stats;
-                return $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled\n" +
+                return $"last frame: {s.DrawCalls} draw calls, {s.Triangles:N0} triangles, {s.RenderersVisible} renderers seen, {s.RenderersCulled} culled, {s.RenderersOccluded} hidden behind solid boxes\n" +
                     $"phases, median (p99) ms: {window.Phases.Summary()}\n" +
                     $"slowest frames: {window.Phases.Slowest(window.Timings, 6, BenchOptions.WarmUpFrames)}\n" +
                     $"drawing thread's processor time a frame: median {BenchMath.Median(cpu):0.00} ms, p99 {BenchMath.Percentile(cpu, 0.99):0.00} ms" +

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Steelshift.Platform;
 
@@ -15,7 +16,9 @@ namespace Steelshift.Platform;
 /// cell the front is never farther than at its farthest corner. A box that reaches into the near
 /// plane's part of the view, or holds the eye, is left out: there the picture shows what is inside it.
 /// </para>
-/// Begin a view, add the boxes, then ask. Not for orthographic cameras.
+/// Begin a view, add the boxes, then ask. Not for orthographic cameras. The loops that run every
+/// frame are compiled optimised from their first call: their unoptimised form, vector code most of
+/// all, costs many times more, and the runtime may not get round to replacing it while frames run.
 /// </summary>
 public sealed class OcclusionBuffer
 {
@@ -32,6 +35,11 @@ public sealed class OcclusionBuffer
     private Vector3 _eye, _right, _up, _forward;
     private float _tanX, _tanY, _near, _nearReach;
     private bool _any;
+    // Square tiles of cells with the farthest depth among their cells, so a large hidden box is judged a tile at a time.
+    private const int Tile = 8;
+    private readonly int _tilesX;
+    private readonly float[] _tileFar;
+    private bool _tilesStale;
 
     public OcclusionBuffer(int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -39,6 +47,8 @@ public sealed class OcclusionBuffer
         Width = width;
         Height = height;
         _depth = new float[width * height];
+        _tilesX = (width + Tile - 1) / Tile;
+        _tileFar = new float[_tilesX * ((height + Tile - 1) / Tile)];
         var corners = (width + 1) * (height + 1);
         _inverseX = new float[corners];
         _inverseY = new float[corners];
@@ -74,6 +84,7 @@ public sealed class OcclusionBuffer
     /// Starts a view: the eye, its turn (+Z ahead, +Y up, +X right), the vertical field of view in
     /// degrees, the width over the height, and the near clipping distance.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Begin(Vector3 eye, Quaternion rotation, float fieldOfViewDegrees, float aspect, float near)
     {
         _eye = eye;
@@ -152,6 +163,7 @@ public sealed class OcclusionBuffer
     }
 
     // A direction along a cell's plane gets a huge reciprocal of its own sign, never a division by nought.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector<float> InverseOf(Vector<float> v, Vector<float> tiny, Vector<float> huge)
     {
         var flat = Vector.LessThan(Vector.Abs(v), tiny);
@@ -166,6 +178,7 @@ public sealed class OcclusionBuffer
     /// see is drawn opaque, except perhaps its bottom, so a camera below the bottom does not use it.
     /// Returns whether it covers a cell.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool AddBox(Bounds box)
     {
         if (!Active) return false;
@@ -240,11 +253,13 @@ public sealed class OcclusionBuffer
         {
             BoxesUsed++;
             _any = true;
+            _tilesStale = true;
         }
         return used;
     }
 
     /// <summary>The depth at which a ray through a cell corner enters the box (relative to the eye), or infinity when it misses or enters before the near plane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Entry(float loX, float loY, float loZ, float hiX, float hiY, float hiZ, float ix, float iy, float iz)
     {
         float ax = loX * ix, bx = hiX * ix, ay = loY * iy, by = hiY * iy, az = loZ * iz, bz = hiZ * iz;
@@ -258,6 +273,7 @@ public sealed class OcclusionBuffer
     /// The corners of the cells (inclusive ranges) that can fall inside the box's outline: its part at
     /// or beyond the near plane, projected. False when none can.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool OutlineOfFront(Vector3 min, Vector3 max, out int i0, out int i1, out int j0, out int j1)
     {
         i0 = i1 = j0 = j1 = 0;
@@ -300,11 +316,29 @@ public sealed class OcclusionBuffer
         return i1 > i0 && j1 > j0;
     }
 
+    private void FillTiles()
+    {
+        _tilesStale = false;
+        Array.Fill(_tileFar, float.NegativeInfinity);
+        for (var j = 0; j < Height; j++)
+        {
+            var row = j * Width;
+            var tiles = (j / Tile) * _tilesX;
+            for (var i = 0; i < Width; i++)
+            {
+                ref var far = ref _tileFar[tiles + i / Tile];
+                var d = _depth[row + i];
+                if (d > far) far = d;
+            }
+        }
+    }
+
     /// <summary>
     /// Whether every point of a world box is certainly hidden behind the boxes added: the box lies
     /// wholly beyond the near plane, and over every cell its outline touches, farther than the cell's
     /// depth. Anything reaching the near plane, off the screen or with no box in front is not hidden.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsHidden(Bounds box)
     {
         if (!_any) return false;
@@ -329,12 +363,21 @@ public sealed class OcclusionBuffer
         var j1 = Math.Min(Height - 1, (int)MathF.Floor((1f - y0) * 0.5f * Height));
         // Kept clear of the depth test's own precision, which coarsens with the square of the distance.
         var limit = nearest - 0.02f - nearest * nearest * 2e-6f;
-        for (var j = j0; j <= j1; j++)
-        {
-            var row = j * Width;
-            for (var i = i0; i <= i1; i++)
-                if (!(_depth[row + i] < limit)) return false;
-        }
+        if (_tilesStale) FillTiles();
+        for (var tj = j0 / Tile; tj <= j1 / Tile; tj++)
+            for (var ti = i0 / Tile; ti <= i1 / Tile; ti++)
+            {
+                // A tile whose farthest cell is nearer than the limit answers for all its cells at once.
+                if (_tileFar[tj * _tilesX + ti] < limit) continue;
+                var (ci0, ci1) = (Math.Max(i0, ti * Tile), Math.Min(i1, ti * Tile + Tile - 1));
+                var (cj0, cj1) = (Math.Max(j0, tj * Tile), Math.Min(j1, tj * Tile + Tile - 1));
+                for (var j = cj0; j <= cj1; j++)
+                {
+                    var row = j * Width;
+                    for (var i = ci0; i <= ci1; i++)
+                        if (!(_depth[row + i] < limit)) return false;
+                }
+            }
         return true;
     }
 }

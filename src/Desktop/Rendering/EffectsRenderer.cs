@@ -35,12 +35,19 @@ internal sealed class EffectsRenderer : IDisposable
     /// <summary>Quads certain to cover less than this on screen, in square pixels, are left out, as surfaces' triangles are.</summary>
     public float MinPixels = 0.5f;
 
-    public void Draw(Camera camera, in GlView view, int viewportWidth, int viewportHeight, RenderStats stats)
+    /// <summary>Draws the effects seen by a camera; <paramref name="occlusion"/> is what the camera's surfaces were judged hidden by, if anything.</summary>
+    public void Draw(Camera camera, in GlView view, int viewportWidth, int viewportHeight, RenderStats stats, OcclusionBuffer? occlusion = null)
     {
         if (_runtime.Render.Effects.Count == 0) return;
-        // Told the view volume, an effect wholly out of view (a skid mark left across town) makes no quads to throw away.
+        // Told the view volume, an effect wholly out of view (a skid mark left across town) makes no
+        // quads to throw away; told what the buildings hide, neither does a mark in the next street.
         // Knowing its pixels, a far ribbon merges links too short on screen to tell apart.
-        var effectView = EffectView.From(camera) with { Volume = view.Frustum, ScreenHeight = camera.Orthographic ? 0f : viewportHeight };
+        var effectView = EffectView.From(camera) with
+        {
+            Volume = view.Frustum,
+            ScreenHeight = camera.Orthographic ? 0f : viewportHeight,
+            Occlusion = camera.Orthographic ? null : occlusion,
+        };
         EffectRenderer.CollectAll(_runtime, effectView, _geometry);
         if (_geometry.QuadCount == 0) return;
 

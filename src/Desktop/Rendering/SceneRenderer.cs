@@ -264,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _transparent) DrawOne(d);
         EndSurfaces();
         Stats.TrianglesOccluded += _culler.OccludedTriangles;
-        _effects.Draw(camera, view, vw, vh, Stats);
+        _effects.Draw(camera, view, vw, vh, Stats, _culler.Occlusion);
         Rlgl.DrawRenderBatchActive();
         Flush();
 

@@ -45,8 +45,15 @@ public readonly record struct EffectView(Vector3 Position, Vector3 Right, Vector
     /// </summary>
     public Frustum? Volume { get; init; }
 
-    /// <summary>Whether anything within <paramref name="bounds"/> can be in view.</summary>
-    public bool MayShow(Bounds bounds) => Volume is not { } v || v.Intersects(bounds);
+    /// <summary>
+    /// What hides the view's far parts, when the renderer has laid it for this view: an effect drawn
+    /// with depth testing whose quads all lie behind the solid boxes in it may leave them out, as the
+    /// depth test would hide every one of them. Null to judge by the view volume alone.
+    /// </summary>
+    public OcclusionBuffer? Occlusion { get; init; }
+
+    /// <summary>Whether anything within <paramref name="bounds"/> can be in view: inside the view volume and not hidden behind what <see cref="Occlusion"/> holds.</summary>
+    public bool MayShow(Bounds bounds) => (Volume is not { } v || v.Intersects(bounds)) && Occlusion?.IsHidden(bounds) != true;
 
     /// <summary>
     /// The view's height in pixels, when it is a perspective view drawn to a known size; 0 otherwise.

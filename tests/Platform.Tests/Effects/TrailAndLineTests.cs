@@ -194,6 +194,33 @@ public class TrailAndLineTests : IDisposable
         Assert.True(all.QuadCount >= 39, $"{stretch}: the mark was not laid");
     }
 
+    [Fact]
+    public void A_mark_behind_a_solid_box_makes_no_quads_and_the_part_in_front_of_it_all_of_them()
+    {
+        // Down the street from head height: a mark laid from z = 0 to z = 60, a wall across the street at z = 20.
+        var trail = Live(new TrailRenderer { Lifetime = 60f, MinVertexDistance = 0.5f, Alignment = TrailAlignment.Flat, StartWidth = 0.4f, EndWidth = 0.4f });
+        _host.Step();
+        Drive(trail.Transform, 5f, 12f);
+        trail.Emitting = false;
+        var eye = new Vector3(0f, 2f, -5f);
+        var occlusion = new OcclusionBuffer();
+        occlusion.Begin(eye, MathX.LookRotation(Vector3.UnitZ), 60f, 16f / 9f, 0.3f);
+        occlusion.AddBox(Bounds.FromMinMax(new Vector3(-10f, 0f, 20f), new Vector3(10f, 10f, 21f)));
+        var view = new EffectView(eye, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 60f, 16f / 9f) { Volume = Volume(eye, eye + Vector3.UnitZ) };
+
+        var all = new EffectGeometry();
+        trail.Fill(all, view);
+        var told = new EffectGeometry();
+        trail.Fill(told, view with { Occlusion = occlusion });
+
+        var every = all.Vertices(trail.Material);
+        var kept = told.Vertices(trail.Material);
+        Assert.Contains(every, v => v.Position.Z > 30f);
+        // Links are judged in runs of sixteen (8 m here): the run that crosses the wall shows, none after it.
+        Assert.DoesNotContain(kept, v => v.Position.Z > 26f);
+        Assert.Equal(every.Where(v => v.Position.Z < 19f).Select(v => v.Position), kept.Where(v => v.Position.Z < 19f).Select(v => v.Position));
+    }
+
     /// <summary>A spot of each kind, filled in the order given.</summary>
     private static List<EffectMaterial> DrawOrder(EffectGeometry geometry, params EffectMaterial[] materials)
     {

@@ -214,23 +214,32 @@ internal static class PopulationProbe
             string.Join(", ", rows.OrderByDescending(r => r.Area).Take(15).Select(r => $"{r.Name} {r.Area / screen:0.000}"));
     }
 
-    /// <summary>The effects' quads seen by the main camera, by kind of effect and by the object that carries it.</summary>
+    /// <summary>
+    /// The effects' quads for the main camera, by kind of effect and by the object that carries it:
+    /// all of them, and those made for its view volume at 720 pixels high (far links merged; what
+    /// the buildings hide is left out only in the drawn frame).
+    /// </summary>
     private static string EffectsByKind(Runtime runtime)
     {
-        var view = EffectView.From(runtime.Render.MainCamera!);
+        var camera = runtime.Render.MainCamera!;
+        var view = EffectView.From(camera);
+        var seen = view with { Volume = camera.Frustum, ScreenHeight = 720f };
         var geometry = new EffectGeometry();
-        var rows = new Dictionary<string, (int Effects, int Quads)>();
+        var rows = new Dictionary<string, (int Effects, int Quads, int Seen)>();
         foreach (var e in runtime.Render.Effects.Items)
         {
             if (!e.Enabled) continue;
             geometry.Clear();
             e.Fill(geometry, view);
+            var quads = geometry.QuadCount;
+            geometry.Clear();
+            e.Fill(geometry, seen);
             var key = $"{e.GetType().Name} on {e.Owner.Name}";
             rows.TryGetValue(key, out var row);
-            rows[key] = (row.Effects + 1, row.Quads + geometry.QuadCount);
+            rows[key] = (row.Effects + 1, row.Quads + quads, row.Seen + geometry.QuadCount);
         }
-        return $"effects: {rows.Values.Sum(r => r.Quads)} quads; " + string.Join(", ", rows.OrderByDescending(kv => kv.Value.Quads).Take(12)
-            .Select(kv => $"{kv.Key}: {kv.Value.Effects} × → {kv.Value.Quads} quads"));
+        return $"effects: {rows.Values.Sum(r => r.Quads)} quads, {rows.Values.Sum(r => r.Seen)} made for the view; " + string.Join(", ", rows.OrderByDescending(kv => kv.Value.Quads).Take(12)
+            .Select(kv => $"{kv.Key}: {kv.Value.Effects} × → {kv.Value.Quads} quads ({kv.Value.Seen} for the view)"));
     }
 
     /// <summary>Renderers the main camera's view volume holds, by kind: renderers, sub-mesh draws, triangles.</summary>

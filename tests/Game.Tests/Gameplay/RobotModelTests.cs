@@ -108,6 +108,50 @@ public class RobotModelTests
         Assert.Equal(glowing, joined.Triangles.Count(i => joined.SelfLit[i]));
     }
 
+    public static TheoryData<string> Moves => new() { "soldier", "zombie", "hero" };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void every_corner_of_a_robot_stays_inside_its_parts_culling_boxes_through_all_its_moves(string who)
+    {
+        // A part is hidden when its box is out of view, so a corner outside the box could be cut off on screen.
+        using var host = new HeadlessHost();
+        var robot = RobotModels.Build("Mover", 2);
+        var controller = who switch
+        {
+            "soldier" => EnemyAnimations.Soldier(),
+            "zombie" => EnemyAnimations.Zombie(),
+            _ => HeroAnimations.AddFighting(RobotAnimations.Create("MoverController"), null),
+        };
+        var animator = robot.AddBehaviour(new Animator { Controller = controller, Skeleton = RobotAnimations.Skeleton(robot.Name) });
+        robot.Transform.Position = new Vector3(4f, 0f, -3f);
+        host.Runtime.AddToScene(robot);
+        var shown = robot.GetBehavioursInChildren<MeshRenderer>();
+        var checkedStates = 0;
+        for (var layer = 0; layer < controller.Layers.Count; layer++)
+            foreach (var state in controller.Layers[layer].States)
+            {
+                if (state.Clip == null) continue;
+                animator.Play(state.Name, layer, 0f);
+                checkedStates++;
+                for (var frame = 0; frame < 90; frame += 3)
+                {
+                    host.Step(3);
+                    foreach (var r in shown)
+                    {
+                        var box = r.WorldBounds;
+                        var mesh = r.Mesh!;
+                        for (var i = 0; i < mesh.VertexCount; i++)
+                        {
+                            var p = Vector3.Transform(mesh.Vertices[i], r.Bones![mesh.BoneIndices[i]].Transform.LocalToWorld);
+                            Assert.True(Vector3.Clamp(p, box.Min, box.Max) == p, $"{who} in {state.Name}: a corner of {r.Owner.Name} is {Vector3.Distance(Vector3.Clamp(p, box.Min, box.Max), p):0.00} m outside its box");
+                        }
+                    }
+                }
+            }
+        Assert.True(checkedStates >= 4, $"only {checkedStates} moves were played");
+    }
+
     [Fact]
     public void the_minimap_leaves_robots_out_while_the_street_camera_draws_them_in_full()
     {

@@ -31,6 +31,7 @@ public sealed class UiRenderer : IDisposable
     private readonly List<Vector2> _outline = new(64);
     private readonly List<Vector2> _clipped = new(64);
     private readonly List<Vector2> _spare = new(64);
+    private readonly List<Canvas> _canvases = new();
 
     public UiRenderer(Log? log = null)
     {
@@ -75,7 +76,8 @@ public sealed class UiRenderer : IDisposable
         DrawnLastFrame = 0;
         _batch.StartFrame();
         _focused = runtime.Ui.Focus.Focused?.Owner;
-        foreach (var canvas in runtime.Ui.Canvases)
+        runtime.Ui.LiveCanvases(_canvases);
+        foreach (var canvas in _canvases)
             runtime.Ui.Visit(canvas, _drawObject);
     }
 
@@ -262,9 +264,8 @@ public sealed class UiRenderer : IDisposable
     {
         if (shape.Count < 3) return;
         var uv = new UvMap(dest, image, texture == null ? _fonts!.WhiteUv : null);
-        Begin(texture, shape.Count - 2, color);
-        for (var i = 1; i + 1 < shape.Count; i++)
-            Triangle(shape[0], shape[i], shape[i + 1], uv, turn);
+        Begin(texture, UiBatch.QuadsFor(shape.Count), color);
+        Fan(CollectionsMarshal.AsSpan(shape), uv, turn);
         UiBatch.End();
     }
 
@@ -291,15 +292,38 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Vertex2f(p3.X, p3.Y);
     }
 
-    /// <summary>One triangle of unturned points, wound the way the rasteriser keeps, with texture coordinates from the unturned places; sent as a quad with its last corner twice.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, in UvMap uv, UiTurn turn)
+    /// <summary>
+    /// A fan of triangles from the first point, two triangles to a quad, wound the way the rasteriser
+    /// keeps, with texture coordinates from the unturned places. The winding is chosen on the
+    /// unturned points (a turn keeps it) and is the same for every triangle of a fan that sweeps one way.
+    /// </summary>
+    private static void Fan(ReadOnlySpan<Vector2> points, in UvMap uv, UiTurn turn)
     {
-        // A turn keeps the winding, so it is chosen on the unturned points.
-        if (Cross(b - a, c - a) >= 0f) (b, c) = (c, b);
-        Vertex(a, uv, turn);
-        Vertex(b, uv, turn);
-        Vertex(b, uv, turn);
-        Vertex(c, uv, turn);
+        if (points.Length < 3) return;
+        var c = points[0];
+        var n = points.Length;
+        // Kept winding: the triangle (c, a, b) with Cross(a − c, b − c) < 0; otherwise the points are walked
+        // backwards. Judged on the first triangle with an area: a clipped outline can repeat a corner.
+        var forward = true;
+        for (var j = 1; j + 1 < n; j++)
+        {
+            var cross = Cross(points[j] - c, points[j + 1] - c);
+            if (cross == 0f) continue;
+            forward = cross < 0f;
+            break;
+        }
+        for (var k = 1; k + 1 < n; k += 2)
+        {
+            // Quad (c, p, q, r) is the triangles (c, p, q) and (c, q, r); the last may repeat q.
+            int P(int j) => forward ? j : n - j;
+            var p = points[P(k)];
+            var q = points[P(k + 1)];
+            var r = k + 2 < n ? points[P(k + 2)] : q;
+            Vertex(c, uv, turn);
+            Vertex(p, uv, turn);
+            Vertex(q, uv, turn);
+            Vertex(r, uv, turn);
+        }
     }
 
     private static void Vertex(Vector2 p, in UvMap uv, UiTurn turn)
@@ -472,14 +496,11 @@ public sealed class UiRenderer : IDisposable
             return centre + dir * MathF.Min(tx, ty);
         }
 
-        Begin(texture, steps, color);
-        var previous = Edge(0f);
-        for (var i = 1; i <= steps; i++)
-        {
-            var next = Edge(sweep * i / steps);
-            Triangle(centre, previous, next, uv, turn);
-            previous = next;
-        }
+        _outline.Clear();
+        _outline.Add(centre);
+        for (var i = 0; i <= steps; i++) _outline.Add(i == 0 ? Edge(0f) : Edge(sweep * i / steps));
+        Begin(texture, UiBatch.QuadsFor(_outline.Count), color);
+        Fan(CollectionsMarshal.AsSpan(_outline), uv, turn);
         UiBatch.End();
     }
 
@@ -540,18 +561,33 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         var turn = node.Turn;
-        // Raylib turns text clockwise as seen for positive degrees.
+        // Turned as the library turns text (clockwise as seen for positive degrees): each line's glyphs
+        // laid out from its origin, carried by a translation and a rotation of the batch's transform.
         var degrees = -turn.Angle * (180f / MathF.PI);
-        var font = glyphs.Font;
-        _batch.Note(font.Texture.Id, (int)DrawMode.Quads);
+        _batch.BeginTextured(glyphs.Font.Texture.Id, cache.Quads * (shadowed ? 2 : 1), main);
         for (var i = 0; i < cache.Lines.Count; i++)
         {
             var x = box.X + (box.Width - cache.Widths[i]) * text.Alignment.Horizontal();
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (shadowed) Raylib.DrawTextPro(font, cache.Lines[i], turn.Apply(at + shadowOffset), Vector2.Zero, degrees, size, 0f, under);
-            Raylib.DrawTextPro(font, cache.Lines[i], turn.Apply(at), Vector2.Zero, degrees, size, 0f, main);
+            if (shadowed)
+            {
+                Rlgl.Color4ub(under.R, under.G, under.B, under.A);
+                EmitTurned(glyphs, cache.Lines[i], turn.Apply(at + shadowOffset), degrees, size);
+                Rlgl.Color4ub(main.R, main.G, main.B, main.A);
+            }
+            EmitTurned(glyphs, cache.Lines[i], turn.Apply(at), degrees, size);
             y += lineHeight;
         }
+        UiBatch.End();
+    }
+
+    private static void EmitTurned(GlyphTable glyphs, string line, Vector2 at, float degrees, float size)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(at.X, at.Y, 0f);
+        Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+        glyphs.Emit(line, Vector2.Zero, size);
+        Rlgl.PopMatrix();
     }
 
     private void EmitText(GlyphTable glyphs, string line, Vector2 at, float size, RColor color)

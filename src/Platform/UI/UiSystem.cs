@@ -49,6 +49,13 @@ public sealed class UiSystem
     /// <summary>Live root canvases in drawing order: ascending sort order, then the order they were switched on; none while <see cref="Hidden"/>.</summary>
     public IReadOnlyList<Canvas> Canvases => Hidden ? Array.Empty<Canvas>() : FillDrawOrder(new List<Canvas>());
 
+    /// <summary>The same canvases as <see cref="Canvases"/>, into a list the caller keeps, so drawing them every frame makes no new list.</summary>
+    public void LiveCanvases(List<Canvas> into)
+    {
+        if (Hidden) into.Clear();
+        else FillDrawOrder(into);
+    }
+
     /// <summary>While set, keys neither move the focus nor click shortcuts (a screen waiting for "press the new key").</summary>
     public bool KeysSuspended { get; set; }
 

@@ -52,6 +52,9 @@ public readonly record struct EffectView(Vector3 Position, Vector3 Right, Vector
     /// </summary>
     public OcclusionBuffer? Occlusion { get; init; }
 
+    /// <summary>Whether the view can tell effects out of sight (it knows its volume or what hides its far parts): if not, every quad is made.</summary>
+    public bool Culls => Volume != null || Occlusion != null;
+
     /// <summary>Whether anything within <paramref name="bounds"/> can be in view: inside the view volume and not hidden behind what <see cref="Occlusion"/> holds.</summary>
     public bool MayShow(Bounds bounds) => (Volume is not { } v || v.Intersects(bounds)) && Occlusion?.IsHidden(bounds) != true;
 
@@ -246,7 +249,7 @@ public sealed class EffectGeometry
         ReadOnlySpan<Color> colors, ReadOnlySpan<Vector3> normals = default, ReadOnlySpan<bool> breaks = default)
     {
         if (points.Length < 2) return;
-        if (view.Volume == null)
+        if (!view.Culls)
         {
             RibbonLinks(material, view, points, widths, colors, normals, breaks, 0, points.Length - 1);
             return;

@@ -313,7 +313,7 @@ public sealed class ParticleEffect : EffectRenderer
             var wp = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             _world[i] = wp;
             _depth[i] = -Vector3.DistanceSquared(wp, view.Position);
-            if (view.Volume == null) continue;
+            if (!view.Culls) continue;
             var size = p.Size * scale * (SizeOverLife?.Evaluate(p.Age / p.Lifetime) ?? 1f);
             // A turned square reaches half its diagonal from its centre; a streak half its length and half its width.
             var reach = new Vector3(StretchBySpeed > 0f
@@ -322,7 +322,7 @@ public sealed class ParticleEffect : EffectRenderer
             min = Vector3.Min(min, wp - reach);
             max = Vector3.Max(max, wp + reach);
         }
-        if (view.Volume != null && !view.MayShow(Bounds.FromMinMax(min, max))) return;
+        if (view.Culls && !view.MayShow(Bounds.FromMinMax(min, max))) return;
         // See-through particles are drawn far to near so nearer ones cover farther ones.
         if (Blend == EffectBlend.Alpha) Array.Sort(_depth, _order, 0, _count);
 

@@ -153,7 +153,7 @@ public sealed class TrailRenderer : EffectRenderer
             var size = Math.Max(n, _pos.Length * 2);
             _pos = new Vector3[size]; _normals = new Vector3[size]; _widths = new float[size]; _colors = new Color[size]; _breaks = new bool[size];
         }
-        if (view.Volume == null)
+        if (!view.Culls)
         {
             Links(into, view, n, 0, n - 1);
             return;

@@ -194,8 +194,10 @@ public class TrailAndLineTests : IDisposable
         Assert.True(all.QuadCount >= 39, $"{stretch}: the mark was not laid");
     }
 
-    [Fact]
-    public void A_mark_behind_a_solid_box_makes_no_quads_and_the_part_in_front_of_it_all_of_them()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mark_behind_a_solid_box_makes_no_quads_and_the_part_in_front_of_it_all_of_them(bool toldTheVolume)
     {
         // Down the street from head height: a mark laid from z = 0 to z = 60, a wall across the street at z = 20.
         var trail = Live(new TrailRenderer { Lifetime = 60f, MinVertexDistance = 0.5f, Alignment = TrailAlignment.Flat, StartWidth = 0.4f, EndWidth = 0.4f });
@@ -206,7 +208,7 @@ public class TrailAndLineTests : IDisposable
         var occlusion = new OcclusionBuffer();
         occlusion.Begin(eye, MathX.LookRotation(Vector3.UnitZ), 60f, 16f / 9f, 0.3f);
         occlusion.AddBox(Bounds.FromMinMax(new Vector3(-10f, 0f, 20f), new Vector3(10f, 10f, 21f)));
-        var view = new EffectView(eye, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 60f, 16f / 9f) { Volume = Volume(eye, eye + Vector3.UnitZ) };
+        var view = new EffectView(eye, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 60f, 16f / 9f) { Volume = toldTheVolume ? Volume(eye, eye + Vector3.UnitZ) : null };
 
         var all = new EffectGeometry();
         trail.Fill(all, view);

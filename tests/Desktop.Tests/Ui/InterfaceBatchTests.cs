@@ -214,4 +214,30 @@ public class InterfaceBatchTests
         }
         Assert.True(failures.Count == 0, string.Join("; ", failures));
     }
+
+    [InProcessWindowFact]
+    public void rounded_boxes_cover_the_pixels_of_the_librarys_rounded_rectangle_with_as_many_segments_as_their_radius_takes()
+    {
+        using var f = new Fixture();
+        var colour = new RColor(30, 160, 220, 255);
+        // Radii that take 4, 6 and 8 segments a corner; boxes on fractional places, one a pill.
+        var boxes = new[] { (new Vector2(20.25f, 20.5f), new Vector2(90f, 50f), 5f), (new Vector2(140.6f, 24.1f), new Vector2(110f, 70f), 12.5f),
+            (new Vector2(290.3f, 20.7f), new Vector2(160f, 90f), 26f), (new Vector2(30.5f, 150.2f), new Vector2(220f, 44f), 22f) };
+        foreach (var (at, size, radius) in boxes)
+            f.Element(at.X, at.Y, size.X, size.Y).AddBehaviour(new UiImage { Color = new PColor(30 / 255f, 160 / 255f, 220 / 255f, 1f), CornerRadius = radius });
+        var drawn = f.Shoot();
+        var expected = f.Shoot(withInterface: false, after: () =>
+        {
+            foreach (var (at, size, radius) in boxes)
+            {
+                var rect = new Rectangle(at.X, at.Y, size.X, size.Y);
+                var roundness = Math.Clamp(2f * radius / MathF.Min(size.X, size.Y), 0f, 1f);
+                Raylib.DrawRectangleRounded(rect, roundness, UiBatch.SegmentsFor(radius), colour);
+            }
+        });
+        var lit = expected.Count(c => Same(c, colour));
+        var differing = Enumerable.Range(0, drawn.Length).Count(i => !Same(drawn[i], expected[i]));
+        Assert.True(lit > 20000, $"the reference drew only {lit} pixels");
+        Assert.True(differing == 0, $"{differing} of {lit} pixels differ from the library's rounded rectangles");
+    }
 }

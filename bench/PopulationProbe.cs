@@ -54,7 +54,7 @@ internal static class PopulationProbe
                 for (var i = 0; i < WarmUpFrames; i++) window.Frame(FrameSeconds);
                 Console.WriteLine(SeenByKind(runtime));
                 Console.WriteLine(UiByArea(runtime));
-                Console.WriteLine($"interface: {window.Interface.BatchDrawsLastFrame} draws asked of the batch (texture or primitive changes and flushes)");
+                Console.WriteLine($"interface: {window.Interface.BatchDrawsLastFrame} draws asked of the batch (texture or primitive changes and flushes), {window.Interface.BatchQuadsLastFrame:N0} quads");
                 Console.WriteLine(EffectsByKind(runtime));
                 Console.WriteLine(OcclusionWork(runtime));
                 var variants = Variants.Select(v => (v.Label, Hide: (Func<Action>)(() =>

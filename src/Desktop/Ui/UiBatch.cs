@@ -19,6 +19,9 @@ internal sealed class UiBatch
     /// <summary>Draws the batch was asked for since <see cref="StartFrame"/>: texture or primitive changes, and flushes.</summary>
     public int Draws { get; private set; }
 
+    /// <summary>Quads sent since <see cref="StartFrame"/> (a triangle sent alone counts as one): the vertex work the batch hands the driver is four corners each.</summary>
+    public int Quads { get; private set; }
+
     public uint ShapesTexture { get; private set; }
 
     public void Use(UiFonts fonts)
@@ -30,13 +33,15 @@ internal sealed class UiBatch
     public void StartFrame()
     {
         Draws = 0;
+        Quads = 0;
         _texture = 0;
         _mode = -1;
     }
 
-    /// <summary>Notes that what follows is drawn with this texture and primitive (what the library's own shape and text calls do too).</summary>
-    public void Note(uint texture, int mode)
+    /// <summary>Notes that so many quads follow, drawn with this texture and primitive (what the library's own shape and text calls do too).</summary>
+    public void Note(uint texture, int mode, int quads)
     {
+        Quads += quads;
         if (texture == _texture && mode == _mode) return;
         Draws++;
         _texture = texture;
@@ -54,7 +59,7 @@ internal sealed class UiBatch
     public void BeginShapes(int quads, RColor color)
     {
         Rlgl.CheckRenderBatchLimit(4 * quads);
-        Note(ShapesTexture, (int)DrawMode.Quads);
+        Note(ShapesTexture, (int)DrawMode.Quads, quads);
         Rlgl.SetTexture(ShapesTexture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -65,7 +70,7 @@ internal sealed class UiBatch
     public void BeginTextured(uint texture, int quads, RColor color)
     {
         Rlgl.CheckRenderBatchLimit(4 * quads);
-        Note(texture, (int)DrawMode.Quads);
+        Note(texture, (int)DrawMode.Quads, quads);
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

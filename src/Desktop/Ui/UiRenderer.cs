@@ -45,6 +45,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws the batch was asked for by the last frame's interface (texture and primitive changes, and flushes).</summary>
     public int BatchDrawsLastFrame => _batch.Draws;
 
+    /// <summary>Quads the last frame's interface sent to the batch.</summary>
+    public int BatchQuadsLastFrame => _batch.Quads;
+
     /// <summary>The fonts, loaded on the first frame (or warm-up).</summary>
     public UiFonts Fonts => _fonts ??= LoadFonts(_log);
 
@@ -169,7 +172,7 @@ public sealed class UiRenderer : IDisposable
             if (r > 0.5f) RoundedLines(inset, r, thick, ToRay(outline));
             else
             {
-                _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads);
+                _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads, 4);
                 Raylib.DrawRectangleLinesEx(ToRect(dest), thick, ToRay(outline));
             }
         }
@@ -380,7 +383,7 @@ public sealed class UiRenderer : IDisposable
         }
         else
         {
-            _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads);
+            _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads, 1);
             Raylib.DrawRectangleRec(rect, color);
         }
     }
@@ -406,8 +409,10 @@ public sealed class UiRenderer : IDisposable
 
     private void RoundedLines(Rectangle rect, float radius, float thick, RColor color)
     {
-        _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads);
-        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), UiBatch.SegmentsFor(radius), thick, color);
+        var segments = UiBatch.SegmentsFor(radius);
+        // The library sends a quad per segment of each corner's band and one per side; lines when the outline is a pixel thin.
+        _batch.Note(_batch.ShapesTexture, thick > 1f ? (int)DrawMode.Quads : (int)DrawMode.Lines, 4 * segments + 4);
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), segments, thick, color);
     }
 
     private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
@@ -416,7 +421,7 @@ public sealed class UiRenderer : IDisposable
     {
         if (cut is not { } c)
         {
-            _batch.Note(texture.Id, (int)DrawMode.Quads);
+            _batch.Note(texture.Id, (int)DrawMode.Quads, 1);
             // Pictures keep rows bottom-up; a negative source height stands them upright.
             var source = new Rectangle(region.X, region.Y, region.Width, -region.Height);
             Raylib.DrawTexturePro(texture, source, ToRect(dest), Vector2.Zero, 0f, color);

@@ -12,8 +12,19 @@ namespace Steelshift.Platform;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger reports overlaps and gives no contact response.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Record != null) Owner.Runtime?.Physics.TriggersChanged();
+        }
+    }
     /// <summary>Surface friction and bounciness; <see cref="PhysicsMaterial.Default"/> when null.</summary>
     public PhysicsMaterial? Material;
     /// <summary>Centre of the shape in the object's local space.</summary>

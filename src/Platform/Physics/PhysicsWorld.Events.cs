@@ -56,9 +56,9 @@ public sealed partial class PhysicsWorld
     private void FindTriggerOverlaps()
     {
         GatherMovingBoxes();
-        foreach (var trigger in _colliders)
+        foreach (var trigger in Triggers())
         {
-            if (!trigger.IsTrigger || trigger.Record is not { } rt) continue;
+            if (trigger.Record is not { } rt) continue;
             var triggerStatic = rt.Body.MotionType == MotionType.Static;
             foreach (var shape in trigger.Shapes)
             {
@@ -87,6 +87,22 @@ public sealed partial class PhysicsWorld
             }
         }
         Conclude(_triggerPairs, EventKind.TriggerEnter, EventKind.TriggerStay, EventKind.TriggerExit, staysWhileAsleep: true);
+    }
+
+    // The colliders in the world that are triggers, in the order they joined it; most colliders are not.
+    private readonly List<Collider> _triggers = new();
+    private bool _triggersStale;
+
+    internal void TriggersChanged() => _triggersStale = true;
+
+    private List<Collider> Triggers()
+    {
+        if (!_triggersStale) return _triggers;
+        _triggers.Clear();
+        foreach (var c in _colliders)
+            if (c.IsTrigger) _triggers.Add(c);
+        _triggersStale = false;
+        return _triggers;
     }
 
     // The boxes of every shape on a body that is not static, gathered once a step; the city's

@@ -313,6 +313,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Record = record;
         record.Colliders.Add(c);
         _colliders.Add(c);
+        if (c.IsTrigger) _triggersStale = true;
         foreach (var shape in _shapeScratch)
         {
             if (shape is ColliderShape placed && record.Com != Vector3.Zero)
@@ -333,6 +334,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Shapes.Clear();
         record.Colliders.Remove(c);
         _colliders.Remove(c);
+        if (c.IsTrigger) _triggersStale = true;
         c.Record = null;
         RefreshBounciness(record);
     }

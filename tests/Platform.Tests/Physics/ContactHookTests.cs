@@ -86,6 +86,37 @@ public class ContactHookTests
     }
 
     [Fact]
+    public void A_collider_in_the_world_switched_into_a_trigger_and_back_starts_and_stops_reporting_overlaps()
+    {
+        using var s = new PhysicsScene();
+        var zone = s.AddStaticBox("Zone", new Vector3(3, 0, 0), new Vector3(2, 1, 1));
+        var hooks = zone.Owner.AddBehaviour(new HookRecorder());
+        var carrier = s.AddBox("Carrier", Vector3.Zero);
+        carrier.IsKinematic = true;
+        void Move(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                carrier.Transform.Position += new Vector3(0.1f, 0, 0);
+                s.Steps(1);
+            }
+        }
+        List<string> Triggers() => hooks.Events.Where(e => e.StartsWith("trigger")).ToList();
+
+        Move(5);
+        Assert.True(zone.InWorld, "the zone must be in the world before it changes");
+        zone.IsTrigger = true;
+        Move(25);
+        Assert.Equal(new[] { "trigger enter Carrier" }, Triggers());
+        zone.IsTrigger = false;
+        Move(1);
+        Assert.Equal(new[] { "trigger enter Carrier", "trigger exit Carrier" }, Triggers());
+        zone.IsTrigger = true;
+        Move(30);
+        Assert.Equal(new[] { "trigger enter Carrier", "trigger exit Carrier", "trigger enter Carrier", "trigger exit Carrier" }, Triggers());
+    }
+
+    [Fact]
     public void Contact_enter_and_exit_come_in_pairs_on_both_sides_with_the_touch_points()
     {
         using var s = new PhysicsScene();

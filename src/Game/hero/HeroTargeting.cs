@@ -169,9 +169,12 @@ public sealed class HeroTargeting : Behaviour
         var bestAngle = softAimDegrees;
         foreach (var a in Opponents.Fighting(Runtime))
         {
-            if (!Visible(eye, a, out var point)) continue;
+            var point = Opponents.AimPoint(a);
+            if (Vector3.Distance(point, Transform.Position) > aimRange) continue;
+            // Only one nearer the centre than the best so far can win, so the sight ray, the costly
+            // part, is cast for those alone (the aim ray above has already brought new bodies in).
             var angle = MathX.Angle(forward, point - eye);
-            if (angle >= bestAngle) continue;
+            if (angle >= bestAngle || !Opponents.InSight(Runtime.Physics, eye, a, point, sightMask)) continue;
             best = a;
             bestAngle = angle;
         }

@@ -186,7 +186,7 @@ public static class DesktopApp
                     firstFrameAt = startup.Last;
                 }
                 if (ending) break;
-                Pace(run, now);
+                Pace(run, now, window);
             }
             if (!screenshotTaken && options.Screenshot != null) window.RedrawWithoutTick(TakeScreenshot);
 
@@ -220,8 +220,11 @@ public static class DesktopApp
     };
 
     // Frames are capped at 60 per second; the time spent waiting is not counted in the frame timings.
-    private static void Pace(Stopwatch run, TimeSpan frameStart)
+    // A frame with time to spare is shown before the wait, not after the next frame's steps.
+    private static void Pace(Stopwatch run, TimeSpan frameStart, GameWindow window)
     {
+        if ((run.Elapsed - frameStart).TotalSeconds >= FrameBudgetSeconds) return;
+        window.Present();
         var wait = FrameBudgetSeconds - (run.Elapsed - frameStart).TotalSeconds;
         if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
         while ((run.Elapsed - frameStart).TotalSeconds < FrameBudgetSeconds) Thread.SpinWait(50);

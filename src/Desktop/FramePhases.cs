@@ -36,6 +36,13 @@ public sealed class FramePhases
         _mark = now;
     }
 
+    /// <summary>Counts more time to a phase of the last committed frame.</summary>
+    public void AddToLast(Phase phase, double milliseconds)
+    {
+        var samples = _samples[(int)phase];
+        if (samples.Count > 0) samples[^1] += milliseconds;
+    }
+
     /// <summary>Leaves the time since the last phase out of every phase.</summary>
     public void Skip() => _mark = Stopwatch.GetTimestamp();
 

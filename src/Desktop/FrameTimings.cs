@@ -10,6 +10,12 @@ public sealed class FrameTimings
 
     public void Add(double milliseconds) => _all.Add(milliseconds);
 
+    /// <summary>Counts more time to the last frame (its picture shown after the frame was recorded).</summary>
+    public void AddToLast(double milliseconds)
+    {
+        if (_all.Count > 0) _all[^1] += milliseconds;
+    }
+
     public double Median => Percentile(_all, 0.5);
     public double P99 => Percentile(_all, 0.99);
 

@@ -12,8 +12,9 @@ namespace Steelshift.Desktop;
 /// <summary>
 /// The window and one runtime drawn in it. Each frame: devices are read into the runtime's input,
 /// the runtime ticks and draws its cameras and user interface in the tick's drawing slot, and the
-/// frame is shown only after the tick, so end-of-frame screen captures see the finished picture.
-/// F3 shows frame timings; F11 toggles full screen. Window thread only.
+/// frame is handed to the rasteriser after the tick, so end-of-frame screen captures see the finished
+/// picture. It is shown at the next frame's drawing slot (or when the host calls <see cref="Present"/>
+/// before it waits): the software rasteriser's workers finish its pixels meanwhile. F3 shows frame timings; F11 toggles full screen. Window thread only.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -80,12 +81,15 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// One frame of <paramref name="seconds"/> real time. <paramref name="beforePresent"/> runs after
-    /// the frame is drawn and before it is shown (the final screenshot is taken there).
+    /// the frame is drawn and before it is shown (the final screenshot is taken there). The picture
+    /// is shown by <see cref="Present"/> or at the next frame's drawing slot, after that frame's
+    /// steps and hooks, which run while the rasteriser's workers finish it.
     /// </summary>
     public void Frame(float seconds, Action? beforePresent = null)
     {
         _frameClock.Restart();
         Phases.Begin();
+        Raylib.PollInputEvents();
         DesktopInput.Poll(_runtime);
         var devices = _runtime.Input.Devices;
         if (devices.WasKeyPressed(Key.F3)) ShowTimings = !ShowTimings;
@@ -94,7 +98,6 @@ public sealed class GameWindow : IDisposable
         UpdateScreenSize();
         Phases.End(FramePhases.Phase.Devices);
 
-        Raylib.BeginDrawing();
         _runtime.Tick(seconds, DrawScene);
         Phases.End(FramePhases.Phase.Tick);
         if (beforePresent != null)
@@ -106,9 +109,13 @@ public sealed class GameWindow : IDisposable
             Phases.Skip();
         }
         if (ShowTimings) TimingOverlay.Draw(Timings, Renderer.Stats, _runtime.LiveBehaviourCount);
+        // The picture goes to the rasteriser's workers now and is shown at the next frame's drawing
+        // slot (or before the host sleeps): the workers finish its pixels while this thread runs the
+        // next frame's steps and hooks.
+        Rlgl.DrawRenderBatchActive();
+        NativeGl.Flush();
+        _pictureWaiting = true;
         Phases.End(FramePhases.Phase.Ui);
-        Raylib.EndDrawing();
-        Phases.End(FramePhases.Phase.Present);
 
         Audio?.Update(_runtime);
         Phases.End(FramePhases.Phase.Devices);
@@ -132,16 +139,43 @@ public sealed class GameWindow : IDisposable
     public void RedrawWithoutTick(Action? beforePresent = null)
     {
         UpdateScreenSize();
-        Raylib.BeginDrawing();
         DrawScene();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
+        _pictureWaiting = false;
+    }
+
+    private bool _pictureWaiting;
+
+    /// <summary>
+    /// Shows the last frame's picture if it still waits to be shown, and counts the time to that
+    /// frame. The host calls this before it sleeps to keep the frame rate, so a fast frame is not
+    /// held back by the sleep.
+    /// </summary>
+    public void Present()
+    {
+        if (!_pictureWaiting) return;
+        var started = Stopwatch.GetTimestamp();
+        ShowWaitingPicture();
+        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Timings.AddToLast(ms);
+        Phases.AddToLast(FramePhases.Phase.Present, ms);
+    }
+
+    private void ShowWaitingPicture()
+    {
+        if (!_pictureWaiting) return;
+        _pictureWaiting = false;
+        Raylib.SwapScreenBuffer();
     }
 
     private void DrawScene()
     {
         var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Phases.End(FramePhases.Phase.Tick);
+        ShowWaitingPicture();
+        Phases.End(FramePhases.Phase.Present);
+        Raylib.BeginDrawing();
         Renderer.DrawFrame(w, h);
         Phases.End(FramePhases.Phase.Scene);
         _ui.Draw(_runtime, w, h);

@@ -545,30 +545,18 @@ public sealed class UiRenderer : IDisposable
         var shadowOffset = new Vector2(MathF.Max(1f, size * 0.06f));
         DrawnLastFrame++;
         var (main, under) = (ToRay(color), ToRay(shadow));
-        if (!node.IsTurned)
-        {
-            // Every line's shadow and glyphs in one run of quads: one atlas, the colour changed between them.
-            _batch.BeginTextured(glyphs.Font.Texture.Id, cache.Quads * (shadowed ? 2 : 1), main);
-            for (var i = 0; i < cache.Lines.Count; i++)
-            {
-                var x = box.X + (box.Width - cache.Widths[i]) * text.Alignment.Horizontal();
-                var at = new Vector2(MathF.Round(x), MathF.Round(y));
-                if (shadowed)
-                {
-                    Rlgl.Color4ub(under.R, under.G, under.B, under.A);
-                    glyphs.Emit(cache.Lines[i], at + shadowOffset, size);
-                    Rlgl.Color4ub(main.R, main.G, main.B, main.A);
-                }
-                glyphs.Emit(cache.Lines[i], at, size);
-                y += lineHeight;
-            }
-            UiBatch.End();
-            return;
-        }
-        var turn = node.Turn;
         // Turned as the library turns text (clockwise as seen for positive degrees): each line's glyphs
         // laid out from its origin, carried by a translation and a rotation of the batch's transform.
-        var degrees = -turn.Angle * (180f / MathF.PI);
+        var turned = node.IsTurned;
+        var turn = node.Turn;
+        var degrees = turned ? -turn.Angle * (180f / MathF.PI) : 0f;
+        void Emit(string line, Vector2 at)
+        {
+            if (turned) EmitTurned(glyphs, line, turn.Apply(at), degrees, size);
+            else glyphs.Emit(line, at, size);
+        }
+
+        // Every line's shadow and glyphs in one run of quads: one atlas, the colour changed between them.
         _batch.BeginTextured(glyphs.Font.Texture.Id, cache.Quads * (shadowed ? 2 : 1), main);
         for (var i = 0; i < cache.Lines.Count; i++)
         {
@@ -577,10 +565,10 @@ public sealed class UiRenderer : IDisposable
             if (shadowed)
             {
                 Rlgl.Color4ub(under.R, under.G, under.B, under.A);
-                EmitTurned(glyphs, cache.Lines[i], turn.Apply(at + shadowOffset), degrees, size);
+                Emit(cache.Lines[i], at + shadowOffset);
                 Rlgl.Color4ub(main.R, main.G, main.B, main.A);
             }
-            EmitTurned(glyphs, cache.Lines[i], turn.Apply(at), degrees, size);
+            Emit(cache.Lines[i], at);
             y += lineHeight;
         }
         UiBatch.End();

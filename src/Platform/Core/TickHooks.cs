@@ -21,20 +21,24 @@ internal static class TickHookTable
     public static TickHook For(Type type) => Cache.GetOrAdd(type, static t =>
     {
         var hooks = TickHook.None;
-        if (Overrides(t, nameof(Behaviour.OnPhysicsStep))) hooks |= TickHook.PhysicsStep;
-        if (Overrides(t, nameof(Behaviour.OnFrame))) hooks |= TickHook.Frame;
-        if (Overrides(t, nameof(Behaviour.OnLateFrame))) hooks |= TickHook.LateFrame;
+        if (HookOverrides.Overrides(t, nameof(Behaviour.OnPhysicsStep))) hooks |= TickHook.PhysicsStep;
+        if (HookOverrides.Overrides(t, nameof(Behaviour.OnFrame))) hooks |= TickHook.Frame;
+        if (HookOverrides.Overrides(t, nameof(Behaviour.OnLateFrame))) hooks |= TickHook.LateFrame;
         return hooks;
     });
+}
 
-    private static bool Overrides(Type t, string name)
+/// <summary>Whether a behaviour class overrides one of <see cref="Behaviour"/>'s virtual hooks.</summary>
+internal static class HookOverrides
+{
+    public static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var declared = typeof(Behaviour).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!;
+        var declared = typeof(Behaviour).GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)!;
         // Walk up from the class itself: the first override of the base slot decides; a method that
-        // only hides the name (declared new) is a different slot and is never called by the tick.
+        // only hides the name (declared new) is a different slot and is never called through the hook.
         for (var c = t; c != null && c != typeof(Behaviour); c = c.BaseType)
         {
-            var m = c.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var m = c.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
             if (m != null && m.IsVirtual && m.GetBaseDefinition().MethodHandle == declared.MethodHandle) return true;
         }
         return false;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Steelshift.Platform;
 
@@ -26,19 +25,13 @@ internal static class ContactHookTable
     public static ContactHooks For(Type type) => Cache.GetOrAdd(type, static t =>
     {
         var hooks = ContactHooks.None;
-        if (Overrides(t, "OnTriggerEnter", typeof(Collider))) hooks |= ContactHooks.TriggerEnter;
-        if (Overrides(t, "OnTriggerStay", typeof(Collider))) hooks |= ContactHooks.TriggerStay;
-        if (Overrides(t, "OnTriggerExit", typeof(Collider))) hooks |= ContactHooks.TriggerExit;
-        if (Overrides(t, "OnContactEnter", typeof(Contact))) hooks |= ContactHooks.ContactEnter;
-        if (Overrides(t, "OnContactStay", typeof(Contact))) hooks |= ContactHooks.ContactStay;
-        if (Overrides(t, "OnContactExit", typeof(Contact))) hooks |= ContactHooks.ContactExit;
-        if (Overrides(t, "OnCharacterHit", typeof(CharacterHit))) hooks |= ContactHooks.CharacterHit;
+        if (HookOverrides.Overrides(t, "OnTriggerEnter", typeof(Collider))) hooks |= ContactHooks.TriggerEnter;
+        if (HookOverrides.Overrides(t, "OnTriggerStay", typeof(Collider))) hooks |= ContactHooks.TriggerStay;
+        if (HookOverrides.Overrides(t, "OnTriggerExit", typeof(Collider))) hooks |= ContactHooks.TriggerExit;
+        if (HookOverrides.Overrides(t, "OnContactEnter", typeof(Contact))) hooks |= ContactHooks.ContactEnter;
+        if (HookOverrides.Overrides(t, "OnContactStay", typeof(Contact))) hooks |= ContactHooks.ContactStay;
+        if (HookOverrides.Overrides(t, "OnContactExit", typeof(Contact))) hooks |= ContactHooks.ContactExit;
+        if (HookOverrides.Overrides(t, "OnCharacterHit", typeof(CharacterHit))) hooks |= ContactHooks.CharacterHit;
         return hooks;
     });
-
-    private static bool Overrides(Type t, string name, Type parameter)
-    {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, new[] { parameter }, null);
-        return m != null && m.DeclaringType != typeof(Behaviour);
-    }
 }

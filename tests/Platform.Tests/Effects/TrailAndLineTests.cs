@@ -101,10 +101,7 @@ public class TrailAndLineTests : IDisposable
     {
         var trail = SkidMark();
         var volume = Volume(eye, target);
-        var all = new EffectGeometry();
-        trail.Fill(all, Above);
-        var told = new EffectGeometry();
-        trail.Fill(told, Above with { Volume = volume });
+        var (all, told) = FillTwice(trail, Above, Above with { Volume = volume });
 
         var every = all.Vertices(trail.Material);
         var kept = told.Vertices(trail.Material);
@@ -112,6 +109,16 @@ public class TrailAndLineTests : IDisposable
         Assert.Equal(seen, kept.Count > 0);
         Assert.Empty(QuadsInView(every, volume).Except(QuadsInView(kept, volume)));
         Assert.True(every.Count > 0, $"{view}: the mark was not laid");
+    }
+
+    /// <summary>The trail's quads for a view with nothing known of what it sees, and for the same view told more.</summary>
+    private static (EffectGeometry All, EffectGeometry Told) FillTwice(TrailRenderer trail, EffectView plain, EffectView told)
+    {
+        var all = new EffectGeometry();
+        trail.Fill(all, plain);
+        var kept = new EffectGeometry();
+        trail.Fill(kept, told);
+        return (all, kept);
     }
 
     /// <summary>The quads (as their four corners) with a corner inside the volume.</summary>
@@ -133,10 +140,7 @@ public class TrailAndLineTests : IDisposable
         // Straight down on z = 20 to 24 of a mark 50 m long.
         var volume = new Frustum(Matrix4x4.CreateLookAt(new Vector3(0, 30, 22), new Vector3(0, 0, 22), Vector3.UnitZ)
             * Matrix4x4.CreateOrthographic(6f, 4f, 1f, 100f));
-        var all = new EffectGeometry();
-        trail.Fill(all, Above);
-        var told = new EffectGeometry();
-        trail.Fill(told, Above with { Volume = volume });
+        var (all, told) = FillTwice(trail, Above, Above with { Volume = volume });
 
         var every = all.Vertices(trail.Material);
         var kept = told.Vertices(trail.Material);
@@ -182,10 +186,7 @@ public class TrailAndLineTests : IDisposable
         var volume = new Frustum(Matrix4x4.CreateLookAt(new Vector3(0, 30, z), new Vector3(0, 0, z), Vector3.UnitZ)
             * Matrix4x4.CreateOrthographic(6f, 3f, 1f, 100f));
 
-        var all = new EffectGeometry();
-        trail.Fill(all, Above);
-        var told = new EffectGeometry();
-        trail.Fill(told, Above with { Volume = volume });
+        var (all, told) = FillTwice(trail, Above, Above with { Volume = volume });
 
         var inView = QuadsInView(all.Vertices(trail.Material), volume);
         Assert.Equal(seen, inView.Count > 0);
@@ -210,10 +211,7 @@ public class TrailAndLineTests : IDisposable
         occlusion.AddBox(Bounds.FromMinMax(new Vector3(-10f, 0f, 20f), new Vector3(10f, 10f, 21f)));
         var view = new EffectView(eye, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 60f, 16f / 9f) { Volume = toldTheVolume ? Volume(eye, eye + Vector3.UnitZ) : null };
 
-        var all = new EffectGeometry();
-        trail.Fill(all, view);
-        var told = new EffectGeometry();
-        trail.Fill(told, view with { Occlusion = occlusion });
+        var (all, told) = FillTwice(trail, view, view with { Occlusion = occlusion });
 
         var every = all.Vertices(trail.Material);
         var kept = told.Vertices(trail.Material);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Steelshift.Platform;
@@ -9,8 +10,8 @@ namespace Steelshift.Platform;
 /// of once per part and material. Each sub-mesh's material is folded into its vertices: the
 /// material's colour into the vertex colours, a self-lit material into <see cref="Mesh.SelfLit"/>.
 /// Only plain materials fold: opaque, untextured, lit or self-lit, with no emission; a figure
-/// wearing any other is drawn part by part. Joined meshes are kept by what they were made of, so
-/// figures dressed alike share one and a part switched back finds its mesh again.
+/// wearing any other is drawn part by part. Joined meshes are kept by what they were made of, in
+/// any order, so figures dressed alike share one and a part switched back finds its mesh again.
 /// </summary>
 public sealed class FigureJoiner
 {
@@ -20,6 +21,11 @@ public sealed class FigureJoiner
     /// <summary>One sub-mesh of a part and what its material looked like when it was joined.</summary>
     private readonly record struct Piece(Mesh Mesh, int Version, int SubMesh, Material Material, string Shader, Color Color, bool VertexColors);
 
+    /// <summary>
+    /// What a joined mesh was made of, in any order: the renderers list keeps no order (a renderer
+    /// leaving moves the last one into its place), so a figure's parts come in a different order
+    /// whenever anything else in the scene goes, and they are still the same figure.
+    /// </summary>
     private sealed class Key : IEquatable<Key>
     {
         public readonly Piece[] Pieces;
@@ -28,14 +34,31 @@ public sealed class FigureJoiner
         public Key(Piece[] pieces)
         {
             Pieces = pieces;
-            var h = new HashCode();
-            foreach (var p in pieces) h.Add(p);
-            _hash = h.ToHashCode();
+            var h = 0;
+            foreach (var p in pieces) h += p.GetHashCode();
+            _hash = h;
         }
 
-        public bool Equals(Key? other) => other != null && other._hash == _hash && other.Pieces.AsSpan().SequenceEqual(Pieces);
+        public bool Equals(Key? other) => other != null && other._hash == _hash && SameParts(other.Pieces, Pieces);
         public override bool Equals(object? obj) => Equals(obj as Key);
         public override int GetHashCode() => _hash;
+    }
+
+    /// <summary>Whether <paramref name="a"/> holds the pieces of <paramref name="b"/>, as often each, in any order.</summary>
+    private static bool SameParts(ReadOnlySpan<Piece> a, ReadOnlySpan<Piece> b)
+    {
+        if (a.Length != b.Length) return false;
+        if (a.SequenceEqual(b)) return true;
+        // A figure has a handful of pieces: each of a is matched with a piece of b not yet taken.
+        Span<bool> taken = a.Length <= 64 ? stackalloc bool[a.Length] : new bool[a.Length];
+        foreach (var p in a)
+        {
+            var found = false;
+            for (var j = 0; j < b.Length && !found; j++)
+                if (!taken[j] && b[j].Equals(p)) taken[j] = found = true;
+            if (!found) return false;
+        }
+        return true;
     }
 
     private readonly Dictionary<Key, Mesh> _joined = new();
@@ -60,7 +83,7 @@ public sealed class FigureJoiner
     /// The parts of one figure gathered for a frame, all drawn by the same bones array (their bone
     /// indices name the same bones). Kept per figure between frames: while its parts
     /// and their materials stay as they were, <see cref="Join"/> hands back the same mesh without
-    /// looking anything up.
+    /// looking anything up, in whatever order the parts come.
     /// </summary>
     public sealed class Figure
     {
@@ -103,7 +126,7 @@ public sealed class FigureJoiner
         public Mesh? Join(FigureJoiner joiner)
         {
             if (!Folds) return null;
-            if (_lastMesh != null && CollectionsMarshal.AsSpan(_pieces).SequenceEqual(_last)) return _lastMesh;
+            if (_lastMesh != null && SameParts(CollectionsMarshal.AsSpan(_pieces), _last)) return _lastMesh;
             _last = _pieces.ToArray();
             _lastMesh = joiner.Joined(_last);
             return _lastMesh;
@@ -121,6 +144,9 @@ public sealed class FigureJoiner
         return mesh;
     }
 
+    // Optimised at its first call: it runs seldom, so it would otherwise run unoptimised until its
+    // loops had turned often enough to be compiled again, in the middle of a frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Build(Piece[] pieces)
     {
         var count = 0;

@@ -135,4 +135,29 @@ public class FigureJoinerTests
         head.MarkChanged();
         Assert.NotSame(a, Join(joiner, first, Dressed()));
     }
+
+    [Fact]
+    public void the_same_parts_in_another_order_are_the_same_figure_but_not_the_same_parts_as_often()
+    {
+        var (body, head) = Parts();
+        var paint = Paint();
+        var glow = Glow();
+        var joiner = new FigureJoiner();
+        var first = new FigureJoiner.Figure();
+        var second = new FigureJoiner.Figure();
+        var b = (body, new Material?[] { paint, glow });
+        var h = (head, new Material?[] { paint });
+
+        // Something else in the scene going reorders the renderers: the figure is not joined again.
+        var a = Join(joiner, first, b, h);
+        Assert.Same(a, Join(joiner, first, h, b));
+        Assert.Same(a, Join(joiner, second, h, b));
+        Assert.Equal(1, joiner.Built);
+
+        var twoHeads = Join(joiner, first, b, h, h);
+        var twoBodies = Join(joiner, first, b, b, h);
+        Assert.NotSame(twoHeads, twoBodies);
+        Assert.Equal(3, joiner.Built);
+        Assert.Same(twoHeads, Join(joiner, second, h, b, h));
+    }
 }

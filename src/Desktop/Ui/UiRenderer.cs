@@ -134,7 +134,8 @@ public sealed class UiRenderer : IDisposable
 
         Texture2D? texture = image.Picture != null ? GpuTextures.Get(image.Picture) : null;
         var dest = image.Picture != null && image.PreserveAspect ? Fit(box, image.PictureBox.Size) : box;
-        if (node.IsTurned)
+        // A picture shown by its corners is laid as polygons too, each corner with its own texture coordinates.
+        if (node.IsTurned || (texture != null && image.PictureCorners != null))
         {
             DrawTurnedImage(image, node.Turn, dest, radius, unit, texture, color);
             return;
@@ -243,6 +244,7 @@ public sealed class UiRenderer : IDisposable
         private readonly UiBox _region;
         private readonly float _texW, _texH;
         private readonly Vector2? _white;
+        private readonly PictureQuad? _corners;
 
         public UvMap(UiBox box, UiImage image, Vector2? white)
         {
@@ -251,10 +253,11 @@ public sealed class UiRenderer : IDisposable
             _texW = image.Picture?.Width ?? 1;
             _texH = image.Picture?.Height ?? 1;
             _white = white;
+            _corners = image.PictureCorners;
         }
 
-        public Vector2 Of(Vector2 p) => _white ?? new Vector2((_region.X + (p.X - _box.X) / _box.Width * _region.Width) / _texW,
-            (_region.Y + (1f - (p.Y - _box.Y) / _box.Height) * _region.Height) / _texH);
+        public Vector2 Of(Vector2 p) => _white ?? (_corners is { } c ? c.At(new Vector2((p.X - _box.X) / _box.Width, (p.Y - _box.Y) / _box.Height)) : new Vector2((_region.X + (p.X - _box.X) / _box.Width * _region.Width) / _texW,
+            (_region.Y + (1f - (p.Y - _box.Y) / _box.Height) * _region.Height) / _texH));
     }
 
     private void Begin(Texture2D? texture, int quads, RColor color)

@@ -14,6 +14,11 @@ public sealed class Image : UiGraphic
     public Texture? Picture;
     /// <summary>The part of the picture shown, in its pixels from its bottom-left corner; null for all of it.</summary>
     public UiBox? PictureRegion;
+    /// <summary>
+    /// Where the rectangle's corners fall in the picture, when it shows a turned part of it (a map
+    /// turned with its target); null to show <see cref="PictureBox"/> upright. Takes the place of the region.
+    /// </summary>
+    public PictureQuad? PictureCorners;
     /// <summary>Keeps the picture's proportions, centred in the rectangle.</summary>
     public bool PreserveAspect;
     /// <summary>
@@ -57,6 +62,7 @@ public sealed class Image : UiGraphic
         var across = pivot.X + local.X / size.X;
         // Layout runs y down; pictures count rows from the bottom.
         var up = 1f - (pivot.Y + local.Y / size.Y);
+        if (PictureCorners is { } corners) return corners.At(new Vector2(across, 1f - up));
         var r = PictureBox;
         return new Vector2((r.X + across * r.Width) / Picture.Width, (r.Y + up * r.Height) / Picture.Height);
     }

@@ -238,7 +238,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = settings.ActiveSun;
         var lightDirection = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         var lightColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        foreach (var p in _all) SetFrameUniforms(p, settings, view, lightDirection, lightColor);
+        var (ambient, fog) = (Rgb(settings.AmbientColor), Rgb(settings.FogColor));
+        if (camera.FixedLight is { } own) (lightDirection, lightColor, ambient, fog) = (own.Direction, Rgb(own.Light), Rgb(own.Ambient), Rgb(own.Fog));
+        foreach (var p in _all) SetFrameUniforms(p, settings, view, lightDirection, lightColor, ambient, fog);
 
         LayOccluders(camera, view, (float)vw / vh);
         Collect(camera, view);
@@ -293,12 +295,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void SetFrameUniforms(SurfaceProgram p, RenderSettings settings, GlView view, Vector3 lightDirection, Vector3 lightColor)
+    private void SetFrameUniforms(SurfaceProgram p, RenderSettings settings, GlView view, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fog)
     {
         p.Set("lightDirection", Vector3.Normalize(lightDirection));
         p.Set("lightColor", lightColor);
-        p.Set("ambientColor", Rgb(settings.AmbientColor));
-        p.Set("fogColor", Rgb(settings.FogColor));
+        p.Set("ambientColor", ambient);
+        p.Set("fogColor", fog);
         var mode = !settings.Fog ? 0f : settings.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
         var (density, start, end) = settings.FogFor(view.Reach);
         p.Set("fogParams", new Vector4(mode, density, start, end));

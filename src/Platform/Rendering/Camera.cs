@@ -19,6 +19,12 @@ public readonly record struct ViewportRect(float X, float Y, float Width, float 
 }
 
 /// <summary>
+/// A light a camera draws under in place of the scene's: the direction the light travels, its
+/// colour (strength included), the ambient light and the fog's colour.
+/// </summary>
+public readonly record struct CameraLight(Vector3 Direction, Color Light, Color Ambient, Color Fog);
+
+/// <summary>
 /// A view into the scene, drawn while enabled: into the screen (by depth order, lowest first) or into
 /// a target texture (drawn before the screen cameras). Screen points are in pixels from the top-left
 /// corner of the screen (or target), y downwards; their z is the distance in front of the camera.
@@ -54,6 +60,11 @@ public sealed class Camera : Behaviour
     /// a small picture (a map) draws cheaper meshes, and leaves out what is too small to matter.
     /// </summary>
     public float LodBias = 1f;
+    /// <summary>
+    /// When set, the camera draws under this light instead of the sun, ambient and fog colour of the
+    /// scene: a picture drawn once (a map) then looks the same whatever the scene's light was at the time.
+    /// </summary>
+    public CameraLight? FixedLight;
 
     /// <summary>Size of what the camera draws into, in pixels (the screen when it has no target).</summary>
     public (int Width, int Height) TargetSize

@@ -67,22 +67,27 @@ public sealed class PlayerView(Runtime runtime)
     }
 
     /// <summary>The minimap's picture on the screen and the camera that draws it, when the map is shown.</summary>
-    public (UiBox Box, Camera Lens)? Minimap()
+    public (UiBox Box, Camera Lens)? Minimap() => MapImage() is var (box, lens, _) ? (box, lens) : null;
+
+    private (UiBox Box, Camera Lens, Image Picture)? MapImage()
     {
         foreach (var image in runtime.FindBehaviours<Image>())
         {
             if (!image.IsActiveAndEnabled || image.Picture is not RenderTexture picture || image.Rect?.ScreenBox is not { } box) continue;
             var lens = runtime.FindBehaviours<Camera>(includeInactive: true).FirstOrDefault(c => c.TargetTexture == picture);
-            if (lens != null) return (box, lens);
+            if (lens != null) return (box, lens, image);
         }
         return null;
     }
 
-    /// <summary>The route line's corners as the minimap draws them, in window pixels, from the hero outwards.</summary>
+    /// <summary>
+    /// The route line's corners as the minimap draws them, in window pixels, from the hero outwards:
+    /// through the map camera into its picture, and from the picture to the part of it the map shows.
+    /// </summary>
     public List<Vector2> RouteOnMap()
     {
         var list = new List<Vector2>();
-        if (Minimap() is not var (box, lens)) return list;
+        if (MapImage() is not var (box, lens, image)) return list;
         foreach (var line in runtime.FindBehaviours<LineRenderer>())
         {
             if (!line.IsActiveAndEnabled || line.PositionCount < 2 || Length(line) < 10f) continue;
@@ -90,7 +95,10 @@ public sealed class PlayerView(Runtime runtime)
             {
                 var world = line.UseWorldSpace ? p : line.Transform.TransformPoint(p);
                 var v = lens.WorldToViewportPoint(world);
-                var at = box.PointAt(new Vector2(v.X, v.Y));
+                var uv = new Vector2(v.X, 1f - v.Y);
+                var shown = image.PictureCorners is { } corners ? corners.FractionOf(uv) : new Vector2(v.X, v.Y);
+                if (shown is not { } fraction) continue;
+                var at = box.PointAt(fraction);
                 if (box.Contains(at)) list.Add(at);
             }
         }

@@ -57,7 +57,7 @@ public static class GameplayScene
         var transformations = GameplayEffects.Build(build.Add("TransformationEffects"));
         var levels = AddLevels(build);
         hero.Player.Transform.Position = levels.Spawns[0]!.Transform.Position;
-        var miniMap = AddMinimap(build, hud);
+        var miniMap = AddMinimap(build, hud, sky.Cycle);
         build.Progress = 0.8f;
 
         build.Add(hud.Root);
@@ -96,6 +96,11 @@ public static class GameplayScene
         build.Add(combat.Cameras);
         build.Add(combat.Popups);
         MissionContent.Add(levels.Missions, hero.Player, build.Add("MissionGuides"));
+        hud.MinimapPanel.AddBehaviour(new MinimapRoute
+        {
+            map = miniMap, pieces = hud.MapRoute, missionMark = hud.MapMission, halfSize = HudCanvas.MapHalf,
+            routes = levels.Missions.Select(m => m?.levelObject?.GetBehaviourInChildren<GpsHandler>(includeInactive: true)).OfType<GpsHandler>().ToArray(),
+        });
         build.Add(PopulationContent.Build(camera));
         EnemyTemplates.WarmUp();
         build.Add(SkyDragons.Build().Root);
@@ -242,16 +247,49 @@ public static class GameplayScene
     /// </summary>
     public const float MapLodBias = 0.4f;
 
-    /// <summary>A camera above the tracked form draws the map into a texture that the HUD shows.</summary>
-    private static MinimapView AddMinimap(SceneBuild build, HudCanvas.Result hud)
+    /// <summary>Metres from the tracked form to the edge of the minimap.</summary>
+    public const float MapShownHalfWidth = 70f;
+
+    /// <summary>Pixels on a side of the map's ground picture: about as many to the metre as the map showed when it drew its 140 m into 256 pixels.</summary>
+    public const int MapPictureSide = 1536;
+
+    /// <summary>
+    /// The ground the minimap's picture covers: the whole city and quay, and beyond its edge as far
+    /// as a map turned over a form at the edge reaches (half the shown square's diagonal).
+    /// </summary>
+    public static (Vector2 Min, float Size) MapArea()
+    {
+        var reach = CityPlan.Half + CityPlan.RoadWidth * 0.5f + MapShownHalfWidth * MathF.Sqrt(2f);
+        return (new Vector2(-reach, -reach), 2f * reach);
+    }
+
+    /// <summary>
+    /// The minimap: a camera high over the city draws its ground, streets, buildings, parks and water
+    /// once into a large picture, under the noon light and without anything that moves; the HUD
+    /// shows the square of it around the tracked form, tinted by the sky's light of the hour.
+    /// </summary>
+    private static MinimapView AddMinimap(SceneBuild build, HudCanvas.Result hud, DayNightCycle cycle)
     {
         var mapCamera = new SceneObject("MiniMapCamera");
-        var mapTexture = new RenderTexture(256, 256, "MiniMap");
-        // The map is small: its figures are left out (their dots stand for them) and the rest is drawn cheaply.
-        var lens = mapCamera.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 70f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false, LodBias = MapLodBias });
-        var map = mapCamera.AddBehaviour(new MinimapView { Panel = hud.MinimapPanel, MapCamera = lens, Enabled = false, Height = 150f });
+        var mapTexture = new RenderTexture(MapPictureSide, MapPictureSide, "MiniMap");
+        var (min, size) = MapArea();
+        var noon = MinimapLight.NoonLight(cycle, GameplaySky.Looks.Noon);
+        // Only the city's own layer: figures, traffic and the hero are dots on the map, not part of its picture.
+        // Detail is chosen as the 140 m map chose it, though this picture spans the whole city.
+        var lens = mapCamera.AddBehaviour(new Camera
+        {
+            Orthographic = true, OrthographicSize = size * 0.5f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false,
+            LodBias = MapLodBias * size / (2f * MapShownHalfWidth), CullingMask = 1 << Layers.World, FixedLight = noon,
+            Clear = CameraClear.SolidColor, BackgroundColor = GameplaySky.Looks.Noon.Fog,
+        });
+        var map = mapCamera.AddBehaviour(new MinimapView
+        {
+            Panel = hud.MinimapPanel, MapCamera = lens, Picture = hud.MinimapPicture, Enabled = false, Height = 150f,
+            AreaMin = min, AreaSize = size, ShownHalfWidth = MapShownHalfWidth,
+        });
         hud.MinimapPicture.Picture = mapTexture;
-        hud.MinimapPanel.AddBehaviour(new MinimapBlips { map = map, mapCamera = lens, dots = hud.MapDots, halfSize = HudCanvas.MapHalf });
+        hud.MinimapPanel.AddBehaviour(new MinimapBlips { map = map, dots = hud.MapDots, halfSize = HudCanvas.MapHalf });
+        hud.MinimapPanel.AddBehaviour(new MinimapLight { picture = hud.MinimapPicture, baked = noon, height = map.Height });
         build.Add(mapCamera);
         return map;
     }

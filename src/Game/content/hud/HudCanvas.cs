@@ -13,12 +13,16 @@ namespace Steelshift.Game;
 /// </summary>
 public static class HudCanvas
 {
-    public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots, SceneObject KeyStrip, Text KeyStripText,
+    public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots, UiRect[] MapRoute, UiRect MapMission, SceneObject KeyStrip, Text KeyStripText,
         SceneObject BloodScreen, Image HealthFill, Text LevelCaption, Text PointsText, SceneObject MissionKillsDisplay, Text MissionKillsText);
 
     public static readonly Color EnemyRed = new(1f, 0.2f, 0.15f);
     /// <summary>Arrows towards opponents off the screen, and dots for opponents on the minimap.</summary>
     public const int ArrowCount = 3, MapDotCount = 16;
+    /// <summary>Pieces of the route line the minimap can show at once.</summary>
+    public const int MapRoutePieces = 24;
+    /// <summary>The route line's colour on the map, and the mission mark's.</summary>
+    public static readonly Color RouteCyan = new(0.2f, 0.9f, 1f, 0.9f), MissionOrange = new(1f, 0.6f, 0.2f);
     /// <summary>Half the minimap picture's width, canvas units.</summary>
     public const float MapHalf = 94f;
 
@@ -49,9 +53,12 @@ public static class HudCanvas
         var killsDisplay = Panel(root, "MissionKills", At(0.5f, 0f, 0f, 70f, 300f, 36f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         var killsText = Label(killsDisplay, "KillsText", Fill(4f), "Eliminations: 0", 20f, new Color(1f, 0.55f, 0.45f), bold: true, shadow: true, shrink: false);
 
-        // Minimap: a round-cornered picture of the map camera in the top right.
+        // Minimap: a round-cornered picture of the city in the top right, the route line over it.
         var mapPanel = Panel(root, "Minimap", At(1f, 0f, -20f, 20f, 200f, 200f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         var map = Panel(mapPanel, "Map", Fill(6f), Color.White, radius: 12f, blocksTouches: false);
+        var route = new UiRect[MapRoutePieces];
+        for (var i = 0; i < route.Length; i++)
+            route[i] = Panel(mapPanel, "Route" + i, Centre(0f, 0f, 10f, 3f), RouteCyan, radius: 0f, blocksTouches: false, active: false).Owner.GetBehaviour<UiRect>()!;
         Panel(mapPanel, "You", Centre(0f, 0f, 12f, 12f), new Color(1f, 0.85f, 0.1f), radius: 6f, blocksTouches: false);
         Label(mapPanel, "North", At(0.5f, 0f, 0f, 8f, 30f, 20f), "N", 16f, HudColours.Accent, bold: true, shadow: true, shrink: false);
         var dots = new UiRect[MapDotCount];
@@ -61,12 +68,14 @@ public static class HudCanvas
                 blocksTouches: false, active: false).Owner;
             dots[i] = dot.GetBehaviour<UiRect>()!;
         }
+        var mission = Label(mapPanel, "MissionMark", Centre(0f, 0f, 22f, 22f), "▲", 18f, MissionOrange, bold: true, shadow: true, shrink: false).Owner;
+        mission.SetActive(false);
         // What the marks on the map mean.
         var legend = Panel(mapPanel, "Legend", UiRect.At(new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(200f, 44f), new Vector2(0.5f, 0f)), HudColours.Panel, radius: 0f, blocksTouches: false).Owner;
         (string Mark, Color Colour, string Meaning, float X, float Y)[] keys =
         {
             ("●", new Color(1f, 0.85f, 0.1f), "YOU", 8f, 2f), ("●", EnemyRed, "ENEMY", 100f, 2f),
-            ("◆", new Color(0.3f, 0.9f, 1f), "PICKUP", 8f, 22f), ("▲", new Color(1f, 0.6f, 0.2f), "MISSION", 100f, 22f),
+            ("◆", new Color(0.3f, 0.9f, 1f), "PICKUP", 8f, 22f), ("▲", MissionOrange, "MISSION", 100f, 22f),
         };
         foreach (var (mark, colour, meaning, x, y) in keys)
         {
@@ -111,7 +120,7 @@ public static class HudCanvas
         // The compact key strip shown in place of hidden touch controls.
         var strip = Panel(root, "KeyStrip", At(0.5f, 1f, 0f, -6f, 1250f, 50f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         var stripText = Label(strip, "Keys", Fill(4f), "", 14f, Color.White, bold: true, shadow: true, shrink: false);
-        return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, strip, stripText,
+        return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, route, mission.GetBehaviour<UiRect>()!, strip, stripText,
             bloodScreen, fill, levelCaption, pointsText, killsDisplay, killsText);
     }
 

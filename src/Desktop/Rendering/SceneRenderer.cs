@@ -266,7 +266,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _transparent) DrawOne(d);
         EndSurfaces();
         Stats.TrianglesOccluded += _culler.OccludedTriangles;
-        _effects.Draw(camera, view, vw, vh, Stats, _culler.Occlusion);
+        if (camera.DrawOnlyUnder == null) _effects.Draw(camera, view, vw, vh, Stats, _culler.Occlusion);
         Rlgl.DrawRenderBatchActive();
         Flush();
 
@@ -355,7 +355,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var mesh = r.Mesh;
             if (!r.Visible || mesh == null || mesh.VertexCount == 0) continue;
-            if ((camera.CullingMask & (1 << r.Owner.Layer)) == 0) continue;
+            if (!camera.Draws(r.Owner)) continue;
             var bounds = r.WorldBounds;
             if (!frustum.Intersects(bounds))
             {

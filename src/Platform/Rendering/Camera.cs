@@ -65,6 +65,21 @@ public sealed class Camera : Behaviour
     /// scene: a picture drawn once (a map) then looks the same whatever the scene's light was at the time.
     /// </summary>
     public CameraLight? FixedLight;
+    /// <summary>
+    /// When set, the camera draws only the renderers of this object and of what is under it, and no
+    /// effects: a picture of the ground alone while figures and traffic stand on it.
+    /// </summary>
+    public SceneObject? DrawOnlyUnder;
+
+    /// <summary>Whether this camera draws what the object renders: its layer is in the mask, and it is under <see cref="DrawOnlyUnder"/> when that is set.</summary>
+    public bool Draws(SceneObject obj)
+    {
+        if ((CullingMask & (1 << obj.Layer)) == 0) return false;
+        if (DrawOnlyUnder == null) return true;
+        for (var o = obj; o != null; o = o.Parent)
+            if (o == DrawOnlyUnder) return true;
+        return false;
+    }
 
     /// <summary>Size of what the camera draws into, in pixels (the screen when it has no target).</summary>
     public (int Width, int Height) TargetSize

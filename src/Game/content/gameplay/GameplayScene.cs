@@ -57,7 +57,7 @@ public static class GameplayScene
         var transformations = GameplayEffects.Build(build.Add("TransformationEffects"));
         var levels = AddLevels(build);
         hero.Player.Transform.Position = levels.Spawns[0]!.Transform.Position;
-        var miniMap = AddMinimap(build, hud, sky.Cycle);
+        var miniMap = AddMinimap(build, hud, sky.Cycle, city.Root);
         build.Progress = 0.8f;
 
         build.Add(hud.Root);
@@ -254,12 +254,12 @@ public static class GameplayScene
     public const int MapPictureSide = 1536;
 
     /// <summary>
-    /// The ground the minimap's picture covers: the whole city and quay, and beyond its edge as far
+    /// The ground the minimap's picture covers: the whole city with its outer sidewalks, and beyond its edge as far
     /// as a map turned over a form at the edge reaches (half the shown square's diagonal).
     /// </summary>
     public static (Vector2 Min, float Size) MapArea()
     {
-        var reach = CityPlan.Half + CityPlan.RoadWidth * 0.5f + MapShownHalfWidth * MathF.Sqrt(2f);
+        var reach = CityPlan.Half + CityPlan.RoadWidth + MapShownHalfWidth * MathF.Sqrt(2f);
         return (new Vector2(-reach, -reach), 2f * reach);
     }
 
@@ -268,18 +268,18 @@ public static class GameplayScene
     /// once into a large picture, under the noon light and without anything that moves; the HUD
     /// shows the square of it around the tracked form, tinted by the sky's light of the hour.
     /// </summary>
-    private static MinimapView AddMinimap(SceneBuild build, HudCanvas.Result hud, DayNightCycle cycle)
+    private static MinimapView AddMinimap(SceneBuild build, HudCanvas.Result hud, DayNightCycle cycle, SceneObject city)
     {
         var mapCamera = new SceneObject("MiniMapCamera");
         var mapTexture = new RenderTexture(MapPictureSide, MapPictureSide, "MiniMap");
         var (min, size) = MapArea();
         var noon = MinimapLight.NoonLight(cycle, GameplaySky.Looks.Noon);
-        // Only the city's own layer: figures, traffic and the hero are dots on the map, not part of its picture.
+        // The city alone: figures, traffic and the hero move, so they are marks over the map, not part of its picture.
         // Detail is chosen as the 140 m map chose it, though this picture spans the whole city.
         var lens = mapCamera.AddBehaviour(new Camera
         {
             Orthographic = true, OrthographicSize = size * 0.5f, TargetTexture = mapTexture, FarClip = 400f, Depth = -10f, Enabled = false,
-            LodBias = MapLodBias * size / (2f * MapShownHalfWidth), CullingMask = 1 << Layers.World, FixedLight = noon,
+            LodBias = MapLodBias * size / (2f * MapShownHalfWidth), DrawOnlyUnder = city, FixedLight = noon,
             Clear = CameraClear.SolidColor, BackgroundColor = GameplaySky.Looks.Noon.Fog,
         });
         var map = mapCamera.AddBehaviour(new MinimapView

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Steelshift.Game.Tests.Support;
+using Steelshift.Platform;
+using Steelshift.Platform.Input;
+using Steelshift.Platform.Packages;
+
+namespace Steelshift.Game.Tests.Gameplay;
+
+/// <summary>
+/// The play scene's minimap: one picture of the whole city, drawn once, with what moves drawn over it
+/// by the HUD, and tinted by the hour.
+/// </summary>
+public sealed class MinimapTests
+{
+    [Fact]
+    public void the_picture_covers_every_street_and_building_with_room_for_a_full_map_round_a_form_at_the_edge()
+    {
+        using var game = PlaySceneFixture.Open(mode: 1);
+        var map = PlaySceneFixture.Gm.miniMap!;
+        var reach = map.ShownHalfWidth * MathF.Sqrt(2f);
+        var min = map.AreaMin + new Vector2(reach);
+        var max = map.AreaMin + new Vector2(map.AreaSize - reach);
+        var city = game.Runtime.FindByName("City")!;
+        var checkedParts = 0;
+        foreach (var r in city.GetBehavioursInChildren<MeshRenderer>())
+        {
+            if (r.Owner.Tag != Tags.Buildings && !r.Owner.Name.EndsWith("Streets", StringComparison.Ordinal)) continue;
+            var b = r.WorldBounds;
+            Assert.True(b.Min.X >= min.X && b.Min.Z >= min.Y && b.Max.X <= max.X && b.Max.Z <= max.Y, $"{r.Owner.Name} {b.Min}–{b.Max} reaches past {min}–{max}");
+            checkedParts++;
+        }
+        Assert.True(checkedParts >= 2 * CityMeshes.Districts * CityMeshes.Districts, $"{checkedParts} parts of the city checked");
+        // As many pixels to the metre as the map showed when its camera drew 140 m into 256.
+        Assert.InRange(map.MapCamera!.TargetTexture!.Width / map.AreaSize, 256f / 140f, 2.5f);
+    }
+
+    [Fact]
+    public void the_map_camera_draws_once_when_play_starts_and_not_in_the_frames_after_even_across_a_change_of_form()
+    {
+        using var play = new PlayScene(mode: 1);
+        var lens = play.Gm.miniMap!.MapCamera!;
+        var asks = play.Runtime.Render.OneShotCameras;
+        Assert.DoesNotContain(lens, asks.Items);
+        play.Press(Key.Enter);
+        Assert.True(play.Gm.miniMap.Enabled);
+        Assert.Contains(lens, asks.Items);
+        // What the map camera draws is the city alone: nothing that moves is in the picture.
+        var drawn = play.Runtime.Render.Renderers.Items.Where(r => r.IsActiveAndEnabled && lens.Draws(r.Owner)).ToList();
+        var city = play.Runtime.FindByName("City")!;
+        var strays = drawn.Where(r => !Under(r.Owner, city)).Select(r => Path(r.Owner)).Distinct().ToList();
+        Assert.True(strays.Count == 0, "the map's picture would show " + string.Join(", ", strays));
+        Assert.Contains(drawn, r => r.Owner.Tag == Tags.Buildings);
+        foreach (var moving in new[] { play.Hero, play.Runtime.FindByName("Racers")!, play.Runtime.FindByName("Population")! })
+        {
+            var parts = moving.GetBehavioursInChildren<MeshRenderer>();
+            Assert.NotEmpty(parts);
+            Assert.DoesNotContain(parts, r => lens.Draws(r.Owner));
+        }
+        // The headless host draws nothing: the asks are cleared as a window's frame would clear them.
+        play.Game.Step();
+        play.Runtime.Render.ClearOneShots();
+        for (var i = 0; i < 90; i++)
+        {
+            if (i == 20) play.Press(Key.Digit1);
+            if (i == 60) play.Press(Key.T);
+            play.Game.Step();
+            Assert.DoesNotContain(lens, asks.Items);
+        }
+        Assert.False(lens.Enabled);
+    }
+
+    [Fact]
+    public void the_mission_route_and_its_mark_are_drawn_over_the_map_along_the_line_the_hero_follows()
+    {
+        using var play = new PlayScene(mode: 2);
+        var route = play.Runtime.FindBehaviour<MinimapRoute>()!;
+        play.Game.Advance(9.5f);
+        Assert.True(play.Game.AdvanceUntil(() => play.Gm.callPanel!.ActiveSelf, 1f));
+        Assert.Equal(0, route.Shown);
+        play.Press(Key.Y);
+        play.Game.Step(3);
+        Assert.True(route.Shown > 0, "no piece of the route is on the map");
+        Assert.True(route.MarkShown);
+        var map = play.Gm.miniMap!;
+        var centre = map.Target!.Transform.Position;
+        var line = play.Gm.missionModeLevels[0]!.levelObject!.GetBehaviourInChildren<GpsHandler>()!.lineRenderer!;
+        var onMap = line.Points.Select(p => MinimapBlips.OnMap(centre, map.Yaw, line.Transform.TransformPoint(p), map.ShownHalfWidth, route.halfSize)).ToList();
+        for (var i = 0; i < route.Shown; i++)
+        {
+            var piece = route.pieces[i];
+            Assert.True(piece.Owner.ActiveSelf);
+            var at = piece.AnchoredPosition;
+            Assert.True(MathF.Abs(at.X) <= route.halfSize && MathF.Abs(at.Y) <= route.halfSize, $"piece {i} at {at} is off the map");
+            var off = Enumerable.Range(1, onMap.Count - 1).Min(k => DistanceToSegment(at, onMap[k - 1], onMap[k]));
+            Assert.True(off < 0.5f, $"piece {i} at {at} is {off:0.0} units off the route");
+        }
+        for (var i = route.Shown; i < route.pieces.Length; i++) Assert.False(route.pieces[i].Owner.ActiveSelf);
+        // The mark sits on the check point, or on the rim towards it.
+        var checkPoint = play.Gm.missionModeLevels[0]!.levelCheckPoint;
+        Assert.Equal(MinimapBlips.MapPoint(centre, map.Yaw, checkPoint, map.ShownHalfWidth, route.halfSize), route.missionMark!.AnchoredPosition);
+    }
+
+    private static string Path(SceneObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;
+
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var t = d.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + d * t);
+    }
+
+    public static TheoryData<Vector2, Vector2, bool, Vector2, Vector2> Segments => new()
+    {
+        // Inside: kept as it is.
+        { new(-5f, 2f), new(6f, -3f), true, new(-5f, 2f), new(6f, -3f) },
+        // Across the right edge: cut at it.
+        { new(0f, 0f), new(20f, 0f), true, new(0f, 0f), new(10f, 0f) },
+        // Through the square from corner to corner beyond it.
+        { new(-20f, -20f), new(20f, 20f), true, new(-10f, -10f), new(10f, 10f) },
+        // Wholly outside, though its line crosses the square.
+        { new(12f, 0f), new(30f, 5f), false, default, default },
+        // Passing by a corner.
+        { new(5f, 16f), new(16f, 5f), false, default, default },
+        // Along the top edge, pointing in.
+        { new(-30f, -10f), new(0f, -10f), true, new(-10f, -10f), new(0f, -10f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Segments))]
+    public void a_piece_of_route_is_cut_at_the_map_edge(Vector2 a, Vector2 b, bool kept, Vector2 from, Vector2 to)
+    {
+        Assert.Equal(kept, MinimapRoute.ClipToSquare(ref a, ref b, 10f));
+        if (!kept) return;
+        Assert.True(Vector2.Distance(from, a) < 1e-4f && Vector2.Distance(to, b) < 1e-4f, $"cut to {a}–{b}");
+    }
+
+    [Fact]
+    public void the_tint_leaves_the_noon_picture_as_drawn_and_darkens_it_into_a_blue_night_through_dusk()
+    {
+        var cycle = new DayNightCycle();
+        var noon = MinimapLight.NoonLight(cycle, GameplaySky.Looks.Noon);
+        // The play scene's fog, seen from the map camera's 150 m.
+        var fog = 1f - MathF.Exp(-0.0045f * 150f);
+        Color At(float hour)
+        {
+            var look = DayNightLighting.LookAt(GameplaySky.Looks, hour, cycle.SunriseHour, cycle.SunsetHour);
+            cycle.SetHour(hour);
+            return MinimapLight.Tint(noon, new CameraLight(cycle.LightDirection, look.Sun * look.Intensity, look.Ambient, look.Fog), fog);
+        }
+        var midday = At(12f);
+        Assert.True(midday.R > 0.99f && midday.G > 0.99f && midday.B > 0.99f, $"noon {midday}");
+        var dusk = At(18.5f);
+        var night = At(0f);
+        Assert.True(Brightness(night) < Brightness(dusk) && Brightness(dusk) < Brightness(midday), $"night {night}, dusk {dusk}");
+        Assert.True(Brightness(night) < 0.35f, $"night {night} is not dark");
+        Assert.True(night.B > night.R, $"night {night} is not blue");
+    }
+
+    private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+}

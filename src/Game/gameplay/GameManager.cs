@@ -75,6 +75,7 @@ public sealed partial class GameManager : Behaviour
     public AudioClip? typerClip;
 
     public MinimapView? miniMap;
+    public MinimapLight? miniMapLight;
     public Launcher?[] weaponLaunchers = Array.Empty<Launcher?>();
 
     // Day and night.
@@ -168,14 +169,20 @@ public sealed partial class GameManager : Behaviour
     {
         if (night) mainBuildingAtlasNight ??= Runtime.Resources.Load<Texture>(NightAtlasPath);
         else mainBuildingAtlasDay ??= Runtime.Resources.Load<Texture>(DayAtlasPath);
+        var changed = false;
         if (mainBuildingMaterial != null)
         {
+            changed = mainBuildingMaterial.Shader != (night ? NightShader : DayShader);
             mainBuildingMaterial.MainTexture = night ? mainBuildingAtlasNight : mainBuildingAtlasDay;
             mainBuildingMaterial.Shader = night ? NightShader : DayShader;
         }
         if (directinalLightLensFlare != null) directinalLightLensFlare.Brightness = night ? 0.2f : 0.5f;
         foreach (var o in nightObjects)
             if (o.Exists()) o!.SetActive(night);
+        // The minimap's picture holds the buildings as they looked when it was drawn: it is drawn again
+        // under the light of the new look, a tile a frame.
+        miniMapLight?.SetLook(night);
+        if (changed) miniMap?.Redraw();
     }
 
     /// <summary>The current value of a named input axis, on-screen controls included.</summary>

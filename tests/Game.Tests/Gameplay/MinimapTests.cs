@@ -59,14 +59,54 @@ public sealed class MinimapTests
         // The headless host draws nothing: the asks are cleared as a window's frame would clear them.
         play.Game.Step();
         play.Runtime.Render.ClearOneShots();
-        for (var i = 0; i < 90; i++)
+        for (var i = 0; i < 200; i++)
         {
             if (i == 20) play.Press(Key.Digit1);
-            if (i == 60) play.Press(Key.T);
+            if (i == 160) play.Press(Key.T);
             play.Game.Step();
             Assert.DoesNotContain(lens, asks.Items);
+            if (i == 140)
+            {
+                // In the car the dashboard's GPS shows the same picture, round the car, and draws nothing of its own.
+                var car = play.Gm.currentPlayer!;
+                Assert.NotSame(play.Hero, car);
+                var gps = car.GetBehaviour<GpsCam>()!;
+                Assert.Same(lens.TargetTexture, gps.screen!.Picture);
+                var p = car.Transform.Position;
+                var centre = gps.screen.PictureCorners!.Value.Centre;
+                var map = play.Gm.miniMap;
+                Assert.True(Vector2.Distance((new Vector2(p.X, p.Z) - map.AreaMin) / map.AreaSize, centre) < 1e-3f, $"the GPS shows {centre}");
+                Assert.DoesNotContain(asks.Items, c => c.TargetTexture != null && c.TargetTexture.Name.Contains("Gps", StringComparison.Ordinal));
+            }
         }
         Assert.False(lens.Enabled);
+    }
+
+    [Fact]
+    public void when_night_falls_the_picture_is_drawn_again_with_the_night_buildings_a_tile_a_frame()
+    {
+        using var play = new PlayScene(mode: 1);
+        play.Gm.cycleSky!.SetHour(12f);
+        play.Game.Step();
+        play.Press(Key.Enter);
+        var map = play.Gm.miniMap!;
+        var asks = play.Runtime.Render.OneShotCameras;
+        play.Game.Step();
+        play.Runtime.Render.ClearOneShots();
+        play.Gm.cycleSky.SetHour(20f);
+        var asked = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            play.Game.Step();
+            if (asks.Contains(map.MapCamera!))
+            {
+                asked++;
+                Assert.Equal(GameManager.NightShader, play.Gm.mainBuildingMaterial!.Shader);
+                Assert.Equal(play.Gm.miniMapLight!.nightLight, map.MapCamera!.FixedLight);
+            }
+            play.Runtime.Render.ClearOneShots();
+        }
+        Assert.Equal(map.TilesPerSide * map.TilesPerSide, asked);
     }
 
     [Fact]
@@ -142,18 +182,21 @@ public sealed class MinimapTests
     }
 
     [Fact]
-    public void the_tint_leaves_the_noon_picture_as_drawn_and_darkens_it_into_a_blue_night_through_dusk()
+    public void the_tint_leaves_a_picture_as_drawn_under_its_own_light_and_darkens_the_noon_one_into_a_blue_night_through_dusk()
     {
         var cycle = new DayNightCycle();
         var noon = MinimapLight.NoonLight(cycle, GameplaySky.Looks.Noon);
+        var midnight = MinimapLight.MidnightLight(cycle, GameplaySky.Looks.Night);
         // The play scene's fog, seen from the map camera's 150 m.
         var fog = 1f - MathF.Exp(-0.0045f * 150f);
-        Color At(float hour)
+        Color At(float hour, CameraLight? drawn = null)
         {
             var look = DayNightLighting.LookAt(GameplaySky.Looks, hour, cycle.SunriseHour, cycle.SunsetHour);
             cycle.SetHour(hour);
-            return MinimapLight.Tint(noon, new CameraLight(cycle.LightDirection, look.Sun * look.Intensity, look.Ambient, look.Fog), fog);
+            return MinimapLight.TintFor(drawn ?? noon, new CameraLight(cycle.LightDirection, look.Sun * look.Intensity, look.Ambient, look.Fog), fog);
         }
+        var dark = At(0f, midnight);
+        Assert.True(dark.R > 0.99f && dark.G > 0.99f && dark.B > 0.99f, $"the night picture at midnight {dark}");
         var midday = At(12f);
         Assert.True(midday.R > 0.99f && midday.G > 0.99f && midday.B > 0.99f, $"noon {midday}");
         var dusk = At(18.5f);

@@ -129,6 +129,46 @@ public class MinimapViewTests
     }
 
     [Fact]
+    public void drawn_again_the_picture_is_drawn_a_tile_a_frame_each_tile_once_into_its_own_part()
+    {
+        using var map = new Map();
+        map.Lens.LodBias = 2f;
+        map.View.TilesPerSide = 3;
+        map.View.Redraw();
+        Assert.Equal(0, map.View.TilesLeft);
+        map.View.Enabled = true;
+        map.Host.Step();
+        map.Host.Runtime.Render.ClearOneShots();
+        map.View.Redraw();
+        var parts = new HashSet<ViewportRect>();
+        for (var frame = 0; frame < 9; frame++)
+        {
+            map.Host.Step();
+            Assert.True(map.Asked, $"no tile asked for on frame {frame}");
+            map.Host.Runtime.Render.ClearOneShots();
+            var part = map.Lens.Viewport;
+            Assert.True(parts.Add(part), $"the part {part} was drawn twice");
+            // The tile's camera stands over the ground that lands in its part of the picture.
+            var p = map.Lens.Transform.Position;
+            var across = (p.X - Min.X) / Side;
+            var down = 1f - (p.Z - Min.Y) / Side;
+            Assert.Equal(part.X + part.Width * 0.5f, across, 4);
+            Assert.Equal(part.Y + part.Height * 0.5f, down, 4);
+            Assert.Equal(Side / 6f, map.Lens.OrthographicSize, 3);
+            // A third of the area at a third of the bias: its levels of detail are those of the whole picture.
+            Assert.Equal(2f / 3f, map.Lens.LodBias, 4);
+        }
+        Assert.Equal(0, map.View.TilesLeft);
+        map.Host.Step();
+        Assert.False(map.Asked);
+        Assert.Equal(1f, parts.Sum(q => q.Width * q.Height), 4);
+        // Drawn whole again, the camera covers the area with the bias it was given.
+        map.View.Bake();
+        Assert.Equal(ViewportRect.Full, map.Lens.Viewport);
+        Assert.Equal(2f, map.Lens.LodBias, 4);
+    }
+
+    [Fact]
     public void the_map_follows_a_new_target_at_once()
     {
         using var map = new Map();

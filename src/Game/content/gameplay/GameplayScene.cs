@@ -58,6 +58,8 @@ public static class GameplayScene
         var levels = AddLevels(build);
         hero.Player.Transform.Position = levels.Spawns[0]!.Transform.Position;
         var miniMap = AddMinimap(build, hud, sky.Cycle, city.Root);
+        var mapLight = hud.MinimapPanel.GetBehaviour<MinimapLight>()!;
+        ShowMapOnDashboards(forms, controls, miniMap, mapLight);
         build.Progress = 0.8f;
 
         build.Add(hud.Root);
@@ -127,6 +129,7 @@ public static class GameplayScene
         gm.playerSpawnPoints = levels.Spawns;
         gm.missionModeLevels = levels.Missions;
         gm.miniMap = miniMap;
+        gm.miniMapLight = mapLight;
 
         gm.RobotParent = hero.RobotParent;
         gm.Robot1 = hero.Robot1;
@@ -247,6 +250,20 @@ public static class GameplayScene
     /// </summary>
     public const float MapLodBias = 0.4f;
 
+    /// <summary>The cars' GPS screens show the minimap's picture, tinted as the minimap is.</summary>
+    private static void ShowMapOnDashboards(VehicleForms.Result forms, HudControls.Result controls, MinimapView map, MinimapLight light)
+    {
+        var screens = new HashSet<Platform.UI.Image>();
+        foreach (var gps in forms.Root.GetBehavioursInChildren<GpsCam>(includeInactive: true))
+        {
+            gps.map = map;
+            if (gps.screen != null) screens.Add(gps.screen);
+        }
+        foreach (var canvas in controls.FormCanvases)
+            foreach (var screen in canvas.GetBehavioursInChildren<CameraScreen>(includeInactive: true))
+                if (screen.picture != null && screens.Contains(screen.picture)) screen.light = light;
+    }
+
     /// <summary>Metres from the tracked form to the edge of the minimap.</summary>
     public const float MapShownHalfWidth = 70f;
 
@@ -265,8 +282,9 @@ public static class GameplayScene
 
     /// <summary>
     /// The minimap: a camera high over the city draws its ground, streets, buildings, parks and water
-    /// once into a large picture, under the noon light and without anything that moves; the HUD
-    /// shows the square of it around the tracked form, tinted by the sky's light of the hour.
+    /// once into a large picture, under the light of noon (or of midnight, for the city's night look)
+    /// and without anything that moves; the HUD shows the square of it around the tracked form,
+    /// tinted by the sky's light of the hour.
     /// </summary>
     private static MinimapView AddMinimap(SceneBuild build, HudCanvas.Result hud, DayNightCycle cycle, SceneObject city)
     {
@@ -289,7 +307,11 @@ public static class GameplayScene
         });
         hud.MinimapPicture.Picture = mapTexture;
         hud.MinimapPanel.AddBehaviour(new MinimapBlips { map = map, dots = hud.MapDots, halfSize = HudCanvas.MapHalf });
-        hud.MinimapPanel.AddBehaviour(new MinimapLight { picture = hud.MinimapPicture, baked = noon, height = map.Height });
+        hud.MinimapPanel.AddBehaviour(new MinimapLight
+        {
+            picture = hud.MinimapPicture, mapCamera = lens, height = map.Height, baked = noon,
+            dayLight = noon, nightLight = MinimapLight.MidnightLight(cycle, GameplaySky.Looks.Night),
+        });
         build.Add(mapCamera);
         return map;
     }

@@ -61,23 +61,17 @@ public static class VehicleForms
         mirror.AddBehaviour(new Camera { TargetTexture = mirrorTexture, FieldOfView = 38f, FarClip = 180f, Depth = -5f, CullingMask = Layers.AllButPlayer });
         mirror.AddBehaviour(new MirrorCam { RearViewMaterial = mirrorScreen, mirrorTarget = rig.MirrorMount });
 
-        // The GPS: a map camera high over the car, heading up, drawn every few frames.
-        var gpsTexture = new RenderTexture(160, 160, row.State + "Gps");
+        // The GPS: the square of the minimap's picture round the car, heading up (the play scene hands it the map).
         var gpsScreen = new Material(ShaderCatalog.Unlit, row.State + "GpsScreen");
         var gpsRig = new SceneObject("GpsRig", root);
-        var gpsLens = new SceneObject("GpsCamera", gpsRig);
-        gpsLens.Transform.LocalPosition = new Vector3(0f, 90f, 0f);
-        gpsLens.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        var gpsCamera = gpsLens.AddBehaviour(new Camera { Orthographic = true, OrthographicSize = 55f, TargetTexture = gpsTexture, FarClip = 160f, Depth = -6f, Enabled = false });
-        root.AddBehaviour(new GpsCam { MiniMapMaterial = gpsScreen, transform = gpsRig.Transform, mapTarget = root, camera = gpsCamera, redrawEveryFrames = 4 });
+        var dash = VehicleCanvases.Dashboard(canvas);
+        root.AddBehaviour(new GpsCam { MiniMapMaterial = gpsScreen, transform = gpsRig.Transform, mapTarget = root, screen = dash.Gps, shownHalfWidth = 55f });
         root.AddBehaviour(new CinematicViews { sightMask = Layers.CityMask });
         FormWeapons.ArmRam(root, tuning.BodySize);
         if (root.FindDeep("Drill") is { } drill) FormWeapons.ArmDrill(drill);
         SameLayer(root);
 
-        var dash = VehicleCanvases.Dashboard(canvas);
         dash.Mirror.Picture = mirrorTexture;
-        dash.Gps.Picture = gpsTexture;
         canvas.AddBehaviour(new CameraScreen { screenMaterial = mirrorScreen, picture = dash.Mirror });
         canvas.AddBehaviour(new CameraScreen { screenMaterial = gpsScreen, picture = dash.Gps });
         canvas.AddBehaviour(new CarSpeedReadout { car = rig.Engine, speedText = dash.Speed, gearText = dash.Gear });

@@ -7,7 +7,9 @@ namespace Steelshift.Platform.Packages;
 /// A map seen from above that follows a tracked object. The ground is drawn once, by the map camera
 /// from high over <see cref="Area"/>, into one large picture; each late frame the map image is given
 /// the square of that picture around the target (turned with the target's heading when
-/// <see cref="RotateWithTarget"/>), so following the target costs no pass over the scene.
+/// <see cref="RotateWithTarget"/>), so following the target costs no pass over the scene. When the
+/// ground's look changes (its materials swapped for the night), <see cref="Redraw"/> draws the
+/// picture again a tile a frame, so no frame pays for the whole of it.
 /// Switch it on and off through <see cref="Behaviour.Enabled"/> or its object.
 /// </summary>
 public sealed class MinimapView : Behaviour
@@ -32,8 +34,14 @@ public sealed class MinimapView : Behaviour
     /// <summary>Metres from the target to the edge of the shown map.</summary>
     public float ShownHalfWidth = 70f;
 
+    /// <summary>Tiles along each side of the picture when it is drawn again over several frames.</summary>
+    public int TilesPerSide = 6;
+
     /// <summary>Whether the ground picture has been asked for.</summary>
     public bool Baked { get; private set; }
+
+    /// <summary>Tiles still to draw again, one a frame; 0 when the picture is whole.</summary>
+    public int TilesLeft { get; private set; }
 
     /// <summary>The part of the picture shown this frame.</summary>
     public PictureQuad Shown { get; private set; }
@@ -51,13 +59,48 @@ public sealed class MinimapView : Behaviour
     public void Bake()
     {
         if (MapCamera == null) return;
-        var centre = AreaMin + new Vector2(AreaSize * 0.5f);
-        var lens = MapCamera.Transform;
-        lens.SetPositionAndRotation(new Vector3(centre.X, Height, centre.Y), MathX.Euler(90f, 0f, 0f));
-        MapCamera.Orthographic = true;
-        MapCamera.OrthographicSize = AreaSize * 0.5f;
-        MapCamera.RenderOnce();
+        Aim(AreaMin + new Vector2(AreaSize * 0.5f), AreaSize, ViewportRect.Full);
         Baked = true;
+        TilesLeft = 0;
+    }
+
+    /// <summary>
+    /// Draws the picture again, one of <see cref="TilesPerSide"/>² tiles a late frame while the map
+    /// is on, each tile its own square of the area into its own part of the picture. Before the
+    /// first picture it does nothing: that one is drawn whole, with the ground as it is then.
+    /// </summary>
+    public void Redraw()
+    {
+        if (!Baked || MapCamera == null) return;
+        TilesLeft = Math.Max(1, TilesPerSide) * Math.Max(1, TilesPerSide);
+    }
+
+    private void DrawNextTile()
+    {
+        var n = Math.Max(1, TilesPerSide);
+        var tile = n * n - TilesLeft;
+        TilesLeft--;
+        var (column, row) = (tile % n, tile / n);
+        var side = AreaSize / n;
+        // Rows count down the picture from its top, the area's far (+z) edge.
+        var centre = new Vector2(AreaMin.X + (column + 0.5f) * side, AreaMin.Y + AreaSize - (row + 0.5f) * side);
+        Aim(centre, side, new ViewportRect((float)column / n, (float)row / n, 1f / n, 1f / n));
+    }
+
+    // The detail bias the map camera was given for the whole area.
+    private float? _wholeAreaBias;
+
+    // The map camera straight down over a square of ground, north up, drawing it into a part of the
+    // picture; a tile chooses its levels of detail as the whole picture does.
+    private void Aim(Vector2 centre, float side, ViewportRect part)
+    {
+        _wholeAreaBias ??= MapCamera!.LodBias;
+        MapCamera!.LodBias = _wholeAreaBias.Value * side / MathF.Max(AreaSize, 1e-3f);
+        MapCamera.Transform.SetPositionAndRotation(new Vector3(centre.X, Height, centre.Y), MathX.Euler(90f, 0f, 0f));
+        MapCamera.Orthographic = true;
+        MapCamera.OrthographicSize = side * 0.5f;
+        MapCamera.Viewport = part;
+        MapCamera.RenderOnce();
     }
 
     protected internal override void OnEnabled()
@@ -72,7 +115,11 @@ public sealed class MinimapView : Behaviour
         if (Panel.Exists()) Panel!.SetActive(false);
     }
 
-    protected internal override void OnLateFrame() => Show();
+    protected internal override void OnLateFrame()
+    {
+        if (TilesLeft > 0 && MapCamera != null) DrawNextTile();
+        Show();
+    }
 
     private void Show()
     {

@@ -35,15 +35,25 @@ public sealed class MinimapTests
     }
 
     [Fact]
-    public void the_map_camera_draws_once_when_play_starts_and_not_in_the_frames_after_even_across_a_change_of_form()
+    public void the_map_is_drawn_a_tile_a_frame_under_the_objective_and_the_map_camera_not_asked_again_in_play_even_across_a_change_of_form()
     {
         using var play = new PlayScene(mode: 1);
-        var lens = play.Gm.miniMap!.MapCamera!;
+        var map = play.Gm.miniMap!;
+        var lens = map.MapCamera!;
         var asks = play.Runtime.Render.OneShotCameras;
-        Assert.DoesNotContain(lens, asks.Items);
+        // The headless host draws nothing: the asks are cleared as a window's frame would clear them.
+        var frames = 0;
+        while (!map.Baked && frames++ < 100)
+        {
+            play.Runtime.Render.ClearOneShots();
+            play.Game.Step();
+        }
+        Assert.True(map.Baked, "the picture is not whole after 100 frames");
+        Assert.InRange(frames, map.TilesPerSide * map.TilesPerSide, map.TilesPerSide * map.TilesPerSide + 3);
+        play.Runtime.Render.ClearOneShots();
         play.Press(Key.Enter);
-        Assert.True(play.Gm.miniMap.Enabled);
-        Assert.Contains(lens, asks.Items);
+        Assert.True(map.Enabled);
+        Assert.DoesNotContain(lens, asks.Items);
         // What the map camera draws is the city alone: nothing that moves is in the picture.
         var drawn = play.Runtime.Render.Renderers.Items.Where(r => r.IsActiveAndEnabled && lens.Draws(r.Owner)).ToList();
         var city = play.Runtime.FindByName("City")!;
@@ -56,9 +66,6 @@ public sealed class MinimapTests
             Assert.NotEmpty(parts);
             Assert.DoesNotContain(parts, r => lens.Draws(r.Owner));
         }
-        // The headless host draws nothing: the asks are cleared as a window's frame would clear them.
-        play.Game.Step();
-        play.Runtime.Render.ClearOneShots();
         for (var i = 0; i < 200; i++)
         {
             if (i == 20) play.Press(Key.Digit1);
@@ -74,7 +81,6 @@ public sealed class MinimapTests
                 Assert.Same(lens.TargetTexture, gps.screen!.Picture);
                 var p = car.Transform.Position;
                 var centre = gps.screen.PictureCorners!.Value.Centre;
-                var map = play.Gm.miniMap;
                 Assert.True(Vector2.Distance((new Vector2(p.X, p.Z) - map.AreaMin) / map.AreaSize, centre) < 1e-3f, $"the GPS shows {centre}");
                 Assert.DoesNotContain(asks.Items, c => c.TargetTexture != null && c.TargetTexture.Name.Contains("Gps", StringComparison.Ordinal));
             }

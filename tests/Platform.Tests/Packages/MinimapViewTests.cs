@@ -24,14 +24,14 @@ public class MinimapViewTests
         public readonly MinimapView View;
         public readonly SceneObject Panel = new("Panel");
 
-        public Map(bool rotate = true)
+        public Map(bool rotate = true, bool paintOnStart = false, int tilesPerSide = 3)
         {
             Host.Runtime.AddToScene(Target);
             var rig = new SceneObject("MapCamera");
             Lens = rig.AddBehaviour(new Camera { Enabled = false, TargetTexture = new RenderTexture(64, 64) });
             Picture = Panel.AddBehaviour(new Image());
             Panel.SetActive(false);
-            View = rig.AddBehaviour(new MinimapView { Target = Target, MapCamera = Lens, Picture = Picture, Panel = Panel, AreaMin = Min, AreaSize = Side, ShownHalfWidth = Half, Height = 150f, RotateWithTarget = rotate, Enabled = false });
+            View = rig.AddBehaviour(new MinimapView { Target = Target, MapCamera = Lens, Picture = Picture, Panel = Panel, AreaMin = Min, AreaSize = Side, ShownHalfWidth = Half, Height = 150f, RotateWithTarget = rotate, PaintOnStart = paintOnStart, TilesPerSide = tilesPerSide, Enabled = false });
             Host.Runtime.AddToScene(rig);
             Host.Runtime.AddToScene(Panel);
             Host.Step();
@@ -133,7 +133,6 @@ public class MinimapViewTests
     {
         using var map = new Map();
         map.Lens.LodBias = 2f;
-        map.View.TilesPerSide = 3;
         map.View.Redraw();
         Assert.Equal(0, map.View.TilesLeft);
         map.View.Enabled = true;
@@ -166,6 +165,50 @@ public class MinimapViewTests
         map.View.Bake();
         Assert.Equal(ViewportRect.Full, map.Lens.Viewport);
         Assert.Equal(2f, map.Lens.LodBias, 4);
+    }
+
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(4, true)]
+    public void from_the_start_the_picture_is_drawn_a_tile_a_frame_and_a_map_shown_before_it_is_done_draws_it_whole(int tilesBeforeShowing, bool drawnWhole)
+    {
+        using var map = new Map(paintOnStart: true);
+        var asked = 0;
+        for (var frame = 0; frame < 20 && asked < tilesBeforeShowing; frame++)
+        {
+            map.Host.Step();
+            if (!map.Asked) continue;
+            asked++;
+            // A window draws the tile and clears the ask.
+            map.Host.Runtime.Render.ClearOneShots();
+        }
+        Assert.Equal(tilesBeforeShowing, asked);
+        Assert.Equal(!drawnWhole, map.View.Baked);
+        map.View.Enabled = true;
+        Assert.True(map.View.Baked);
+        Assert.Equal(drawnWhole, map.Asked);
+        if (drawnWhole) Assert.Equal(ViewportRect.Full, map.Lens.Viewport);
+        map.Host.Runtime.Render.ClearOneShots();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            map.Host.Step();
+            Assert.False(map.Asked, $"asked again on frame {frame} after the picture was whole");
+        }
+    }
+
+    [Fact]
+    public void a_tile_waits_until_the_last_one_has_been_drawn()
+    {
+        using var map = new Map(paintOnStart: true);
+        for (var frame = 0; frame < 8; frame++) map.Host.Step();
+        // Nothing drew the first tile: the camera still stands where it was asked to.
+        Assert.True(map.Asked);
+        Assert.Equal(8, map.View.TilesLeft);
+        Assert.Equal(new ViewportRect(0f, 0f, 1f / 3f, 1f / 3f), map.Lens.Viewport);
+        map.Host.Runtime.Render.ClearOneShots();
+        map.Host.Step();
+        Assert.Equal(7, map.View.TilesLeft);
+        Assert.Equal(new ViewportRect(1f / 3f, 0f, 1f / 3f, 1f / 3f), map.Lens.Viewport);
     }
 
     [Fact]

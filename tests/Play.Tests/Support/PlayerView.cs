@@ -69,15 +69,17 @@ public sealed class PlayerView(Runtime runtime)
     /// <summary>The minimap's picture on the screen and the camera that draws it, when the map is shown.</summary>
     public (UiBox Box, Camera Lens)? Minimap() => MapImage() is var (box, lens, _) ? (box, lens) : null;
 
+    // The largest picture of a map camera on the screen: a car's GPS shows the same picture, smaller.
     private (UiBox Box, Camera Lens, Image Picture)? MapImage()
     {
+        (UiBox Box, Camera Lens, Image Picture)? best = null;
         foreach (var image in runtime.FindBehaviours<Image>())
         {
             if (!image.IsActiveAndEnabled || image.Picture is not RenderTexture picture || image.Rect?.ScreenBox is not { } box) continue;
             var lens = runtime.FindBehaviours<Camera>(includeInactive: true).FirstOrDefault(c => c.TargetTexture == picture);
-            if (lens != null) return (box, lens, image);
+            if (lens != null && (best == null || box.Width > best.Value.Box.Width)) best = (box, lens, image);
         }
-        return null;
+        return best;
     }
 
     /// <summary>

@@ -5,7 +5,8 @@ namespace Steelshift.Platform.Packages;
 
 /// <summary>
 /// A map seen from above that follows a tracked object. The ground is drawn once, by the map camera
-/// from high over <see cref="Area"/>, into one large picture; each late frame the map image is given
+/// from high over the area, into one large picture (a tile a frame from the scene's start, so no frame
+/// pays for the whole of it, or at once if the map shows before that is done); each late frame the map image is given
 /// the square of that picture around the target (turned with the target's heading when
 /// <see cref="RotateWithTarget"/>), so following the target costs no pass over the scene. When the
 /// ground's look changes (its materials swapped for the night), <see cref="Redraw"/> draws the
@@ -34,11 +35,16 @@ public sealed class MinimapView : Behaviour
     /// <summary>Metres from the target to the edge of the shown map.</summary>
     public float ShownHalfWidth = 70f;
 
-    /// <summary>Tiles along each side of the picture when it is drawn again over several frames.</summary>
+    /// <summary>Tiles along each side of the picture when it is drawn over several frames.</summary>
     public int TilesPerSide = 6;
+    /// <summary>Whether the picture is drawn a tile a frame from the scene's start, before the map first shows.</summary>
+    public bool PaintOnStart = true;
 
-    /// <summary>Whether the ground picture has been asked for.</summary>
+    /// <summary>Whether the whole ground picture has been asked for.</summary>
     public bool Baked { get; private set; }
+
+    // Whether any of the picture has been asked for.
+    private bool _started;
 
     /// <summary>Tiles still to draw again, one a frame; 0 when the picture is whole.</summary>
     public int TilesLeft { get; private set; }
@@ -60,26 +66,47 @@ public sealed class MinimapView : Behaviour
     {
         if (MapCamera == null) return;
         Aim(AreaMin + new Vector2(AreaSize * 0.5f), AreaSize, ViewportRect.Full);
-        Baked = true;
+        Baked = _started = true;
         TilesLeft = 0;
     }
 
     /// <summary>
-    /// Draws the picture again, one of <see cref="TilesPerSide"/>² tiles a late frame while the map
-    /// is on, each tile its own square of the area into its own part of the picture. Before the
-    /// first picture it does nothing: that one is drawn whole, with the ground as it is then.
+    /// Draws the picture again, one of <see cref="TilesPerSide"/>² tiles a late frame, each tile its
+    /// own square of the area into its own part of the picture. Before the first picture is begun it
+    /// does nothing: that one is drawn with the ground as it is then.
     /// </summary>
     public void Redraw()
     {
-        if (!Baked || MapCamera == null) return;
+        if (!_started || MapCamera == null) return;
         TilesLeft = Math.Max(1, TilesPerSide) * Math.Max(1, TilesPerSide);
     }
 
+    private void PaintInTiles()
+    {
+        if (_started || MapCamera == null) return;
+        _started = true;
+        TilesLeft = Math.Max(1, TilesPerSide) * Math.Max(1, TilesPerSide);
+    }
+
+    // Late frames the first painting waits: the scene's first frames have enough to draw.
+    private int _waitFrames = 2;
+
     private void DrawNextTile()
     {
+        if (TilesLeft <= 0 || MapCamera == null) return;
+        // One tile at a time: the next waits until the last has been drawn (a host that ticks
+        // without drawing would otherwise move the camera on before it drew).
+        if (Runtime.Render.OneShotCameras.Contains(MapCamera)) return;
+        if (!Baked && _waitFrames > 0)
+        {
+            _waitFrames--;
+            return;
+        }
         var n = Math.Max(1, TilesPerSide);
         var tile = n * n - TilesLeft;
         TilesLeft--;
+        // The first painting's last tile makes the picture whole.
+        if (TilesLeft == 0) Baked = true;
         var (column, row) = (tile % n, tile / n);
         var side = AreaSize / n;
         // Rows count down the picture from its top, the area's far (+z) edge.
@@ -103,6 +130,24 @@ public sealed class MinimapView : Behaviour
         MapCamera.RenderOnce();
     }
 
+    protected internal override void OnCreated()
+    {
+        // The tiles are drawn whether or not the map shows yet.
+        Owner.AddBehaviour(new Painter { View = this });
+    }
+
+    private sealed class Painter : Behaviour
+    {
+        public MinimapView View = null!;
+
+        protected internal override void OnStarted()
+        {
+            if (View.PaintOnStart) View.PaintInTiles();
+        }
+
+        protected internal override void OnLateFrame() => View.DrawNextTile();
+    }
+
     protected internal override void OnEnabled()
     {
         if (Panel.Exists()) Panel!.SetActive(true);
@@ -115,11 +160,7 @@ public sealed class MinimapView : Behaviour
         if (Panel.Exists()) Panel!.SetActive(false);
     }
 
-    protected internal override void OnLateFrame()
-    {
-        if (TilesLeft > 0 && MapCamera != null) DrawNextTile();
-        Show();
-    }
+    protected internal override void OnLateFrame() => Show();
 
     private void Show()
     {

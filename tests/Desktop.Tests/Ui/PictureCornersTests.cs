@@ -9,7 +9,18 @@ using UiImage = Steelshift.Platform.UI.Image;
 
 namespace Steelshift.Desktop.Tests.Ui;
 
+/// <summary>
+/// Tests that open the library's one window in this process run apart from the others: a second
+/// window opened alongside would close the first's display under it.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowInThisProcess
+{
+    public const string Name = "a window in the test process";
+}
+
 /// <summary>An image given the corners of the part of its picture to show draws that part, turned, in its own rectangle.</summary>
+[Collection(WindowInThisProcess.Name)]
 public class PictureCornersTests
 {
     private const int Width = 400, Height = 300;

@@ -51,10 +51,13 @@ internal static class PopulationProbe
             catch (InvalidOperationException e) { Console.Error.WriteLine($"population-probe: {e.Message}"); return 1; }
             using (window)
             {
+                window.Interface.CountQuadsByKind = true;
                 for (var i = 0; i < WarmUpFrames; i++) window.Frame(FrameSeconds);
+                var byKind = window.Interface.QuadsByKindLastFrame!.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value:N0}").ToList();
+                window.Interface.CountQuadsByKind = false;
                 Console.WriteLine(SeenByKind(runtime));
                 Console.WriteLine(UiByArea(runtime));
-                Console.WriteLine($"interface: {window.Interface.BatchDrawsLastFrame} draws asked of the batch (texture or primitive changes and flushes), {window.Interface.BatchQuadsLastFrame:N0} quads");
+                Console.WriteLine($"interface: {window.Interface.BatchDrawsLastFrame} draws asked of the batch (texture or primitive changes and flushes), {window.Interface.BatchQuadsLastFrame:N0} quads: {string.Join(", ", byKind)}");
                 Console.WriteLine(EffectsByKind(runtime));
                 Console.WriteLine(OcclusionWork(runtime));
                 var variants = Variants.Select(v => (v.Label, Hide: (Func<Action>)(() =>

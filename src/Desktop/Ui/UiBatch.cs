@@ -24,6 +24,12 @@ internal sealed class UiBatch
 
     public uint ShapesTexture { get; private set; }
 
+    /// <summary>Quads since <see cref="StartFrame"/> by the kind of shape they were noted under; null unless counting is wanted (a probe's question).</summary>
+    public Dictionary<string, int>? QuadsByKind { get; set; }
+
+    /// <summary>What the quads noted next are counted under in <see cref="QuadsByKind"/>.</summary>
+    public string Kind { get; set; } = "";
+
     public void Use(UiFonts fonts)
     {
         ShapesTexture = fonts.ShapesTexture;
@@ -34,6 +40,7 @@ internal sealed class UiBatch
     {
         Draws = 0;
         Quads = 0;
+        QuadsByKind?.Clear();
         _texture = 0;
         _mode = -1;
     }
@@ -42,6 +49,7 @@ internal sealed class UiBatch
     public void Note(uint texture, int mode, int quads)
     {
         Quads += quads;
+        if (QuadsByKind != null) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(QuadsByKind, Kind, out _) += quads;
         if (texture == _texture && mode == _mode) return;
         Draws++;
         _texture = texture;

@@ -48,6 +48,16 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Quads the last frame's interface sent to the batch.</summary>
     public int BatchQuadsLastFrame => _batch.Quads;
 
+    /// <summary>Whether the last frame's quads are counted by kind of shape (off unless asked: it costs a look-up per shape).</summary>
+    public bool CountQuadsByKind
+    {
+        get => _batch.QuadsByKind != null;
+        set => _batch.QuadsByKind = value ? _batch.QuadsByKind ?? new Dictionary<string, int>() : null;
+    }
+
+    /// <summary>The last frame's quads by kind of shape (texts, their shadows, rounded boxes, outlines …) while <see cref="CountQuadsByKind"/> is on.</summary>
+    public IReadOnlyDictionary<string, int>? QuadsByKindLastFrame => _batch.QuadsByKind;
+
     /// <summary>The fonts, loaded on the first frame (or warm-up).</summary>
     public UiFonts Fonts => _fonts ??= LoadFonts(_log);
 
@@ -55,8 +65,11 @@ public sealed class UiRenderer : IDisposable
     {
         var fonts = new UiFonts(log);
         _batch.Use(fonts);
+        _fadeShader = FadeShader.Load(log);
         return fonts;
     }
+
+    private FadeShader? _fadeShader;
 
     /// <summary>
     /// Loads the fonts and draws a word and a rounded panel in a corner the first frame clears, so
@@ -132,6 +145,12 @@ public sealed class UiRenderer : IDisposable
         var radius = MathF.Min(image.CornerRadius * unit, MathF.Min(box.Width, box.Height) * 0.5f);
         DrawnLastFrame++;
 
+        if (image.Fade is { } fade && image.Picture == null)
+        {
+            DrawFade(fade, box, color, node);
+            return;
+        }
+
         Texture2D? texture = image.Picture != null ? GpuTextures.Get(image.Picture) : null;
         var dest = image.Picture != null && image.PreserveAspect ? Fit(box, image.PictureBox.Size) : box;
         // A picture shown by its corners is laid as polygons too, each corner with its own texture coordinates.
@@ -173,10 +192,75 @@ public sealed class UiRenderer : IDisposable
             if (r > 0.5f) RoundedLines(inset, r, thick, ToRay(outline));
             else
             {
+                _batch.Kind = "outline";
                 _batch.Note(_batch.ShapesTexture, (int)DrawMode.Quads, 4);
                 Raylib.DrawRectangleLinesEx(ToRect(dest), thick, ToRay(outline));
             }
         }
+    }
+
+    // ---- Fades --------------------------------------------------------------------------------
+
+    // Steps along each ray of a fade's ring when it is drawn from its corners' colours (no shader).
+    private const int FadeSteps = 8;
+
+    /// <summary>
+    /// A fade over <paramref name="box"/>: only the ring where its alpha can change a pixel (half a
+    /// step of 8-bit colour, as for a picture's clear cells), each quad carrying its corners' places
+    /// in the ellipse for the shader to work the alpha out from.
+    /// </summary>
+    private void DrawFade(RadialFade fade, UiBox box, PColor color, UiNode node)
+    {
+        var minAlpha = 0.5f / 255f / MathF.Max(color.A, 1e-6f);
+        _batch.Kind = "fade";
+        RadialFade.Ring(box, fade.ReachOf(minAlpha), _outline);
+        if (_outline.Count == 0) return;
+        var turn = node.Turn;
+        var c = ToRay(color);
+        var ring = CollectionsMarshal.AsSpan(_outline);
+        if (_fadeShader is { } shader)
+        {
+            // A shader of its own sends the batch before and after: two draws, however large the ring.
+            _batch.NoteFlush();
+            shader.Begin(fade);
+            _batch.BeginShapes(ring.Length / 4, c);
+            // The ring's quads go clockwise as seen; sent the other way round, the winding the rasteriser keeps.
+            for (var q = 0; q < ring.Length; q += 4)
+                for (var k = 3; k >= 0; k--)
+                {
+                    var p = ring[q + k];
+                    var e = RadialFade.Elliptical(box, p);
+                    Rlgl.TexCoord2f(e.X, e.Y);
+                    var drawn = turn.Apply(p);
+                    Rlgl.Vertex2f(drawn.X, drawn.Y);
+                }
+            UiBatch.End();
+            FadeShader.End();
+            _batch.NoteFlush();
+            return;
+        }
+        // Without the shader: each quad in strips along its rays, the alpha worked out at their corners.
+        _batch.BeginShapes(ring.Length / 4 * FadeSteps, c);
+        void Corner(Vector2 p)
+        {
+            var a = (byte)Math.Clamp(MathF.Round(c.A * fade.AlphaAt(RadialFade.RadiusIn(box, p))), 0f, 255f);
+            Rlgl.Color4ub(c.R, c.G, c.B, a);
+            var drawn = turn.Apply(p);
+            Rlgl.Vertex2f(drawn.X, drawn.Y);
+        }
+        for (var q = 0; q < ring.Length; q += 4)
+        {
+            var (i0, o0, o1, i1) = (ring[q], ring[q + 1], ring[q + 2], ring[q + 3]);
+            for (var j = 0; j < FadeSteps; j++)
+            {
+                var (t0, t1) = ((float)j / FadeSteps, (float)(j + 1) / FadeSteps);
+                Corner(Vector2.Lerp(i1, o1, t0));
+                Corner(Vector2.Lerp(i1, o1, t1));
+                Corner(Vector2.Lerp(i0, o0, t1));
+                Corner(Vector2.Lerp(i0, o0, t0));
+            }
+        }
+        UiBatch.End();
     }
 
     // ---- Turned images -------------------------------------------------------------------------
@@ -262,6 +346,7 @@ public sealed class UiRenderer : IDisposable
 
     private void Begin(Texture2D? texture, int quads, RColor color)
     {
+        _batch.Kind = "turned shape or pie";
         if (texture is { } t) _batch.BeginTextured(t.Id, quads, color);
         else _batch.BeginShapes(quads, color);
     }
@@ -277,6 +362,7 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawTurnedOutline(List<Vector2> outline, float thick, RColor color, UiTurn turn)
     {
+        _batch.Kind = "outline";
         _batch.BeginShapes(outline.Count, color);
         for (var i = 0; i < outline.Count; i++)
             Line(turn.Apply(outline[i]), turn.Apply(outline[(i + 1) % outline.Count]), thick);
@@ -379,6 +465,7 @@ public sealed class UiRenderer : IDisposable
     private void FillBox(UiBox box, float radius, RColor color)
     {
         var rect = ToRect(box);
+        _batch.Kind = radius > 0.5f ? "rounded box" : "box";
         if (radius > 0.5f && rect.Width >= 1f && rect.Height >= 1f)
         {
             UiBatch.RoundedCorners(rect, Roundness(rect, radius), UiBatch.SegmentsFor(radius), _outline);
@@ -395,6 +482,7 @@ public sealed class UiRenderer : IDisposable
     private void FillClipped(UiBox box, float radius, UiBox pixels, RColor color)
     {
         var rect = ToRect(box);
+        _batch.Kind = "cut box";
         if (radius > 0.5f && rect.Width >= 1f && rect.Height >= 1f)
             UiBatch.RoundedCorners(rect, Roundness(rect, radius), UiBatch.SegmentsFor(radius), _outline);
         else RoundedOutline(box, 0f, _outline);
@@ -413,6 +501,7 @@ public sealed class UiRenderer : IDisposable
     private void RoundedLines(Rectangle rect, float radius, float thick, RColor color)
     {
         var segments = UiBatch.SegmentsFor(radius);
+        _batch.Kind = "outline";
         // The library sends a quad per segment of each corner's band and one per side; lines when the outline is a pixel thin.
         _batch.Note(_batch.ShapesTexture, thick > 1f ? (int)DrawMode.Quads : (int)DrawMode.Lines, 4 * segments + 4);
         Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), segments, thick, color);
@@ -422,6 +511,7 @@ public sealed class UiRenderer : IDisposable
 
     private void DrawPicture(Texture2D texture, UiBox region, UiBox dest, RColor color, UiBox? cut)
     {
+        _batch.Kind = "picture";
         if (cut is not { } c)
         {
             _batch.Note(texture.Id, (int)DrawMode.Quads, 1);
@@ -458,6 +548,7 @@ public sealed class UiRenderer : IDisposable
     {
         var minAlpha = 0.5f / 255f / MathF.Max(color.A, 1e-6f);
         cells.ShowingBoxes(minAlpha, _showing);
+        _batch.Kind = "picture";
         if (_showing.Count == 0) return;
         float X(float texel) => dest.X + dest.Width * (texel / cells.Width);
         // Pictures count rows from the bottom; the screen's y grows downwards.
@@ -559,6 +650,7 @@ public sealed class UiRenderer : IDisposable
             else glyphs.Emit(line, at, size);
         }
 
+        _batch.Kind = shadowed ? "shadowed text (glyphs and shadows)" : "text";
         // Every line's shadow and glyphs in one run of quads: one atlas, the colour changed between them.
         _batch.BeginTextured(glyphs.Font.Texture.Id, cache.Quads * (shadowed ? 2 : 1), main);
         for (var i = 0; i < cache.Lines.Count; i++)
@@ -652,6 +744,8 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _fadeShader?.Dispose();
+        _fadeShader = null;
         _fonts?.Dispose();
         _fonts = null;
     }

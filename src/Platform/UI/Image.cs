@@ -27,6 +27,12 @@ public sealed class Image : UiGraphic
     /// colours rather than every pixel it spans. For large pictures that are mostly clear.
     /// </summary>
     public bool SkipClearCells;
+    /// <summary>
+    /// An alpha that rises from a clear middle towards the edges, worked out per pixel (see
+    /// <see cref="RadialFade"/>); only the ring where it shows is drawn. For an image with no picture
+    /// and no fill; null for a plain colour.
+    /// </summary>
+    public RadialFade? Fade;
 
     public FillMethod FillMethod = FillMethod.None;
     public bool FillFromEnd;

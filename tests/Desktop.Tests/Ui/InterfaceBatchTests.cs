@@ -8,69 +8,18 @@ using RColor = Raylib_cs.Color;
 using UiImage = Steelshift.Platform.UI.Image;
 using UiText = Steelshift.Platform.UI.Text;
 
+using Steelshift.Desktop.Tests.Support;
+
 namespace Steelshift.Desktop.Tests.Ui;
 
 /// <summary>
 /// The interface drawn in a window of this process: its texts and shapes share one atlas, and what it
 /// draws is what the library draws with each weight's own atlas and its own white texture.
 /// </summary>
+[Collection(InterfaceWindow.Collection)]
 public class InterfaceBatchTests
 {
-    private const int Width = 640, Height = 360;
-
-    /// <summary>A headless runtime with one canvas at one pixel per unit, in a window of this process.</summary>
-    private sealed class Fixture : IDisposable
-    {
-        public Fixture()
-        {
-            Host = new HeadlessHost(strict: true);
-            Canvas = new SceneObject("canvas");
-            Canvas.AddBehaviour(new Canvas { Scaling = CanvasScaling.ConstantPixelSize });
-            Host.Runtime.AddToScene(Canvas);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(Width, Height, "interface batch test");
-            Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
-            Ui = new UiRenderer(Host.Runtime.Log);
-        }
-
-        public HeadlessHost Host { get; }
-        public SceneObject Canvas { get; }
-        public UiRenderer Ui { get; }
-
-        public SceneObject Element(float x, float y, float w, float h)
-        {
-            var obj = new SceneObject("element");
-            obj.AddBehaviour(UiRect.At(Vector2.Zero, new Vector2(x, y), new Vector2(w, h)));
-            obj.SetParent(Canvas, worldPositionStays: false);
-            return obj;
-        }
-
-        /// <summary>The screen after the interface, then <paramref name="after"/>, are drawn over black.</summary>
-        public RColor[] Shoot(bool withInterface = true, Action? after = null)
-        {
-            Host.Step();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RColor.Black);
-            if (withInterface) Ui.Draw(Host.Runtime, Width, Height);
-            after?.Invoke();
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            var colors = new RColor[Width * Height];
-            for (var py = 0; py < Height; py++)
-                for (var px = 0; px < Width; px++)
-                    colors[py * Width + px] = Raylib.GetImageColor(image, px, py);
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-            return colors;
-        }
-
-        public void Dispose()
-        {
-            Ui.Dispose();
-            Raylib.CloseWindow();
-            Host.Dispose();
-        }
-    }
+    private const int Width = InterfaceWindow.Width, Height = InterfaceWindow.Height;
 
     private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
@@ -81,7 +30,7 @@ public class InterfaceBatchTests
     [InProcessWindowFact]
     public void both_weights_come_from_the_atlas_the_shapes_use_and_land_on_the_pixels_the_library_draws_from_each_weights_own_atlas()
     {
-        using var f = new Fixture();
+        using var f = new InterfaceWindow();
         var shadow = new PColor(0f, 0f, 0f, 0.7f);
         var places = new List<(bool Bold, float Size, Vector2 At)>();
         var y = 10f;
@@ -183,7 +132,7 @@ public class InterfaceBatchTests
     [InProcessWindowFact]
     public void shapes_drawn_with_the_atlas_white_are_solid_in_their_colour_and_leave_the_rest_untouched()
     {
-        using var f = new Fixture();
+        using var f = new InterfaceWindow();
         var colour = new RColor(200, 40, 90, 255);
         var at = new Vector2(40.3f, 30.6f);
         var element = f.Element(at.X, at.Y, 120f, 80f);
@@ -218,7 +167,7 @@ public class InterfaceBatchTests
     [InProcessWindowFact]
     public void rounded_boxes_cover_the_pixels_of_the_librarys_rounded_rectangle_with_as_many_segments_as_their_radius_takes()
     {
-        using var f = new Fixture();
+        using var f = new InterfaceWindow();
         var colour = new RColor(30, 160, 220, 255);
         // Radii that take 4, 6 and 8 segments a corner; boxes on fractional places, one a pill.
         var boxes = new[] { (new Vector2(20.25f, 20.5f), new Vector2(90f, 50f), 5f), (new Vector2(140.6f, 24.1f), new Vector2(110f, 70f), 12.5f),

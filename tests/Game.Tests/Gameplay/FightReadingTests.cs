@@ -35,10 +35,11 @@ public sealed class FightReadingTests
         var big = vignette.Color.A;
         Assert.InRange(small, 0.2f, 0.5f);
         Assert.Equal(1f, big, 2);
-        // The picture is clear in the middle: only the edges go red.
-        var picture = vignette.Picture!;
-        Assert.True(picture.GetPixel(picture.Width / 2, picture.Height / 2).A < 0.05f);
-        Assert.True(picture.GetPixel(0, 0).A > 0.9f);
+        // The fade is clear in the middle: only the edges go red.
+        var fade = vignette.Fade!.Value;
+        Assert.Equal(0f, fade.AlphaAt(0f));
+        Assert.True(fade.AlphaAt(0.5f) < 0.05f);
+        Assert.True(fade.AlphaAt(MathF.Sqrt(2f)) > 0.9f);
     }
 
     public static TheoryData<string, float, float, int> Sources => new()

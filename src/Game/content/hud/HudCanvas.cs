@@ -33,7 +33,7 @@ public static class HudCanvas
 
         // The hit vignette under everything else on the HUD: red at the edges, clear in the middle.
         var bloodScreen = Node(root, "BloodScreen", Fill(), active: false);
-        var vignette = bloodScreen.AddBehaviour(new Image { Picture = Vignette, Color = new Color(0.85f, 0.02f, 0.02f, 0f), RaycastTarget = false, SkipClearCells = true });
+        var vignette = bloodScreen.AddBehaviour(new Image { Fade = Vignette, Color = new Color(0.85f, 0.02f, 0.02f, 0f), RaycastTarget = false });
         var hitMarker = Node(root, "HitMarker", Centre(0f, 0f, 46f, 46f), active: false);
         var hitDot = Panel(hitMarker, "Glow", Fill(), new Color(1f, 0.15f, 0.1f, 1f), radius: 23f, blocksTouches: false);
         hitDot.Picture = Glow;
@@ -125,7 +125,7 @@ public static class HudCanvas
     }
 
     /// <summary>Clear in the middle, rising to full red at the corners.</summary>
-    private static readonly Texture Vignette = Radial("HitVignette", 128, 96, r => MathX.Clamp01((r - 0.55f) / 0.5f) is var t ? t * t : 0f);
+    public static readonly RadialFade Vignette = new(Inner: 0.55f, Width: 0.5f, Power: 2f);
 
     /// <summary>A soft round glow for the hit marker.</summary>
     private static readonly Texture Glow = Radial("HitGlow", 48, 48, r => MathX.Clamp01(1f - r) is var t ? t * t : 0f);

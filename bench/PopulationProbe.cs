@@ -117,7 +117,7 @@ internal static class PopulationProbe
                     return () => { foreach (var e in effects) e.Enabled = true; };
                 }));
                 // Rounds interleave the variants, so a burst of load elsewhere on the machine does not land on one of them.
-                var results = variants.ToDictionary(v => v.Label, _ => new List<(double Frame, double Draw, double Present, double Cpu, double Thread)>());
+                var results = variants.ToDictionary(v => v.Label, _ => new List<(double Frame, double Draw, double Present, double Cpu, double Thread, double Bytes)>());
                 for (var round = 0; round < Rounds; round++)
                     foreach (var (label, hide) in variants)
                     {
@@ -142,8 +142,8 @@ internal static class PopulationProbe
                 }
                 foreach (var (label, rows) in results)
                 {
-                    double Mid(Func<(double Frame, double Draw, double Present, double Cpu, double Thread), double> f) => BenchMath.Median(rows.Select(f).ToList());
-                    Console.WriteLine($"{label,-32} frame p10 {Mid(r => r.Frame):0.00} ms (draw {Mid(r => r.Draw):0.00}, present {Mid(r => r.Present):0.00}), processor time {Mid(r => r.Cpu):0.00} ms a frame (every thread), drawing thread {Mid(r => r.Thread):0.00} ms; by round: {string.Join(" ", rows.Select(r => r.Frame.ToString("0.0")))}");
+                    double Mid(Func<(double Frame, double Draw, double Present, double Cpu, double Thread, double Bytes), double> f) => BenchMath.Median(rows.Select(f).ToList());
+                    Console.WriteLine($"{label,-32} frame p10 {Mid(r => r.Frame):0.00} ms (draw {Mid(r => r.Draw):0.00}, present {Mid(r => r.Present):0.00}), processor time {Mid(r => r.Cpu):0.00} ms a frame (every thread), drawing thread {Mid(r => r.Thread):0.00} ms, {Mid(r => r.Bytes):0} bytes allocated a frame; by round: {string.Join(" ", rows.Select(r => r.Frame.ToString("0.0")))}");
                 }
             }
             runtime.Dispose();
@@ -272,9 +272,10 @@ internal static class PopulationProbe
     /// <summary>
     /// The same frame drawn again and again without ticking, so every variant draws one picture: the
     /// tenth percentiles of the whole frame, of drawing it (scene and interface) and of presenting it,
-    /// and the processor time of every thread (the rasteriser's workers too) per frame, which other work on the machine does not inflate.
+    /// and the processor time of every thread (the rasteriser's workers too) per frame, which other work on the machine does not inflate,
+    /// and the bytes the drawing thread allocates a frame.
     /// </summary>
-    private static (double Frame, double Draw, double Present, double Cpu, double Thread) Measure(GameWindow window, int frames)
+    private static (double Frame, double Draw, double Present, double Cpu, double Thread, double Bytes) Measure(GameWindow window, int frames)
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var cpuBefore = TimeSpan.Zero;
@@ -282,16 +283,20 @@ internal static class PopulationProbe
         var present = new List<double>();
         var frame = new List<double>();
         var thread = new List<double>();
+        var bytes = new List<double>();
         var clock = new System.Diagnostics.Stopwatch();
         for (var i = 0; i < frames + 5; i++)
         {
             var drawn = 0.0;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var threadBefore = ThreadClock.Milliseconds();
             clock.Restart();
             window.RedrawWithoutTick(() => drawn = clock.Elapsed.TotalMilliseconds);
             var total = clock.Elapsed.TotalMilliseconds;
             var threadTime = ThreadClock.Milliseconds() - threadBefore;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (i < 5) continue;
+            bytes.Add(allocated);
             thread.Add(threadTime);
             if (i == 5) { process.Refresh(); cpuBefore = process.TotalProcessorTime; }
             draw.Add(drawn);
@@ -301,6 +306,6 @@ internal static class PopulationProbe
         // The tenth percentile: on a machine busy with other work the quiet frames say most about the frame's own cost.
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames - 1);
-        return (BenchMath.Percentile(frame, 0.1), BenchMath.Percentile(draw, 0.1), BenchMath.Percentile(present, 0.1), cpu, BenchMath.Median(thread));
+        return (BenchMath.Percentile(frame, 0.1), BenchMath.Percentile(draw, 0.1), BenchMath.Percentile(present, 0.1), cpu, BenchMath.Median(thread), BenchMath.Median(bytes));
     }
 }

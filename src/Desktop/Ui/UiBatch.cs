@@ -116,6 +116,9 @@ internal sealed class UiBatch
     /// <summary>Quads a convex polygon of so many corners takes.</summary>
     public static int QuadsFor(int corners) => corners < 3 ? 0 : (corners - 1) / 2;
 
+    // Where each corner's arc starts, degrees: a field, since a span over constants made in the method allocates when it is not optimised.
+    private static readonly float[] CornerStarts = { 180f, 270f, 0f, 90f };
+
     /// <summary>
     /// The outline of a rounded rectangle with the library's own corner points for this roundness and
     /// segment count (so its edge lands on the same pixels), clockwise as seen from the top left.
@@ -141,7 +144,7 @@ internal sealed class UiBatch
             new(rec.X + rec.Width - radius, rec.Y + rec.Height - radius),
             new(rec.X + radius, rec.Y + rec.Height - radius),
         };
-        ReadOnlySpan<float> starts = stackalloc float[] { 180f, 270f, 0f, 90f };
+        var starts = CornerStarts;
         const float deg = MathF.PI / 180f;
         for (var k = 0; k < 4; k++)
         {

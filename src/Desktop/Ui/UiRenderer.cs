@@ -704,6 +704,14 @@ public sealed class UiRenderer : IDisposable
         if (c.Value == text.Value && c.Size == wanted && c.Width == box.Width && c.Height == box.Height
             && c.Bold == text.Bold && c.Wrap == text.Wrap && c.Shrink == text.ShrinkToFit && c.LineSpacing == text.LineSpacing)
             return c;
+        Relayout(c, text, glyphs, wanted, box);
+        return c;
+    }
+
+    // Apart from the look-up above: the measuring closure below captures the glyphs, and a method
+    // holding it allocates that closure on entry, every frame, even when the lines are kept.
+    private static void Relayout(TextCache c, UiText text, GlyphTable glyphs, float wanted, UiBox box)
+    {
         c.Value = text.Value; c.Size = wanted; c.Width = box.Width; c.Height = box.Height;
         c.Bold = text.Bold; c.Wrap = text.Wrap; c.Shrink = text.ShrinkToFit; c.LineSpacing = text.LineSpacing;
 
@@ -729,7 +737,6 @@ public sealed class UiRenderer : IDisposable
             c.Widths[i] = measure(c.Lines[i]);
             c.Quads += GlyphTable.QuadCount(c.Lines[i]);
         }
-        return c;
     }
 
     // ---- Conversions --------------------------------------------------------------------------

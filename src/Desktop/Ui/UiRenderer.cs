@@ -89,6 +89,7 @@ public sealed class UiRenderer : IDisposable
     {
         _fonts ??= LoadFonts(_log ?? runtime.Log);
         runtime.Ui.ScreenSize = new Vector2(screenWidth, screenHeight);
+        _screen = new UiBox(0f, 0f, screenWidth, screenHeight);
         DrawnLastFrame = 0;
         _batch.StartFrame();
         _focused = runtime.Ui.Focus.Focused?.Owner;
@@ -98,6 +99,21 @@ public sealed class UiRenderer : IDisposable
     }
 
     private SceneObject? _focused;
+    private UiBox _screen;
+
+    /// <summary>
+    /// Whether a box of the layout, carried through the element's turn, misses the window: then
+    /// nothing of it is sent (the rasteriser would clip every pixel of it, but only after the
+    /// vertex work).
+    /// </summary>
+    private bool OffScreen(UiBox box, UiTurn turn)
+    {
+        if (turn.IsNone) return box.X >= _screen.Width || box.Y >= _screen.Height || box.X + box.Width <= 0f || box.Y + box.Height <= 0f;
+        var (a, b, c, d) = (turn.Apply(box.Min), turn.Apply(new Vector2(box.X + box.Width, box.Y)), turn.Apply(box.Max), turn.Apply(new Vector2(box.X, box.Y + box.Height)));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return min.X >= _screen.Width || min.Y >= _screen.Height || max.X <= 0f || max.Y <= 0f;
+    }
 
     private void DrawObject(SceneObject obj, UiNode node)
     {
@@ -141,6 +157,8 @@ public sealed class UiRenderer : IDisposable
         if (color.A <= 0.001f) return;
         var box = node.ScreenBox;
         if (box.Width <= 0f || box.Height <= 0f) return;
+        // An outline is drawn inside the box, so the box holds all of the image.
+        if (OffScreen(box, node.Turn)) return;
         var unit = MathF.Min(MathF.Abs(node.Frame.Scale.X), MathF.Abs(node.Frame.Scale.Y));
         var radius = MathF.Min(image.CornerRadius * unit, MathF.Min(box.Width, box.Height) * 0.5f);
         DrawnLastFrame++;
@@ -637,6 +655,10 @@ public sealed class UiRenderer : IDisposable
         var shadow = text.ShadowColor * new PColor(1f, 1f, 1f, color.A);
         var shadowed = shadow.A > 0.001f;
         var shadowOffset = new Vector2(MathF.Max(1f, size * 0.06f));
+        // Lines may run out of their box: the block as laid out, with room for the glyphs' overhang and the shadow.
+        var blockX = box.X + (box.Width - cache.Block.X) * text.Alignment.Horizontal();
+        var reach = size + shadowOffset.X;
+        if (OffScreen(new UiBox(blockX - reach, y - reach, cache.Block.X + 2f * reach, cache.Block.Y + 2f * reach), node.Turn)) return;
         DrawnLastFrame++;
         var (main, under) = (ToRay(color), ToRay(shadow));
         // Turned as the library turns text (clockwise as seen for positive degrees): each line's glyphs

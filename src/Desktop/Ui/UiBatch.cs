@@ -113,6 +113,23 @@ internal sealed class UiBatch
         }
     }
 
+    /// <summary>Corners closer to the one before them (the last to the first too) than a thousandth of a pixel: the same corner.</summary>
+    private const float SameCorner = 1e-3f;
+
+    /// <summary>Leaves out the corners of a polygon that repeat the one before them; the shape, and so every pixel it covers, stays.</summary>
+    public static void DropRepeats(List<Vector2> points)
+    {
+        var kept = 0;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            if (kept > 0 && Vector2.DistanceSquared(p, points[kept - 1]) <= SameCorner * SameCorner) continue;
+            points[kept++] = p;
+        }
+        while (kept > 1 && Vector2.DistanceSquared(points[kept - 1], points[0]) <= SameCorner * SameCorner) kept--;
+        points.RemoveRange(kept, points.Count - kept);
+    }
+
     /// <summary>Quads a convex polygon of so many corners takes.</summary>
     public static int QuadsFor(int corners) => corners < 3 ? 0 : (corners - 1) / 2;
 

@@ -510,6 +510,9 @@ public sealed class UiRenderer : IDisposable
 
     private void FillOutline(List<Vector2> points, RColor color)
     {
+        // A circle's or a pill's corner arcs meet where its straight sides have no length, and a cut repeats
+        // corners: a repeated corner only adds triangles with no area, and every triangle costs the rasteriser its setup.
+        UiBatch.DropRepeats(points);
         if (points.Count < 3) return;
         _batch.BeginShapes(UiBatch.QuadsFor(points.Count), color);
         UiBatch.FillConvex(CollectionsMarshal.AsSpan(points));

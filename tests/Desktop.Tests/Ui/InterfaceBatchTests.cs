@@ -169,9 +169,10 @@ public class InterfaceBatchTests
     {
         using var f = new InterfaceWindow();
         var colour = new RColor(30, 160, 220, 255);
-        // Radii that take 4, 6 and 8 segments a corner; boxes on fractional places, one a pill.
+        // Radii that take 4, 6 and 8 segments a corner; boxes on fractional places, one a pill and two circles (their arcs meet with no side between).
         var boxes = new[] { (new Vector2(20.25f, 20.5f), new Vector2(90f, 50f), 5f), (new Vector2(140.6f, 24.1f), new Vector2(110f, 70f), 12.5f),
-            (new Vector2(290.3f, 20.7f), new Vector2(160f, 90f), 26f), (new Vector2(30.5f, 150.2f), new Vector2(220f, 44f), 22f) };
+            (new Vector2(290.3f, 20.7f), new Vector2(160f, 90f), 26f), (new Vector2(30.5f, 150.2f), new Vector2(220f, 44f), 22f),
+            (new Vector2(300.4f, 160.3f), new Vector2(90f, 90f), 45f), (new Vector2(450.7f, 170.45f), new Vector2(9f, 9f), 4.5f) };
         foreach (var (at, size, radius) in boxes)
             f.Element(at.X, at.Y, size.X, size.Y).AddBehaviour(new UiImage { Color = new PColor(30 / 255f, 160 / 255f, 220 / 255f, 1f), CornerRadius = radius });
         var drawn = f.Shoot();
@@ -188,5 +189,11 @@ public class InterfaceBatchTests
         var differing = Enumerable.Range(0, drawn.Length).Count(i => !Same(drawn[i], expected[i]));
         Assert.True(lit > 20000, $"the reference drew only {lit} pixels");
         Assert.True(differing == 0, $"{differing} of {lit} pixels differ from the library's rounded rectangles");
+        // A circle's arcs meet where its sides would be: each corner they share is sent once, so its fan has one corner a segment.
+        var circle = f.Canvas.Children[^2];
+        foreach (var element in f.Canvas.Children)
+            if (element != circle) element.SetActive(false);
+        f.Shoot();
+        Assert.Equal(UiBatch.QuadsFor(4 * UiBatch.SegmentsFor(45f)), f.Ui.BatchQuadsLastFrame);
     }
 }

@@ -8,8 +8,10 @@ namespace Steelshift.Bench;
 /// <summary>
 /// Where the full-population frame goes: the `population` scenario's scene after its fill, drawn with
 /// one kind of thing hidden at a time (figures drawn by bones, traffic, the street props, the city,
-/// effects, the interface, the minimap), and what the main camera sees listed by kind, with draws
-/// and triangles; a picture of each variant goes into ./population-probe. Needs a display.
+/// effects, the interface, the minimap) or the interface's fades drawn from pictures as they once
+/// were, and what the main camera sees listed by kind, with draws and triangles, and the
+/// interface's quads by kind of shape; a picture of each variant goes into ./population-probe.
+/// Needs a display.
 /// </summary>
 internal static class PopulationProbe
 {
@@ -85,6 +87,32 @@ internal static class PopulationProbe
                         });
                     foreach (var i in images) i.Enabled = false;
                     return () => { foreach (var i in images) i.Enabled = true; };
+                }));
+                variants.Add(("with fades drawn from pictures", () =>
+                {
+                    // As the hit glow was drawn before it was worked out per pixel: a picture of the fade, its clear cells left out.
+                    var faded = new List<(Image Image, RadialFade Fade)>();
+                    foreach (var canvas in runtime.Ui.Canvases)
+                        runtime.Ui.Visit(canvas, (obj, node) =>
+                        {
+                            foreach (var b in obj.Behaviours)
+                                if (b is Image { Fade: { } fade } image) faded.Add((image, fade));
+                        });
+                    foreach (var (image, fade) in faded)
+                    {
+                        image.Fade = null;
+                        image.Picture = Painted(fade);
+                        image.SkipClearCells = true;
+                    }
+                    return () =>
+                    {
+                        foreach (var (image, fade) in faded)
+                        {
+                            image.Fade = fade;
+                            image.Picture = null;
+                            image.SkipClearCells = false;
+                        }
+                    };
                 }));
                 variants.Add(("without the sky", () =>
                 {
@@ -196,6 +224,22 @@ internal static class PopulationProbe
         }
         return $"occlusion culling's own work, median of 500 (processor time of this thread): {BenchMath.Median(lay) * 1000:0} µs laying {buffer.BoxesUsed} solid boxes, {BenchMath.Median(asks) * 1000:0} µs asking: " +
             $"{hiddenRenderers} of {seen.Count} renderers in view hidden, {hiddenGroups} of the {askedGroups} facing groups asked about hidden";
+    }
+
+    /// <summary>A fade painted into a 128×96 picture, each texel its alpha at the texel's centre.</summary>
+    private static Texture Painted(RadialFade fade)
+    {
+        const int width = 128, height = 96;
+        var texture = new Texture(width, height, "painted fade") { Wrap = TextureWrap.Clamp };
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var dx = (x + 0.5f) / width * 2f - 1f;
+                var dy = (y + 0.5f) / height * 2f - 1f;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, fade.AlphaAt(MathF.Sqrt(dx * dx + dy * dy))));
+            }
+        texture.Apply();
+        return texture;
     }
 
     /// <summary>The interface's drawn images and texts by the screen area they cover, largest first: what the blending costs.</summary>

@@ -9,12 +9,12 @@ namespace Steelshift.Desktop.Tests.Support;
 
 /// <summary>
 /// A headless runtime with one canvas at one pixel per unit, in a window of this process. The
-/// library keeps one window per process: tests that open one belong to <see cref="Collection"/>.
+/// library keeps one window per process: tests that open one belong to <see cref="Collection"/>, which runs apart.
 /// </summary>
 internal sealed class InterfaceWindow : IDisposable
 {
     public const int Width = 640, Height = 360;
-    public const string Collection = "a window in the test process";
+    public const string Collection = Steelshift.Desktop.Tests.Ui.WindowInThisProcess.Name;
 
     public InterfaceWindow()
     {
@@ -66,6 +66,3 @@ internal sealed class InterfaceWindow : IDisposable
         Host.Dispose();
     }
 }
-
-[CollectionDefinition(InterfaceWindow.Collection, DisableParallelization = true)]
-public sealed class InterfaceWindowCollection;

@@ -27,10 +27,14 @@ internal static class MeasuredFrames
             {
                 window.Renderer.OcclusionCulling = options.Occlusion;
                 var cpu = new List<double>();
+                var drawnGarbage = new Garbage();
                 for (var i = 0; i < total && !window.ShouldClose; i++)
                 {
+                    if (i == BenchOptions.WarmUpFrames) drawnGarbage.Start();
                     var before = ThreadClock.Milliseconds();
+                    drawnGarbage.BeginFrame();
                     window.Frame(frameSeconds);
+                    drawnGarbage.EndFrame();
                     if (i >= BenchOptions.WarmUpFrames) cpu.Add(ThreadClock.Milliseconds() - before);
                 }
                 var all = window.Timings.Samples;
@@ -40,21 +44,27 @@ internal static class MeasuredFrames
                     $"phases, median (p99) ms: {window.Phases.Summary()}\n" +
                     $"slowest frames: {window.Phases.Slowest(window.Timings, 6, BenchOptions.WarmUpFrames)}\n" +
                     $"drawing thread's processor time a frame: median {BenchMath.Median(cpu):0.00} ms, p99 {BenchMath.Percentile(cpu, 0.99):0.00} ms" +
-                    (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (the rasteriser on this thread too: the frame's whole work)" : "");
+                    (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (the rasteriser on this thread too: the frame's whole work)" : "") +
+                    "\n" + drawnGarbage.Summary();
             }
         }
         var clock = new Stopwatch();
         var processor = new List<double>();
+        var garbage = new Garbage();
         for (var i = 0; i < total; i++)
         {
+            if (i == BenchOptions.WarmUpFrames) garbage.Start();
             var before = ThreadClock.Milliseconds();
+            garbage.BeginFrame();
             clock.Restart();
             runtime.Tick(frameSeconds);
+            garbage.EndFrame();
             if (i < BenchOptions.WarmUpFrames) continue;
             timings.Add(clock.Elapsed.TotalMilliseconds);
             processor.Add(ThreadClock.Milliseconds() - before);
         }
         return $"live behaviours: {runtime.LiveBehaviourCount}, renderers: {runtime.Render.Renderers.Count}\n" +
-            $"processor time a tick: median {BenchMath.Median(processor):0.00} ms, p99 {BenchMath.Percentile(processor, 0.99):0.00} ms";
+            $"processor time a tick: median {BenchMath.Median(processor):0.00} ms, p99 {BenchMath.Percentile(processor, 0.99):0.00} ms\n" +
+            garbage.Summary();
     }
 }

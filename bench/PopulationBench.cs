@@ -91,13 +91,14 @@ internal static class PopulationBench
             // Who they are: the spawner's walkers and traffic, and what the mission placed itself.
             var byKind = string.Join(", ", alive.GroupBy(e => $"{e.type} under {Top(e.Owner).Name}").OrderByDescending(g => g.Count()).Select(g => $"{g.Count()} {g.Key}"));
             var score = gm.currentPoints;
+            var where = WorldPrint.Of(runtime);
             runtime.Dispose();
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"free mode with mission 1 shown, by day, {(options.Rendered ? "rendered at 1280×720" : "headless")}, {timings.Count} frames after {FillSeconds:0} s of play and {BenchOptions.WarmUpFrames} warm-up frames");
             Console.WriteLine($"population when measuring began: {filled.Humans} walkers, {filled.Vehicles} cars; at the end: {after.Humans} walkers, {after.Vehicles} cars, {foes} opponents alive ({byKind})");
             Console.WriteLine($"scene build and start: {buildMs:0} ms");
             Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: {FloorBench.Figures(options, timings.Median, timings.P99)}");
-            Console.WriteLine($"hero fired {shots} rockets while measured; score {score}");
+            Console.WriteLine($"hero fired {shots} rockets while measured; score {score}; {where}");
             Console.WriteLine($"peak memory (working set): {process.PeakWorkingSet64 / (1024 * 1024)} MB");
             Console.WriteLine(extra);
         }

@@ -23,14 +23,14 @@ internal sealed class Lifecycle
     public int LiveCount => _live.LiveCount;
 
     /// <summary>The behaviours that went live, in that order, as hooks may not change them under the walker; destroyed ones may be among them.</summary>
-    public ReadOnlySpan<Behaviour> Walk() => _live.Items;
+    public WalkList.Pass Walk() => _live.Walk();
 
     /// <summary>The walk, in the same order, of only the behaviours whose class overrides the hook.</summary>
-    public ReadOnlySpan<Behaviour> Walk(TickHook hook) => hook switch
+    public WalkList.Pass Walk(TickHook hook) => hook switch
     {
-        TickHook.PhysicsStep => _physicsStepWalk.Items,
-        TickHook.Frame => _frameWalk.Items,
-        _ => _lateFrameWalk.Items,
+        TickHook.PhysicsStep => _physicsStepWalk.Walk(),
+        TickHook.Frame => _frameWalk.Walk(),
+        _ => _lateFrameWalk.Walk(),
     };
 
     /// <summary>Makes a detached subtree part of a loaded scene and brings it live.</summary>
@@ -213,31 +213,43 @@ internal sealed class Lifecycle
     }
 
     /// <summary>
-    /// Behaviours in the order they went live. A walker gets the array as it is, to the length it has
-    /// then: new ones are written past that length or into a new array, and dropping the destroyed
-    /// ones (at the next walk after a destruction, so nothing they hold stays alive) makes a new
-    /// array, so nothing a hook does changes what the walker sees.
+    /// Behaviours in the order they went live. A walk sees the array as it is, to the length it has
+    /// then: new ones are written past that length or into a new array, so nothing a hook does
+    /// changes what the walker sees. The destroyed ones are dropped at the next walk after a
+    /// destruction (so nothing they hold stays alive): in place when no walk of the array is under
+    /// way, which is every time in the tick, or into a new array when one is.
     /// </summary>
-    private sealed class WalkList
+    internal sealed class WalkList
     {
         private Behaviour[] _items = new Behaviour[64];
         private int _count;
         private int _destroyed;
+        // Walks under way over _items (an array replaced since is never written again).
+        private int _walkers;
 
         public int LiveCount => _count - _destroyed;
 
-        public ReadOnlySpan<Behaviour> Items
+        public Pass Walk() => new(this);
+
+        private Walker Begin()
         {
-            get
-            {
-                if (_destroyed > 0) DropDestroyed();
-                return new(_items, 0, _count);
-            }
+            if (_destroyed > 0) DropDestroyed();
+            _walkers++;
+            return new Walker(this, _items, _count);
+        }
+
+        private void End(Behaviour[] items)
+        {
+            if (items == _items && _walkers > 0) _walkers--;
         }
 
         public void Add(Behaviour b)
         {
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                _walkers = 0;
+            }
             _items[_count++] = b;
         }
 
@@ -245,7 +257,8 @@ internal sealed class Lifecycle
 
         private void DropDestroyed()
         {
-            var kept = new Behaviour[Math.Max(64, _items.Length)];
+            var inPlace = _walkers == 0;
+            var kept = inPlace ? _items : new Behaviour[Math.Max(64, _items.Length)];
             var n = 0;
             var i = 0;
             // The survivors are copied in runs: copying one by one would type-check every element.
@@ -253,13 +266,35 @@ internal sealed class Lifecycle
             {
                 var start = i;
                 while (i < _count && !_items[i].IsDestroyed) i++;
-                Array.Copy(_items, start, kept, n, i - start);
+                if (n != start || !inPlace) Array.Copy(_items, start, kept, n, i - start);
                 n += i - start;
                 while (i < _count && _items[i].IsDestroyed) i++;
             }
-            _items = kept;
+            if (inPlace) Array.Clear(_items, n, _count - n);
+            else
+            {
+                _items = kept;
+                _walkers = 0;
+            }
             _count = n;
             _destroyed = 0;
+        }
+
+        /// <summary>What a foreach walks: each foreach begins one walk and ends it when the loop is left.</summary>
+        public readonly ref struct Pass(WalkList list)
+        {
+            public Walker GetEnumerator() => list.Begin();
+        }
+
+        public ref struct Walker(WalkList list, Behaviour[] items, int count)
+        {
+            private int _index = -1;
+
+            public readonly Behaviour Current => items[_index];
+
+            public bool MoveNext() => ++_index < count;
+
+            public readonly void Dispose() => list.End(items);
         }
     }
 }

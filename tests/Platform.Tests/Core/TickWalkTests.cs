@@ -132,4 +132,59 @@ public class TickWalkTests
         Assert.Equal(survivors.Select(b => $"{b.Label}.frame").Append("late-comer.frame"), record);
         Assert.Equal(survivors.Append(lateComer), host.Runtime.FindBehaviours<FrameOnly>());
     }
+
+    private sealed class Plain : Behaviour;
+
+    private static List<Behaviour> Walked(Lifecycle.WalkList list)
+    {
+        var seen = new List<Behaviour>();
+        foreach (var b in list.Walk()) seen.Add(b);
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void dropping_the_destroyed_never_changes_a_walk_under_way_and_leaves_the_survivors_in_order(bool nested)
+    {
+        var list = new Lifecycle.WalkList();
+        var all = Enumerable.Range(0, 100).Select(_ => (Behaviour)new Plain()).ToList();
+        foreach (var b in all) list.Add(b);
+        var survivors = all.Where((_, i) => i % 3 != 0).ToList();
+        void DestroySome()
+        {
+            foreach (var b in all.Where((_, i) => i % 3 == 0))
+            {
+                b.IsDestroyed = true;
+                list.Destroyed();
+            }
+        }
+
+        var outer = new List<Behaviour>();
+        var inner = new List<Behaviour>();
+        if (nested)
+        {
+            // A walk that starts inside another (a look-up from a hook) drops them while the outer one goes on.
+            foreach (var b in list.Walk())
+            {
+                outer.Add(b);
+                if (outer.Count != 50) continue;
+                DestroySome();
+                inner = Walked(list);
+            }
+            Assert.Equal(all, outer);
+        }
+        else
+        {
+            DestroySome();
+            inner = Walked(list);
+        }
+        Assert.Equal(survivors, inner);
+        Assert.Equal(survivors.Count, list.LiveCount);
+
+        // Walked again and after more join, in place or not: the survivors, then the newcomers.
+        var newcomers = Enumerable.Range(0, 80).Select(_ => (Behaviour)new Plain()).ToList();
+        foreach (var b in newcomers) list.Add(b);
+        Assert.Equal(survivors.Concat(newcomers), Walked(list));
+    }
 }

@@ -26,8 +26,7 @@ public sealed partial class PhysicsWorld
                 var rotation = record.Character != null ? Quaternion.Identity : t.Rotation;
                 var velocity = body.MotionType == MotionType.Dynamic ? body.Velocity : JVector.Zero;
                 var angular = body.MotionType == MotionType.Dynamic ? body.AngularVelocity : JVector.Zero;
-                body.Position = record.TransformToBodyPosition(t.Position, rotation).ToJ();
-                body.Orientation = rotation.ToJ();
+                Place(body, record.TransformToBodyPosition(t.Position, rotation).ToJ(), rotation.ToJ());
                 if (body.MotionType == MotionType.Dynamic)
                 {
                     // A teleport keeps the body's motion, as moving an object by hand should.
@@ -38,6 +37,17 @@ public sealed partial class PhysicsWorld
                 record.SyncedVersion = t.Version;
             }
         }
+    }
+
+    /// <summary>
+    /// Puts a body at a pose in one move. The library's position and orientation setters each
+    /// update the body's shapes in the broad phase (and wake it and drop its contact cache), so
+    /// setting one after the other would do all of that twice for every body moved by hand.
+    /// </summary>
+    internal static void Place(Jitter2.Dynamics.RigidBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Orientation = orientation;
+        body.Position = position;
     }
 
     private void DriveKinematic(BodyRecord record, RigidBody rb, bool moved, float dt)
@@ -62,8 +72,7 @@ public sealed partial class PhysicsWorld
         record.SyncedVersion = t.Version;
         if (Vector3.Distance(position, targetPosition) > KinematicTeleportDistance)
         {
-            body.Position = targetPosition.ToJ();
-            body.Orientation = targetRotation.ToJ();
+            Place(body, targetPosition.ToJ(), targetRotation.ToJ());
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             record.MovedStep = _stepNumber;

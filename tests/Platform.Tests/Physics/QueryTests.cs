@@ -103,4 +103,35 @@ public class QueryTests
         s.Seconds(2);
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    public enum Kind { Static, Dynamic, Kinematic }
+
+    [Theory]
+    [InlineData(Kind.Static)]
+    [InlineData(Kind.Dynamic)]
+    [InlineData(Kind.Kinematic)]
+    public void An_object_moved_and_turned_by_hand_is_found_at_its_new_pose_after_one_step_and_not_at_its_old(Kind kind)
+    {
+        using var s = new PhysicsScene();
+        s.World.Interpolation = false;
+        // A beam along X at the origin; no gravity, so only the move changes where it is.
+        s.World.Gravity = Vector3.Zero;
+        var beam = s.AddStaticBox("Beam", Vector3.Zero, new Vector3(8f, 1f, 1f));
+        // Far from both places, so the broad phase has boxes to pass over and a stale box would be missed.
+        s.AddStaticBox("Far", new Vector3(0f, -50f, 0f), Vector3.One);
+        s.AddStaticBox("Farther", new Vector3(100f, 0f, 100f), Vector3.One);
+        if (kind != Kind.Static) beam.Owner.AddBehaviour(new RigidBody { IsKinematic = kind == Kind.Kinematic });
+        s.Steps(2);
+        Assert.True(s.World.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ, 20f));
+
+        // 20 m along X and turned to lie along Z (far enough that a kinematic body is placed, not driven).
+        beam.Transform.SetPositionAndRotation(new Vector3(20f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        s.Steps(1);
+
+        Assert.False(s.World.Raycast(new Vector3(0f, 0f, -10f), Vector3.UnitZ, 20f), "nothing is left at the old place");
+        // Across the beam's new length, 3 m from its middle: only the turned beam reaches there.
+        Assert.True(s.World.Raycast(new Vector3(10f, 0f, 3f), Vector3.UnitX, out var hit, 20f));
+        Assert.Equal("Beam", hit.Object.Name);
+        Assert.Equal(9.5f, hit.Distance, 2);
+    }
 }

@@ -34,6 +34,9 @@ public sealed class OffscreenArrows : Behaviour
 
     private readonly List<(AIDamage Opponent, float Distance)> _off = new();
     private readonly List<UiBox> _controls = new();
+    private readonly List<Canvas> _canvases = new();
+    // The whole metres each distance text was last given, and the text: it is made again only when they change.
+    private (int Metres, string? Text)[] _shownDistances = Array.Empty<(int, string?)>();
     private readonly Action<SceneObject, UiNode> _collectControl;
 
     public OffscreenArrows() => _collectControl = CollectControl;
@@ -96,14 +99,25 @@ public sealed class OffscreenArrows : Behaviour
             arrows[i].AnchoredPosition = centre + direction * t;
         }
         if (i < glyphs.Length) glyphs[i].Value = Glyph(direction);
-        if (i < distances.Length) distances[i].Value = MathF.Round(distance).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " m";
+        if (i < distances.Length) ShowDistance(i, (int)MathF.Round(distance));
+    }
+
+    private void ShowDistance(int i, int metres)
+    {
+        if (_shownDistances.Length != distances.Length) _shownDistances = new (int, string?)[distances.Length];
+        var (shown, text) = _shownDistances[i];
+        if (shown == metres && ReferenceEquals(text, distances[i].Value)) return;
+        text = metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        _shownDistances[i] = (metres, text);
+        distances[i].Value = text;
     }
 
     /// <summary>The boxes of the on-screen controls drawn now (a control with a clear face, the look pad, covers nothing).</summary>
     private void GatherControls()
     {
         _controls.Clear();
-        foreach (var c in Runtime.Ui.Canvases) Runtime.Ui.Visit(c, _collectControl);
+        Runtime.Ui.LiveCanvases(_canvases);
+        foreach (var c in _canvases) Runtime.Ui.Visit(c, _collectControl);
     }
 
     private void CollectControl(SceneObject obj, UiNode node)

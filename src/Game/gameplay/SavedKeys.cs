@@ -20,9 +20,13 @@ public static class SavedKeys
 
     // Hero.
     /// <summary>1 when transformation n is unlocked; transformation 0 needs no key.</summary>
-    public static string Transformation(int n) => "Transformation" + Num(n);
+    public static string Transformation(int n) => (uint)n < (uint)TransformationKeys.Length ? TransformationKeys[n] : "Transformation" + Num(n);
     /// <summary>1 when power n is unlocked.</summary>
-    public static string Power(int n) => "Power" + Num(n);
+    public static string Power(int n) => (uint)n < (uint)PowerKeys.Length ? PowerKeys[n] : "Power" + Num(n);
+
+    // Play asks for these every frame: the first few are made once.
+    private static readonly string[] TransformationKeys = Enumerable.Range(0, 32).Select(n => "Transformation" + Num(n)).ToArray();
+    private static readonly string[] PowerKeys = Enumerable.Range(0, 16).Select(n => "Power" + Num(n)).ToArray();
     /// <summary>Which robot body the hero uses: 0 the first, 1 the second.</summary>
     public const string Robot = "robot";
 

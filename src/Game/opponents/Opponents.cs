@@ -13,13 +13,45 @@ public static class Opponents
     /// Opponents alive in <paramref name="runtime"/> that fight: soldiers, zombies and drones. Traffic
     /// cars can be wrecked for points but never attack, so the helpers do not turn to them.
     /// </summary>
-    public static IEnumerable<AIDamage> Fighting(Runtime runtime)
+    public static FightingOpponents Fighting(Runtime runtime) => new(runtime);
+
+    /// <summary>
+    /// The opponents that fight, walked by a foreach without an enumerator made on the heap (the aim,
+    /// the camera, the arrows and the map each walk them every frame). An opponent that leaves while
+    /// they are walked is passed over, as by an index into the live list.
+    /// </summary>
+    public readonly struct FightingOpponents(Runtime runtime) : IEnumerable<AIDamage>
     {
-        var all = AIDamage.AllEnabled;
-        for (var i = 0; i < all.Count; i++)
+        public Enumerator GetEnumerator() => new(runtime);
+
+        IEnumerator<AIDamage> IEnumerable<AIDamage>.GetEnumerator() => GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator(Runtime runtime) : IEnumerator<AIDamage>
         {
-            var a = all[i];
-            if (a.type != AIType.Car && a.IsLiveIn(runtime)) yield return a;
+            private int _index = -1;
+
+            public AIDamage Current { get; private set; } = null!;
+
+            readonly object System.Collections.IEnumerator.Current => Current;
+
+            public bool MoveNext()
+            {
+                var all = AIDamage.AllEnabled;
+                while (++_index < all.Count)
+                {
+                    var a = all[_index];
+                    if (a.type == AIType.Car || !a.IsLiveIn(runtime)) continue;
+                    Current = a;
+                    return true;
+                }
+                return false;
+            }
+
+            public void Reset() => _index = -1;
+
+            public readonly void Dispose() { }
         }
     }
 

@@ -137,7 +137,11 @@ public sealed class InputSystem
         if (key == Key.None) return;
         if (physical == key) _boundKeys.Remove(key);
         else _boundKeys[key] = physical;
+        BindingsVersion++;
     }
+
+    /// <summary>Goes up whenever a key or pad binding changes, so what names the bindings can be kept until then.</summary>
+    public int BindingsVersion { get; private set; }
 
     /// <summary>The physical key that <paramref name="key"/> is read from (<see cref="Key.None"/>: no key).</summary>
     public Key BoundKey(Key key) => _boundKeys.TryGetValue(key, out var p) ? p : key;
@@ -148,6 +152,7 @@ public sealed class InputSystem
         if (key == Key.None) return;
         if (button is { } b) _boundPad[key] = b;
         else _boundPad.Remove(key);
+        BindingsVersion++;
     }
 
     public GamepadButton? BoundPad(Key key) => _boundPad.TryGetValue(key, out var b) ? b : null;
@@ -157,6 +162,7 @@ public sealed class InputSystem
     {
         _boundKeys.Clear();
         _boundPad.Clear();
+        BindingsVersion++;
     }
 
     private bool IsBoundPadHeld(Key key)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -17,18 +18,38 @@ internal static class Messages
 
     public static void Send(SceneObject target, string method, object? argument, bool deep)
     {
-        var objects = deep ? target.SelfAndDescendants().ToList() : new List<SceneObject> { target };
-        foreach (var obj in objects)
+        if (!deep)
         {
-            if (deep && !obj.ActiveInHierarchy) continue;
-            foreach (var b in obj.Behaviours.ToArray())
+            SendTo(target, method, argument);
+            return;
+        }
+        foreach (var obj in target.SelfAndDescendants().ToList())
+            if (obj.ActiveInHierarchy) SendTo(obj, method, argument);
+    }
+
+    private static void SendTo(SceneObject obj, string method, object? argument)
+    {
+        // Handlers may add or remove behaviours: walk a copy (clip events send one every few frames).
+        var list = obj.Behaviours;
+        var count = list.Count;
+        var copy = ArrayPool<Behaviour>.Shared.Rent(Math.Max(1, count));
+        try
+        {
+            for (var i = 0; i < count; i++) copy[i] = list[i];
+            for (var i = 0; i < count; i++)
             {
+                var b = copy[i];
                 if (b.IsDestroyed) continue;
                 if (Pick(Find(b.GetType(), method), argument) is not { } handler) continue;
                 var args = handler.Parameter == null ? null : new[] { argument };
                 // Unwrapped, so a fault in a handler reads as itself in the log.
                 handler.Method.Invoke(b, BindingFlags.DoNotWrapExceptions, binder: null, args, culture: null);
             }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Behaviour>.Shared.Return(copy);
         }
     }
 

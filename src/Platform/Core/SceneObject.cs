@@ -224,9 +224,17 @@ public sealed class SceneObject
     /// <summary>Every object in this subtree, this one first.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var c in _children)
-            foreach (var d in c.SelfAndDescendants()) yield return d;
+        // Depth first, parents before children, children in order: one stack for the walk rather
+        // than an enumerator for every object in the subtree.
+        var pending = new Stack<SceneObject>();
+        pending.Push(this);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            yield return o;
+            var children = o._children;
+            for (var i = children.Count - 1; i >= 0; i--) pending.Push(children[i]);
+        }
     }
 
     /// <summary>Calls the public method of that name on each behaviour of this object that has one.</summary>

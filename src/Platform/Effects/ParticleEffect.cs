@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Steelshift.Platform;
@@ -80,18 +81,22 @@ public sealed class ParticleEffect : EffectRenderer
     public SimulationSpace Space = SimulationSpace.World;
     public int Seed = 1;
 
+    // Rented from the shared pool and given back when the effect is destroyed: shots and hits make
+    // and drop effects all through a fight, and the next one takes the room the last one left.
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
-    private Random _random = new(1);
+    // Made at the first emission (an effect made and dropped before it plays needs none).
+    private Random? _random;
     private float _cycleTime;
     private float _rateCarry;
     private float _distanceCarry;
     private int _nextBurst;
     private Vector3 _lastEmitterPosition;
     private bool _hasLastPosition;
-    private int[] _order = Array.Empty<int>();
-    private float[] _depth = Array.Empty<float>();
-    private Vector3[] _world = Array.Empty<Vector3>();
+    // Room for one effect's drawing at a time, shared by every effect drawn on the thread.
+    [ThreadStatic] private static int[]? s_order;
+    [ThreadStatic] private static float[]? s_depth;
+    [ThreadStatic] private static Vector3[]? s_world;
 
     public bool IsPlaying { get; private set; }
     /// <summary>Playing, or particles still alive after a stop.</summary>
@@ -113,6 +118,14 @@ public sealed class ParticleEffect : EffectRenderer
         base.OnDisabled();
         IsPlaying = false;
         Clear();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        _count = 0;
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
     }
 
     /// <summary>Starts a cycle from the beginning with the seed's random sequence; nothing happens if already playing.</summary>
@@ -233,17 +246,17 @@ public sealed class ParticleEffect : EffectRenderer
     private void Spawn(Vector3 worldAt, float preAge)
     {
         if (_count >= MaxParticles) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Max(16, Math.Min(MaxParticles, _particles.Length * 2)));
+        if (_count == _particles.Length) Grow();
         var rotation = Transform.Rotation;
         var dir = RandomInCone(MathX.NormalizedOrZero(Direction) is var d && d != Vector3.Zero ? d : Vector3.UnitY, SpreadAngle);
         var offset = EmitterRadius > 0f ? RandomInSphere() * EmitterRadius : Vector3.Zero;
-        var speed = StartSpeed.Pick(_random);
+        var speed = StartSpeed.Pick(Rng);
         var p = new Particle
         {
-            Lifetime = MathF.Max(1e-3f, Lifetime.Pick(_random)),
-            Size = StartSize.Pick(_random),
-            Rotation = StartRotation.Pick(_random),
-            AngularVelocity = AngularVelocity.Pick(_random),
+            Lifetime = MathF.Max(1e-3f, Lifetime.Pick(Rng)),
+            Size = StartSize.Pick(Rng),
+            Rotation = StartRotation.Pick(Rng),
+            AngularVelocity = AngularVelocity.Pick(Rng),
             Color = StartColor,
         };
         if (Space == SimulationSpace.World)
@@ -261,13 +274,23 @@ public sealed class ParticleEffect : EffectRenderer
         _particles[_count++] = p;
     }
 
+    private Random Rng => _random ??= new Random(1);
+
+    private void Grow()
+    {
+        var bigger = ArrayPool<Particle>.Shared.Rent(Math.Max(16, Math.Min(MaxParticles, _particles.Length * 2)));
+        _particles.AsSpan(0, _count).CopyTo(bigger);
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = bigger;
+    }
+
     private Vector3 RandomInCone(Vector3 axis, float halfAngleDegrees)
     {
         var half = Math.Clamp(halfAngleDegrees, 0f, 180f) * MathX.Deg2Rad;
         // Uniform over the cap of the sphere: cos(theta) uniform between cos(half) and 1.
-        var cosTheta = 1f - _random.NextSingle() * (1f - MathF.Cos(half));
+        var cosTheta = 1f - Rng.NextSingle() * (1f - MathF.Cos(half));
         var sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
-        var phi = _random.NextSingle() * MathF.Tau;
+        var phi = Rng.NextSingle() * MathF.Tau;
         var local = new Vector3(sinTheta * MathF.Cos(phi), cosTheta, sinTheta * MathF.Sin(phi));
         var turn = FromTo(Vector3.UnitY, axis);
         return Vector3.Transform(local, turn);
@@ -277,7 +300,7 @@ public sealed class ParticleEffect : EffectRenderer
     {
         while (true)
         {
-            var v = new Vector3(_random.NextSingle() * 2 - 1, _random.NextSingle() * 2 - 1, _random.NextSingle() * 2 - 1);
+            var v = new Vector3(Rng.NextSingle() * 2 - 1, Rng.NextSingle() * 2 - 1, Rng.NextSingle() * 2 - 1);
             if (v.LengthSquared() <= 1f) return v;
         }
     }
@@ -303,16 +326,24 @@ public sealed class ParticleEffect : EffectRenderer
 
         // Where each particle is and how far its quad reaches, and the box round them all: smoke
         // left across town makes no quads to throw away.
-        if (_order.Length < _count) { _order = new int[_particles.Length]; _depth = new float[_particles.Length]; _world = new Vector3[_particles.Length]; }
+        if (s_order == null || s_order.Length < _count)
+        {
+            s_order = new int[_particles.Length];
+            s_depth = new float[_particles.Length];
+            s_world = new Vector3[_particles.Length];
+        }
+        var order = s_order;
+        var depth = s_depth!;
+        var world = s_world!;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
-            _order[i] = i;
+            order[i] = i;
             var wp = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-            _world[i] = wp;
-            _depth[i] = -Vector3.DistanceSquared(wp, view.Position);
+            world[i] = wp;
+            depth[i] = -Vector3.DistanceSquared(wp, view.Position);
             if (!view.Culls) continue;
             var size = p.Size * scale * (SizeOverLife?.Evaluate(p.Age / p.Lifetime) ?? 1f);
             // A turned square reaches half its diagonal from its centre; a streak half its length and half its width.
@@ -324,18 +355,18 @@ public sealed class ParticleEffect : EffectRenderer
         }
         if (view.Culls && !view.MayShow(Bounds.FromMinMax(min, max))) return;
         // See-through particles are drawn far to near so nearer ones cover farther ones.
-        if (Blend == EffectBlend.Alpha) Array.Sort(_depth, _order, 0, _count);
+        if (Blend == EffectBlend.Alpha) Array.Sort(depth, order, 0, _count);
 
         for (var n = 0; n < _count; n++)
         {
-            var index = _order[n];
+            var index = order[n];
             ref var p = ref _particles[index];
             var t = p.Age / p.Lifetime;
             var size = p.Size * scale * (SizeOverLife?.Evaluate(t) ?? 1f);
             if (size <= 0f) continue;
             var color = ColorOverLife != null ? p.Color * ColorOverLife.Evaluate(t) : p.Color;
             if (color.A <= 0f) continue;
-            var position = _world[index];
+            var position = world[index];
             if (StretchBySpeed > 0f)
             {
                 var velocity = local ? Vector3.TransformNormal(p.Velocity, toWorld) : p.Velocity;

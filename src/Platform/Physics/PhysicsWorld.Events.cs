@@ -356,16 +356,19 @@ public sealed partial class PhysicsWorld
         var list = body.Owner.Behaviours;
         var count = list.Count;
         var copy = ArrayPool<Behaviour>.Shared.Rent(Math.Max(1, count));
-        var hitCopy = hits.ToArray();
+        // A hook may move the character again, which refills the list: walk a copy.
+        var hitCount = hits.Count;
+        var hitCopy = ArrayPool<CharacterHit>.Shared.Rent(hitCount);
         try
         {
+            hits.CopyTo(hitCopy);
             for (var i = 0; i < count; i++) copy[i] = list[i];
-            foreach (var hit in hitCopy)
+            for (var h = 0; h < hitCount; h++)
                 for (var i = 0; i < count; i++)
                 {
                     var b = copy[i];
                     if (!b.IsActiveAndEnabled || !ContactHookTable.Listens(b, ContactHooks.CharacterHit)) continue;
-                    try { b.OnCharacterHit(hit); }
+                    try { b.OnCharacterHit(hitCopy[h]); }
                     catch (Exception ex) when (ex is not BehaviourException) { _runtime.ReportError($"OnCharacterHit of {b}", ex); }
                 }
         }
@@ -373,6 +376,8 @@ public sealed partial class PhysicsWorld
         {
             Array.Clear(copy, 0, count);
             ArrayPool<Behaviour>.Shared.Return(copy);
+            Array.Clear(hitCopy, 0, hitCount);
+            ArrayPool<CharacterHit>.Shared.Return(hitCopy);
         }
     }
 }

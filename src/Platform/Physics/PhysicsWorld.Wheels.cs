@@ -314,9 +314,8 @@ public sealed partial class PhysicsWorld
             sx += local.X; sz += local.Z; sxx += local.X * local.X; szz += local.Z * local.Z; sxz += local.X * local.Z;
         }
         // Weights w = a + b x + c z with sum(w) = mass and sum(w x) = sum(w z) = 0.
-        var m = new double[,] { { n, sx, sz }, { sx, sxx, sxz }, { sz, sxz, szz } };
         double a = mass / (double)n, b = 0, c = 0;
-        if (Solve3(m, mass, out var ra, out var rb, out var rc)) { a = ra; b = rb; c = rc; }
+        if (Solve3(n, sx, sz, sxx, sxz, szz, mass, out var ra, out var rb, out var rc)) { a = ra; b = rb; c = rc; }
         var sum = 0f;
         for (var i = 0; i < n; i++)
         {
@@ -327,17 +326,21 @@ public sealed partial class PhysicsWorld
         else if (MathF.Abs(sum - mass) > 1e-3f) foreach (var w in wheels) w.SprungMass *= mass / sum;
     }
 
-    private static bool Solve3(double[,] m, double rhs, out double a, out double b, out double c)
+    /// <summary>
+    /// Solves the symmetric system | n sx sz ; sx sxx sxz ; sz sxz szz | (a b c) = (rhs 0 0), the
+    /// step's matrix held in its six numbers (the wheels share the weight every step, for every car).
+    /// </summary>
+    private static bool Solve3(double n, double sx, double sz, double sxx, double sxz, double szz, double rhs, out double a, out double b, out double c)
     {
-        var det = m[0, 0] * (m[1, 1] * m[2, 2] - m[1, 2] * m[2, 1])
-                - m[0, 1] * (m[1, 0] * m[2, 2] - m[1, 2] * m[2, 0])
-                + m[0, 2] * (m[1, 0] * m[2, 1] - m[1, 1] * m[2, 0]);
+        var det = n * (sxx * szz - sxz * sxz)
+                - sx * (sx * szz - sxz * sz)
+                + sz * (sx * sxz - sxx * sz);
         a = b = c = 0;
         if (Math.Abs(det) < 1e-9) return false;
         // Right-hand side is (rhs, 0, 0): only the first column of the inverse is needed.
-        a = rhs * (m[1, 1] * m[2, 2] - m[1, 2] * m[2, 1]) / det;
-        b = -rhs * (m[1, 0] * m[2, 2] - m[1, 2] * m[2, 0]) / det;
-        c = rhs * (m[1, 0] * m[2, 1] - m[1, 1] * m[2, 0]) / det;
+        a = rhs * (sxx * szz - sxz * sxz) / det;
+        b = -rhs * (sx * szz - sxz * sz) / det;
+        c = rhs * (sx * sxz - sxx * sz) / det;
         return true;
     }
 }

@@ -137,7 +137,25 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix;
 
-    public Frustum Frustum => new(ViewProjection);
+    /// <summary>The view volume, made again only when the view or the lens has changed since it was last asked for.</summary>
+    public Frustum Frustum
+    {
+        get
+        {
+            var viewProjection = ViewProjection;
+            if (!_frustumMade || viewProjection != _frustumFor)
+            {
+                _frustum = new Frustum(viewProjection);
+                _frustumFor = viewProjection;
+                _frustumMade = true;
+            }
+            return _frustum;
+        }
+    }
+
+    private Frustum _frustum;
+    private Matrix4x4 _frustumFor;
+    private bool _frustumMade;
 
     /// <summary>
     /// The share of the view's height a world box fills (its largest side, seen at its centre's

@@ -78,11 +78,16 @@ public static class EnemyTemplates
         return o;
     });
 
-    public static readonly Template Soldier = new("Soldier", () => Humanoid(SoldierKind, SoldierSet, EnemyAnimations.Soldier(), SoldierShot, armed: true));
+    // One controller for every copy of a kind: it only describes the moves, and each animator plays
+    // them on its own. Made once, not again for each of the walkers the street keeps sending.
+    private static readonly Lazy<AnimatorController> SoldierMoves = new(EnemyAnimations.Soldier);
+    private static readonly Lazy<AnimatorController> ZombieMoves = new(EnemyAnimations.Zombie);
 
-    public static readonly Template Recruit = new("Recruit", () => Humanoid(RecruitKind, SoldierSet, EnemyAnimations.Soldier(), RecruitShot, armed: true));
+    public static readonly Template Soldier = new("Soldier", () => Humanoid(SoldierKind, SoldierSet, SoldierMoves.Value, SoldierShot, armed: true));
 
-    public static readonly Template Zombie = new("Zombie", () => Humanoid(ZombieKind, ZombieSet, EnemyAnimations.Zombie(), Claw, armed: false));
+    public static readonly Template Recruit = new("Recruit", () => Humanoid(RecruitKind, SoldierSet, SoldierMoves.Value, RecruitShot, armed: true));
+
+    public static readonly Template Zombie = new("Zombie", () => Humanoid(ZombieKind, ZombieSet, ZombieMoves.Value, Claw, armed: false));
 
     private static SceneObject Humanoid(Kind kind, int set, AnimatorController controller, Template shot, bool armed)
     {

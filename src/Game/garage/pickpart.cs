@@ -22,16 +22,20 @@ public sealed class pickpart : Behaviour
     public int body;
     public int legs;
     public int weapon;
+    /// <summary>What turns: the gem and its icon, so the touch sphere stays put; the pickup itself when none.</summary>
+    public SceneObject? spinner;
 
     private bool _taken;
+
+    private Transform Turning => spinner is { } s ? s.Transform : Transform;
 
     protected override void OnCreated()
     {
         var p = Transform.Position;
-        Transform.Rotation = MathX.Euler(0f, (p.X + p.Z) * YawPerMetre, 0f);
+        Turning.Rotation = MathX.Euler(0f, (p.X + p.Z) * YawPerMetre, 0f);
     }
 
-    protected override void OnFrame() => Transform.Rotate(new Vector3(0f, DegreesPerFrame, 0f));
+    protected override void OnFrame() => Turning.Rotate(new Vector3(0f, DegreesPerFrame, 0f));
 
     protected override void OnTriggerEnter(Collider other) => Touch(other.Owner);
 

@@ -79,9 +79,10 @@ public sealed class HeroPartsTests
     }
 
     [Theory]
-    [InlineData(2, 0, 4, 1, 0, "arms3,legs0,head1", 0f)]
-    [InlineData(0, 6, 0, 0, 3, "body5,weapon3", 0.5f)]
-    public void a_part_pickup_swaps_what_it_carries_on_the_robot_and_goes(int head, int body, int arms, int legs, int weapon, string calls, float linger)
+    [InlineData(2, 0, 4, 1, 0, "arms3,legs0,head1", 0f, false)]
+    [InlineData(0, 6, 0, 0, 3, "body5,weapon3", 0.5f, false)]
+    [InlineData(0, 6, 0, 0, 3, "body5,weapon3", 0.5f, true)]
+    public void a_part_pickup_swaps_what_it_carries_on_the_robot_and_goes(int head, int body, int arms, int legs, int weapon, string calls, float linger, bool gemTurns)
     {
         using var world = new CombatWorld();
         var hero = world.AddPlayer(new Vector3(0f, 0f, -5f));
@@ -89,15 +90,19 @@ public sealed class HeroPartsTests
         var pickup = new SceneObject("Pickup");
         pickup.Transform.Position = new Vector3(0f, 1f, 0f);
         pickup.AddBehaviour(new SphereCollider { Radius = 0.7f, IsTrigger = true });
-        pickup.AddBehaviour(new pickpart { head = head, body = body, arms = arms, legs = legs, weapon = weapon });
+        // The street's pickups turn their gem and keep the touch sphere still.
+        var gem = gemTurns ? new SceneObject("Gem", pickup) : null;
+        pickup.AddBehaviour(new pickpart { head = head, body = body, arms = arms, legs = legs, weapon = weapon, spinner = gem });
+        var turning = gem ?? pickup;
         world.Add(pickup);
         world.Step();
-        var yaw = MathX.ToEuler(pickup.Transform.Rotation).Y;
+        var yaw = MathX.ToEuler(turning.Transform.Rotation).Y;
 
         hero.Transform.Position = Vector3.Zero;
         world.Step(2);
         Assert.Equal(calls, string.Join(",", swaps.Calls));
-        Assert.NotEqual(yaw, MathX.ToEuler(pickup.Transform.Rotation).Y);
+        Assert.NotEqual(yaw, MathX.ToEuler(turning.Transform.Rotation).Y);
+        if (gemTurns) Assert.Equal(Quaternion.Identity, pickup.Transform.Rotation);
         world.Advance(linger * 0.8f);
         Assert.Equal(linger > 0f, !pickup.IsDestroyed);
         world.Advance(0.2f);

@@ -91,9 +91,12 @@ public static class PopulationPickups
         o.AddBehaviour(new ItemProperties { itemType = s.Weapon > 0 ? "Weapon" : "Part", itemID = index.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         o.Transform.Position = new Vector3(s.X, CityPlan.CurbHeight + 1f, s.Z);
         o.AddBehaviour(new SphereCollider { Radius = 0.8f, IsTrigger = true });
-        o.AddBehaviour(new pickpart { head = s.Head, body = s.Body, arms = s.Arms, legs = s.Legs, weapon = s.Weapon });
-        o.AddBehaviour(new MeshRenderer(Gem, s.Weapon > 0 ? WeaponGlow : PartGlow) { CastShadows = false });
-        var icon = new SceneObject("Icon", o);
+        // The gem and its icon turn; the touch sphere under them stays where it is, so the physics
+        // has nothing to move.
+        var gem = new SceneObject("Gem", o) { Layer = Layers.Pickup };
+        o.AddBehaviour(new pickpart { head = s.Head, body = s.Body, arms = s.Arms, legs = s.Legs, weapon = s.Weapon, spinner = gem });
+        gem.AddBehaviour(new MeshRenderer(Gem, s.Weapon > 0 ? WeaponGlow : PartGlow) { CastShadows = false });
+        var icon = new SceneObject("Icon", gem);
         icon.AddBehaviour(new EventIconSpawner { iconNameToSpawn = s.Weapon > 0 ? MissionIcons.Weapon : MissionIcons.Part });
     }
 }

@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
     private void GatherMovingBoxes()
     {
         _movingBoxes.Clear();
-        foreach (var record in _records)
+        foreach (var record in MovingRecords())
         {
             if (record.Body.MotionType == MotionType.Static) continue;
             foreach (var collider in record.Colliders)

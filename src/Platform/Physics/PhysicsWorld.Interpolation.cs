@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_showingInterpolated) return;
         _showingInterpolated = false;
-        foreach (var record in _records)
+        foreach (var record in MovingRecords())
         {
             if (!record.ShowingInterpolated) continue;
             record.ShowingInterpolated = false;
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
     {
         if (!Interpolation || _disposed) return;
         fraction = Math.Clamp(fraction, 0f, 1f);
-        foreach (var record in _records)
+        foreach (var record in MovingRecords())
         {
             if (!record.HasStepPose || record.Rigid is not { IsKinematic: false }) continue;
             var t = record.Owner.Transform;

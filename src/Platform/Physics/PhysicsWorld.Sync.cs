@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Forces, impulses and drag gathered since the last step act now, before the solver runs.</summary>
     private void ApplyPendingForces(float dt)
     {
-        foreach (var record in _records)
+        foreach (var record in MovingRecords())
         {
             if (record.Rigid is not { } rb) continue;
             var body = record.Body;
@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
     /// <summary>After a step: moving bodies write their poses to their transforms, which does not count as a move by hand.</summary>
     private void PullTransforms()
     {
-        foreach (var record in _records)
+        foreach (var record in MovingRecords())
         {
             if (record.Rigid is not { } rb) continue;
             var body = record.Body;

@@ -27,6 +27,10 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly LayerMatrix _layers = new();
     private readonly List<BodyRecord> _records = new();
+    // The records of rigid and character bodies, in the order of _records: most records are the
+    // city's static colliders, which the passes over moving bodies need not visit every step.
+    private readonly List<BodyRecord> _moving = new();
+    private bool _movingStale;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<RigidBody> _pendingBodies = new();
@@ -126,9 +130,20 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>The records of rigid and character bodies, in the order of all records; made again after a record joins or leaves.</summary>
+    private List<BodyRecord> MovingRecords()
+    {
+        if (!_movingStale) return _moving;
+        _moving.Clear();
+        foreach (var r in _records)
+            if (r.Rigid != null || r.Character != null) _moving.Add(r);
+        _movingStale = false;
+        return _moving;
+    }
+
     private void RememberVelocities()
     {
-        foreach (var r in _records)
+        foreach (var r in MovingRecords())
         {
             if (r.Body.MotionType == MotionType.Static) continue;
             ref var data = ref r.Body.Data;
@@ -244,6 +259,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var record = new BodyRecord(body, owner) { Index = _records.Count, SyncedVersion = owner.Transform.Version };
         body.Tag = record;
         _records.Add(record);
+        _movingStale = true;
         return record;
     }
 
@@ -348,6 +364,7 @@ public sealed partial class PhysicsWorld : IDisposable
         last.Index = record.Index;
         _records.RemoveAt(_records.Count - 1);
         record.Index = -1;
+        _movingStale = true;
         if (record.Body.World != null) _world.Remove(record.Body);
     }
 

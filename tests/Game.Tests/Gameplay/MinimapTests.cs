@@ -3,6 +3,7 @@ using Steelshift.Game.Tests.Support;
 using Steelshift.Platform;
 using Steelshift.Platform.Input;
 using Steelshift.Platform.Packages;
+using Steelshift.Platform.UI;
 
 namespace Steelshift.Game.Tests.Gameplay;
 
@@ -144,6 +145,48 @@ public sealed class MinimapTests
         // The mark sits on the check point, or on the rim towards it.
         var checkPoint = play.Gm.missionModeLevels[0]!.levelCheckPoint;
         Assert.Equal(MinimapBlips.MapPoint(centre, map.Yaw, checkPoint, map.ShownHalfWidth, route.halfSize), route.missionMark!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void traffic_and_pickups_on_the_map_have_marks_where_they_are_and_a_pickup_taken_loses_its_mark()
+    {
+        using var play = new PlayScene(mode: 1);
+        play.Press(Key.Enter);
+        var marks = play.Runtime.FindBehaviour<MinimapMarks>()!;
+        var map = play.Gm.miniMap!;
+        Assert.True(play.Game.AdvanceUntil(() => marks.CarsShown > 0, 20f), "no traffic came onto the map");
+        // The hero faces off the street grid, so the map and the cars' bars are turned by an odd angle.
+        play.Hero.Transform.Rotation = MathX.Euler(0f, 30f, 0f);
+        play.Game.Step();
+        var centre = map.Target!.Transform.Position;
+        var cars = AIDamage.AllEnabled.Where(a => a.type == AIType.Car && a.IsLiveIn(play.Runtime)).ToList();
+        for (var i = 0; i < marks.CarsShown; i++)
+        {
+            var bar = marks.cars[i];
+            var car = cars.MinBy(c => Vector2.Distance(bar.AnchoredPosition, MinimapBlips.OnMap(centre, map.Yaw, c.Transform.Position, map.ShownHalfWidth, marks.halfSize)))!;
+            Assert.True(Vector2.Distance(bar.AnchoredPosition, MinimapBlips.OnMap(centre, map.Yaw, car.Transform.Position, map.ShownHalfWidth, marks.halfSize)) < 1e-3f);
+            // The bar runs the way the car drives: its length (up the screen, unturned; the layout
+            // turns counter-clockwise as seen, y down) along the car's heading on the map.
+            var angle = UiTurn.AngleOf(bar.Transform.LocalRotation);
+            var along = new Vector2(-MathF.Sin(angle), -MathF.Cos(angle));
+            var ahead = MinimapBlips.OnMap(centre, map.Yaw, car.Transform.Position + car.Transform.Forward with { Y = 0f }, map.ShownHalfWidth, marks.halfSize) - bar.AnchoredPosition;
+            var cos = Vector2.Dot(along, Vector2.Normalize(ahead));
+            Assert.True(MathF.Abs(cos) > 0.99f, $"car {i}'s bar is turned off its heading ({cos:0.00})");
+        }
+        for (var i = marks.CarsShown; i < marks.cars.Length; i++) Assert.False(marks.cars[i].Owner.ActiveSelf);
+
+        // On a street corner with a health pickup: its mark is there, until it is taken.
+        var pickup = marks.pickupRoot!.Children.First(p => p.Name == "HealthPickup");
+        play.Hero.Transform.Position = pickup.Transform.Position + new Vector3(20f, -0.8f, 0f);
+        play.Game.Step(2);
+        centre = map.Target.Transform.Position;
+        var where = MinimapBlips.OnMap(centre, map.Yaw, pickup.Transform.Position, map.ShownHalfWidth, marks.halfSize);
+        var shown = marks.PickupsShown;
+        Assert.Contains(marks.pickups.Take(shown), m => Vector2.Distance(m.AnchoredPosition, where) < 1e-3f);
+        pickup.GetBehaviour<PickupItem>()!.PostEffect();
+        play.Game.Advance(0.5f);
+        Assert.Equal(shown - 1, marks.PickupsShown);
+        Assert.DoesNotContain(marks.pickups.Take(marks.PickupsShown), m => Vector2.Distance(m.AnchoredPosition, where) < 1e-3f);
     }
 
     private static string Path(SceneObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;

@@ -103,7 +103,9 @@ public static class GameplayScene
             map = miniMap, pieces = hud.MapRoute, missionMark = hud.MapMission, halfSize = HudCanvas.MapHalf,
             routes = levels.Missions.Select(m => m?.levelObject?.GetBehaviourInChildren<GpsHandler>(includeInactive: true)).OfType<GpsHandler>().ToArray(),
         });
-        build.Add(PopulationContent.Build(camera));
+        var population = PopulationContent.Build(camera);
+        build.Add(population);
+        hud.MinimapPanel.AddBehaviour(new MinimapMarks { map = miniMap, cars = hud.MapCars, pickups = hud.MapPickups, pickupRoot = population.FindDeep("Pickups"), halfSize = HudCanvas.MapHalf });
         EnemyTemplates.WarmUp();
         build.Add(SkyDragons.Build().Root);
 

@@ -13,14 +13,15 @@ namespace Steelshift.Game;
 /// </summary>
 public static class HudCanvas
 {
-    public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots, UiRect[] MapRoute, UiRect MapMission, SceneObject KeyStrip, Text KeyStripText,
+    public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots, UiRect[] MapRoute, UiRect MapMission, UiRect[] MapCars, UiRect[] MapPickups, SceneObject KeyStrip, Text KeyStripText,
         SceneObject BloodScreen, Image HealthFill, Text LevelCaption, Text PointsText, SceneObject MissionKillsDisplay, Text MissionKillsText);
 
     public static readonly Color EnemyRed = new(1f, 0.2f, 0.15f);
     /// <summary>Arrows towards opponents off the screen, and dots for opponents on the minimap.</summary>
     public const int ArrowCount = 3, MapDotCount = 16;
-    /// <summary>Pieces of the route line the minimap can show at once.</summary>
-    public const int MapRoutePieces = 24;
+    /// <summary>Pieces of the route line the minimap can show at once, and its marks for cars and pickups.</summary>
+    public const int MapRoutePieces = 24, MapCarCount = 16, MapPickupCount = 10;
+    public static readonly Color PickupCyan = new(0.3f, 0.9f, 1f);
     /// <summary>The route line's colour on the map, and the mission mark's.</summary>
     public static readonly Color RouteCyan = new(0.2f, 0.9f, 1f, 0.9f), MissionOrange = new(1f, 0.6f, 0.2f);
     /// <summary>Half the minimap picture's width, canvas units.</summary>
@@ -59,6 +60,17 @@ public static class HudCanvas
         var route = new UiRect[MapRoutePieces];
         for (var i = 0; i < route.Length; i++)
             route[i] = Panel(mapPanel, "Route" + i, Centre(0f, 0f, 10f, 3f), RouteCyan, radius: 0f, blocksTouches: false, active: false).Owner.GetBehaviour<UiRect>()!;
+        var cars = new UiRect[MapCarCount];
+        for (var i = 0; i < cars.Length; i++)
+            cars[i] = Panel(mapPanel, "Car" + i, Centre(0f, 0f, 4f, 7f), new Color(0.93f, 0.93f, 0.96f), radius: 1.5f, outline: new Color(0.1f, 0.1f, 0.14f), outlineWidth: 1f,
+                blocksTouches: false, active: false).Owner.GetBehaviour<UiRect>()!;
+        var pickups = new UiRect[MapPickupCount];
+        for (var i = 0; i < pickups.Length; i++)
+        {
+            var mark = Label(mapPanel, "Pickup" + i, Centre(0f, 0f, 16f, 16f), "◆", 12f, PickupCyan, bold: true, shadow: true, shrink: false).Owner;
+            mark.SetActive(false);
+            pickups[i] = mark.GetBehaviour<UiRect>()!;
+        }
         Panel(mapPanel, "You", Centre(0f, 0f, 12f, 12f), new Color(1f, 0.85f, 0.1f), radius: 6f, blocksTouches: false);
         Label(mapPanel, "North", At(0.5f, 0f, 0f, 8f, 30f, 20f), "N", 16f, HudColours.Accent, bold: true, shadow: true, shrink: false);
         var dots = new UiRect[MapDotCount];
@@ -75,7 +87,7 @@ public static class HudCanvas
         (string Mark, Color Colour, string Meaning, float X, float Y)[] keys =
         {
             ("●", new Color(1f, 0.85f, 0.1f), "YOU", 8f, 2f), ("●", EnemyRed, "ENEMY", 100f, 2f),
-            ("◆", new Color(0.3f, 0.9f, 1f), "PICKUP", 8f, 22f), ("▲", MissionOrange, "MISSION", 100f, 22f),
+            ("◆", PickupCyan, "PICKUP", 8f, 22f), ("▲", MissionOrange, "MISSION", 100f, 22f),
         };
         foreach (var (mark, colour, meaning, x, y) in keys)
         {
@@ -120,7 +132,7 @@ public static class HudCanvas
         // The compact key strip shown in place of hidden touch controls.
         var strip = Panel(root, "KeyStrip", At(0.5f, 1f, 0f, -6f, 1250f, 50f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         var stripText = Label(strip, "Keys", Fill(4f), "", 14f, Color.White, bold: true, shadow: true, shrink: false);
-        return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, route, mission.GetBehaviour<UiRect>()!, strip, stripText,
+        return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, route, mission.GetBehaviour<UiRect>()!, cars, pickups, strip, stripText,
             bloodScreen, fill, levelCaption, pointsText, killsDisplay, killsText);
     }
 

@@ -102,7 +102,11 @@ public static unsafe class GpuTextures
     /// <summary>At the end of the next scene frame, frees every texture used neither in it nor in the interface drawn before it.</summary>
     public static void ReleaseUnusedAfterFrame() => _releaseAfterFrame = true;
 
-    /// <summary>Ends a frame: frees textures nobody used for a while, or since the last frame when asked to.</summary>
+    /// <summary>
+    /// Ends a frame: frees textures nobody used for a while, or since the last frame when asked to.
+    /// A render target is freed only when asked: what was drawn into it exists nowhere else, and a
+    /// picture drawn once (a map) may wait unshown for longer than a while.
+    /// </summary>
     public static void EndFrame()
     {
         var now = _releaseAfterFrame;
@@ -112,7 +116,7 @@ public static unsafe class GpuTextures
         Stale.Clear();
         // The interface draws after the scene, so its pictures carry the frame number counted after it.
         foreach (var (t, e) in Entries)
-            if (now ? e.LastUsed < _frame - 1 : _frame - e.LastUsed > FramesKeptUnused) Stale.Add(t);
+            if (now ? e.LastUsed < _frame - 1 : !e.IsTarget && _frame - e.LastUsed > FramesKeptUnused) Stale.Add(t);
         foreach (var t in Stale)
         {
             Release(Entries[t]);

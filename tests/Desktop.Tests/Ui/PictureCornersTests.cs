@@ -100,4 +100,36 @@ public class PictureCornersTests
             Raylib.CloseWindow();
         }
     }
+
+    [InProcessWindowFact]
+    public void a_render_target_left_unshown_keeps_its_picture_until_a_scene_change_frees_what_goes_unused()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "render target test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
+            var target = new RenderTexture(32, 32, "drawn once");
+            var plain = new Texture(8, 8, PColor.White, "painted");
+            // What earlier tests left on the card goes first.
+            Rendering.GpuTextures.EndFrame();
+            Rendering.GpuTextures.ReleaseUnusedAfterFrame();
+            Rendering.GpuTextures.EndFrame();
+            var before = Rendering.GpuTextures.Count;
+            Rendering.GpuTextures.GetTarget(target);
+            Rendering.GpuTextures.Get(plain);
+            Assert.Equal(before + 2, Rendering.GpuTextures.Count);
+            // Twenty seconds of frames in which neither is drawn: the painted one can be sent again, the drawn one cannot.
+            for (var i = 0; i < 1200; i++) Rendering.GpuTextures.EndFrame();
+            Assert.Equal(before + 1, Rendering.GpuTextures.Count);
+            // A scene change frees what its first frame does not use, the target too.
+            Rendering.GpuTextures.ReleaseUnusedAfterFrame();
+            Rendering.GpuTextures.EndFrame();
+            Assert.Equal(0, Rendering.GpuTextures.Count);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
 }

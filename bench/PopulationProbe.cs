@@ -88,32 +88,7 @@ internal static class PopulationProbe
                     foreach (var i in images) i.Enabled = false;
                     return () => { foreach (var i in images) i.Enabled = true; };
                 }));
-                variants.Add(("with fades drawn from pictures", () =>
-                {
-                    // As the hit glow was drawn before it was worked out per pixel: a picture of the fade, its clear cells left out.
-                    var faded = new List<(Image Image, RadialFade Fade)>();
-                    foreach (var canvas in runtime.Ui.Canvases)
-                        runtime.Ui.Visit(canvas, (obj, node) =>
-                        {
-                            foreach (var b in obj.Behaviours)
-                                if (b is Image { Fade: { } fade } image) faded.Add((image, fade));
-                        });
-                    foreach (var (image, fade) in faded)
-                    {
-                        image.Fade = null;
-                        image.Picture = Painted(fade);
-                        image.SkipClearCells = true;
-                    }
-                    return () =>
-                    {
-                        foreach (var (image, fade) in faded)
-                        {
-                            image.Fade = fade;
-                            image.Picture = null;
-                            image.SkipClearCells = false;
-                        }
-                    };
-                }));
+                variants.Add(("with fades drawn from pictures", () => FadesFromPictures(runtime)));
                 variants.Add(("without the sky", () =>
                 {
                     var camera = runtime.Render.MainCamera!;
@@ -226,9 +201,42 @@ internal static class PopulationProbe
             $"{hiddenRenderers} of {seen.Count} renderers in view hidden, {hiddenGroups} of the {askedGroups} facing groups asked about hidden";
     }
 
+    /// <summary>
+    /// The interface's fades drawn from pictures of them, their clear cells left out, as the hit glow
+    /// was drawn before it was worked out per pixel; returns what puts them back.
+    /// </summary>
+    public static Action FadesFromPictures(Runtime runtime)
+    {
+        var faded = new List<(Image Image, RadialFade Fade)>();
+        foreach (var canvas in runtime.Ui.Canvases)
+            runtime.Ui.Visit(canvas, (obj, node) =>
+            {
+                foreach (var b in obj.Behaviours)
+                    if (b is Image { Fade: { } fade } image) faded.Add((image, fade));
+            });
+        foreach (var (image, fade) in faded)
+        {
+            image.Fade = null;
+            image.Picture = Painted(fade);
+            image.SkipClearCells = true;
+        }
+        return () =>
+        {
+            foreach (var (image, fade) in faded)
+            {
+                image.Fade = fade;
+                image.Picture = null;
+                image.SkipClearCells = false;
+            }
+        };
+    }
+
+    private static readonly Dictionary<RadialFade, Texture> PaintedFades = new();
+
     /// <summary>A fade painted into a 128×96 picture, each texel its alpha at the texel's centre.</summary>
     private static Texture Painted(RadialFade fade)
     {
+        if (PaintedFades.TryGetValue(fade, out var made)) return made;
         const int width = 128, height = 96;
         var texture = new Texture(width, height, "painted fade") { Wrap = TextureWrap.Clamp };
         for (var y = 0; y < height; y++)
@@ -239,6 +247,7 @@ internal static class PopulationProbe
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, fade.AlphaAt(MathF.Sqrt(dx * dx + dy * dy))));
             }
         texture.Apply();
+        PaintedFades[fade] = texture;
         return texture;
     }
 

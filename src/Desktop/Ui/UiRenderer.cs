@@ -72,14 +72,16 @@ public sealed class UiRenderer : IDisposable
     private FadeShader? _fadeShader;
 
     /// <summary>
-    /// Loads the fonts and draws a word and a rounded panel in a corner the first frame clears, so
-    /// the first frame does not wait for the glyph atlases or for the rasteriser's first blended draw.
+    /// Loads the fonts and draws a word, a rounded panel and a fade in a corner the first frame
+    /// clears, so the first frame does not wait for the glyph atlases or for the rasteriser's first
+    /// blended draw, nor the first hit's frame for the rasteriser to build the fade's program.
     /// </summary>
     public void WarmUp()
     {
         var fonts = Fonts;
         var white = new RColor(255, 255, 255, 128);
         FillBox(new UiBox(0, 0, 12, 12), 6f, white);
+        DrawFade(new RadialFade(0f, 1f), new UiBox(0, 0, 12, 12), new PColor(1f, 1f, 1f, 0.5f), UiTurn.None);
         EmitText(fonts.RegularGlyphs, "Ag", Vector2.Zero, 12f, white);
         EmitText(fonts.BoldGlyphs, "Ag", Vector2.Zero, 12f, white);
         Rlgl.DrawRenderBatchActive();
@@ -165,7 +167,7 @@ public sealed class UiRenderer : IDisposable
 
         if (image.Fade is { } fade && image.Picture == null)
         {
-            DrawFade(fade, box, color, node);
+            DrawFade(fade, box, color, node.Turn);
             return;
         }
 
@@ -227,13 +229,12 @@ public sealed class UiRenderer : IDisposable
     /// step of 8-bit colour, as for a picture's clear cells), each quad carrying its corners' places
     /// in the ellipse for the shader to work the alpha out from.
     /// </summary>
-    private void DrawFade(RadialFade fade, UiBox box, PColor color, UiNode node)
+    private void DrawFade(RadialFade fade, UiBox box, PColor color, UiTurn turn)
     {
         var minAlpha = 0.5f / 255f / MathF.Max(color.A, 1e-6f);
         _batch.Kind = "fade";
         RadialFade.Ring(box, fade.ReachOf(minAlpha), _outline);
         if (_outline.Count == 0) return;
-        var turn = node.Turn;
         var c = ToRay(color);
         var ring = CollectionsMarshal.AsSpan(_outline);
         if (_fadeShader is { } shader)

@@ -4,13 +4,13 @@ using Steelshift.Platform.UI;
 namespace Steelshift.Platform.Packages;
 
 /// <summary>
-/// A map seen from above that follows a tracked object. The ground is drawn once, by the map camera
-/// from high over the area, into one large picture (a tile a frame from the scene's start, so no frame
-/// pays for the whole of it, or at once if the map shows before that is done); each late frame the map image is given
-/// the square of that picture around the target (turned with the target's heading when
-/// <see cref="RotateWithTarget"/>), so following the target costs no pass over the scene. When the
-/// ground's look changes (its materials swapped for the night), <see cref="Redraw"/> draws the
-/// picture again a tile a frame, so no frame pays for the whole of it.
+/// A map seen from above that follows a tracked object. The map camera draws the ground once, from
+/// high over the area, into one large picture: a tile a frame from the scene's start, so no frame
+/// pays for all of it (or whole at once, if the map shows before the tiles are done). Each late
+/// frame the map image is given the square of that picture around the target, turned with the
+/// target's heading when <see cref="RotateWithTarget"/>, so following the target costs no pass over
+/// the scene. When the ground's look changes (its materials swapped for the night),
+/// <see cref="Redraw"/> draws the picture again, a tile a frame.
 /// Switch it on and off through <see cref="Behaviour.Enabled"/> or its object.
 /// </summary>
 public sealed class MinimapView : Behaviour
@@ -23,8 +23,8 @@ public sealed class MinimapView : Behaviour
     /// <summary>The on-screen panel showing the map; shown while the map is on.</summary>
     public SceneObject? Panel;
     /// <summary>
-    /// The camera that draws the ground into its target texture: kept disabled, it is asked for one
-    /// picture when the map first shows (see <see cref="Bake"/>), and the map camera's own view is set from <see cref="Area"/>.
+    /// The camera that draws the ground into its target texture: kept disabled, it is asked for a
+    /// picture a tile at a time (or whole, see <see cref="Bake"/>); its place, view and detail are set from the area.
     /// </summary>
     public Camera? MapCamera;
     /// <summary>The image showing the map: it is given the part of the picture to show.</summary>
@@ -46,7 +46,7 @@ public sealed class MinimapView : Behaviour
     // Whether any of the picture has been asked for.
     private bool _started;
 
-    /// <summary>Tiles still to draw again, one a frame; 0 when the picture is whole.</summary>
+    /// <summary>Tiles still to draw, one a frame; 0 when none is waiting.</summary>
     public int TilesLeft { get; private set; }
 
     /// <summary>The part of the picture shown this frame.</summary>
@@ -59,8 +59,7 @@ public sealed class MinimapView : Behaviour
 
     /// <summary>
     /// Places the map camera over the middle of the area, looking straight down with north up and
-    /// showing all of it, and asks it for one picture. Asked again, it draws the ground again (after
-    /// the ground itself changed).
+    /// showing all of it, and asks it for the whole picture in the next drawn frame.
     /// </summary>
     public void Bake()
     {

@@ -71,6 +71,9 @@ public sealed class UiRenderer : IDisposable
 
     private FadeShader? _fadeShader;
 
+    /// <summary>Whether fades are drawn with their shader when it built (off: from their corners' colours, as where it does not).</summary>
+    internal bool FadeShaderInUse { get; set; } = true;
+
     /// <summary>
     /// Loads the fonts and draws a word, a rounded panel and a fade in a corner the first frame
     /// clears, so the first frame does not wait for the glyph atlases or for the rasteriser's first
@@ -237,7 +240,7 @@ public sealed class UiRenderer : IDisposable
         if (_outline.Count == 0) return;
         var c = ToRay(color);
         var ring = CollectionsMarshal.AsSpan(_outline);
-        if (_fadeShader is { } shader)
+        if (_fadeShader is { } shader && FadeShaderInUse)
         {
             // A shader of its own sends the batch before and after: two draws, however large the ring.
             _batch.NoteFlush();
@@ -258,8 +261,20 @@ public sealed class UiRenderer : IDisposable
             _batch.NoteFlush();
             return;
         }
-        // Without the shader: each quad in strips along its rays, the alpha worked out at their corners.
-        _batch.BeginShapes(ring.Length / 4 * FadeSteps, c);
+        // Without the shader: each quad in strips across its rays, their corners at the same radii on both
+        // rays (so each strip follows the fade's ellipses), evenly spaced up to where the fade is full and
+        // one strip beyond it; the alpha worked out at the corners.
+        var from = fade.ReachOf(minAlpha);
+        var full = fade.Inner + MathF.Max(fade.Width, 1e-6f);
+        var half = box.Size * 0.5f;
+        Vector2 OnRay(Vector2 outer, int step)
+        {
+            var q = RadialFade.Elliptical(box, outer);
+            var length = q.Length();
+            var start = MathF.Min(from, length);
+            var radius = step > FadeSteps ? length : start + (MathF.Min(MathF.Max(full, start), length) - start) * step / FadeSteps;
+            return box.Center + q * (radius / MathF.Max(length, 1e-6f)) * half;
+        }
         void Corner(Vector2 p)
         {
             var a = (byte)Math.Clamp(MathF.Round(c.A * fade.AlphaAt(RadialFade.RadiusIn(box, p))), 0f, 255f);
@@ -267,16 +282,16 @@ public sealed class UiRenderer : IDisposable
             var drawn = turn.Apply(p);
             Rlgl.Vertex2f(drawn.X, drawn.Y);
         }
+        _batch.BeginShapes(ring.Length / 4 * (FadeSteps + 1), c);
         for (var q = 0; q < ring.Length; q += 4)
         {
-            var (i0, o0, o1, i1) = (ring[q], ring[q + 1], ring[q + 2], ring[q + 3]);
-            for (var j = 0; j < FadeSteps; j++)
+            var (o0, o1) = (ring[q + 1], ring[q + 2]);
+            for (var j = 0; j <= FadeSteps; j++)
             {
-                var (t0, t1) = ((float)j / FadeSteps, (float)(j + 1) / FadeSteps);
-                Corner(Vector2.Lerp(i1, o1, t0));
-                Corner(Vector2.Lerp(i1, o1, t1));
-                Corner(Vector2.Lerp(i0, o0, t1));
-                Corner(Vector2.Lerp(i0, o0, t0));
+                Corner(OnRay(o1, j));
+                Corner(OnRay(o1, j + 1));
+                Corner(OnRay(o0, j + 1));
+                Corner(OnRay(o0, j));
             }
         }
         UiBatch.End();

@@ -80,6 +80,30 @@ public class InterfaceFadeTests
     }
 
     [InProcessWindowFact]
+    public void without_its_shader_a_fade_is_drawn_from_its_corners_colours_close_to_the_shaders_and_over_the_same_ring()
+    {
+        using var w = new InterfaceWindow();
+        var image = w.Element(0f, 0f, InterfaceWindow.Width, InterfaceWindow.Height).AddBehaviour(new UiImage
+        {
+            Color = new PColor(0.85f, 0.02f, 0.02f, 1f), Fade = Glow, RaycastTarget = false,
+        });
+        var shaded = w.Shoot();
+        w.Ui.FadeShaderInUse = false;
+        var cornered = w.Shoot();
+        int worst = 0, untouched = 0, lit = 0;
+        for (var i = 0; i < shaded.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(shaded[i].R - cornered[i].R));
+            if (shaded[i].R > 0) lit++;
+            if (shaded[i].Equals(RColor.Black) != cornered[i].Equals(RColor.Black)) untouched++;
+        }
+        // The fade's curve and its ellipses cut into chords between the corners: within a twentieth of the colour.
+        Assert.True(lit > InterfaceWindow.Width * InterfaceWindow.Height / 3, $"{lit} lit pixels");
+        Assert.True(worst <= 12, $"the corners' colours differ from the shader's by up to {worst} steps");
+        Assert.True(untouched < lit / 50, $"{untouched} pixels lit by one and not the other");
+    }
+
+    [InProcessWindowFact]
     public void a_fade_too_faint_to_change_a_pixel_sends_nothing()
     {
         using var w = new InterfaceWindow();

@@ -8,9 +8,10 @@ namespace Steelshift.Bench;
 /// <summary>
 /// What the play scene's interface costs, measured frame by frame in turn so load elsewhere on the
 /// machine falls on every variant alike: the `population` scene after its fill, drawn again and
-/// again as it is, without the interface, and with the interface's fades drawn from pictures as the
-/// hit glow once was; per variant the quiet frames, the drawing thread and every thread's
-/// processor time. Needs a display.
+/// again as it is, without the interface, with the interface's fades drawn from pictures as the hit
+/// glow once was, and without its texts, outlines or plain shapes; per variant the quiet frames, the
+/// drawing thread and every thread's processor time; and the drawing thread's share of the interface
+/// split into sending its quads and the batch's draw. Needs a display.
 /// </summary>
 internal static class InterfaceProbe
 {
@@ -40,6 +41,36 @@ internal static class InterfaceProbe
             });
         foreach (var (t, _) in kept) set(t, value);
         return () => { foreach (var (t, old) in kept) set(t, old); };
+    }
+
+    /// <summary>
+    /// The drawing thread's share of the interface, split: sending its quads to the batch (with and
+    /// without the texts) and the batch's draw, where the rasteriser shades and bins them; the
+    /// interface drawn a second time over the frame, medians of 180 frames.
+    /// </summary>
+    private static string SentAndDrawn(GameWindow window, Runtime runtime)
+    {
+        (double Send, double Draw) Once()
+        {
+            var (send, draw) = (0.0, 0.0);
+            window.RedrawWithoutTick(() =>
+            {
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                var start = ThreadClock.Milliseconds();
+                window.Interface.Draw(runtime, runtime.Render.ScreenWidth, runtime.Render.ScreenHeight);
+                var sent = ThreadClock.Milliseconds();
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                (send, draw) = (sent - start, ThreadClock.Milliseconds() - sent);
+            });
+            return (send, draw);
+        }
+        List<(double Send, double Draw)> Run() => Enumerable.Range(0, 200).Select(_ => Once()).Skip(20).ToList();
+        var all = Run();
+        var undo = Each<Text>(runtime, t => t.Enabled, (t, on) => t.Enabled = on, false);
+        var withoutTexts = Run();
+        undo();
+        return $"the interface on the drawing thread: sending its quads {BenchMath.Median(all.Select(r => r.Send).ToList()):0.000} ms " +
+            $"({BenchMath.Median(withoutTexts.Select(r => r.Send).ToList()):0.000} without texts), the batch's draw {BenchMath.Median(all.Select(r => r.Draw).ToList()):0.000} ms";
     }
 
     public static int Run(BenchOptions options)
@@ -91,6 +122,7 @@ internal static class InterfaceProbe
                         rows[v].Thread.Add(threadTime);
                         rows[v].Cpu.Add(cpuTime);
                     }
+                Console.WriteLine(SentAndDrawn(window, runtime));
                 for (var v = 0; v < variants.Length; v++)
                 {
                     var (frames, threads, cpus) = rows[v];

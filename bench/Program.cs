@@ -15,7 +15,7 @@ var scenarios = new (string Name, string About, Func<BenchOptions, int> Run)[]
     ("arena", "the garage car's test-drive arena with the tuned car lapping the circuit on nitrous; headless ticks, or drawn with --rendered", ArenaBench.Run),
     ("population", "the play scene at full population: 16 walkers, 16 traffic cars, a mission running and the hero firing; headless ticks, or drawn with --rendered", PopulationBench.Run),
     ("population-probe", "the population scene drawn with one kind of thing hidden at a time, and what the camera sees by kind (needs a display)", PopulationProbe.Run),
-    ("interface-probe", "the population scene's frame drawn as it is, without the interface and with its fades drawn from pictures, frame by frame in turn (needs a display)", InterfaceProbe.Run),
+    ("interface-probe", "the population scene's frame drawn as it is, without the interface, with its fades drawn from pictures and without its texts, outlines or plain shapes, frame by frame in turn, and the interface's share of the drawing thread (needs a display)", InterfaceProbe.Run),
     ("combat-shots", "pictures of a fight with every kind of opponent, a power, a mission with its route line, a creature body and an unlock pop-up, into ./combat-shots (needs a display)", PopulationBench.Shots),
     ("figures", "what 36 walking robots from 6 to 90 m cost the drawing thread, drawn with and without them in turn, and a picture of them in ./figures.png (needs a display)", FiguresBench.Run),
     ("triangles", "what 40,000 small triangles cost the drawing thread in view, facing away, behind the camera or hidden (needs a display)", TrianglesBench.Run),

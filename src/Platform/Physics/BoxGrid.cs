@@ -6,7 +6,8 @@ namespace Steelshift.Platform;
 /// A few boxes filed by the ground cells they cover, so that asking whether a box touches any of
 /// them looks only at the boxes filed under its own cells. The answer is the same as testing every
 /// box: two boxes that touch share a point, and that point's cell is under both. Boxes too large to
-/// file cell by cell (and questions about such boxes) fall back to testing every box.
+/// file cell by cell (and questions about such boxes) fall back to testing every box. It can also
+/// mark which of the boxes a box touches, by the tags they were filed with.
 /// </summary>
 internal sealed class BoxGrid
 {
@@ -23,6 +24,8 @@ internal sealed class BoxGrid
     private int[] _boxOf = new int[64];
     private int _entries;
     private readonly List<JBoundingBox> _boxes = new();
+    // What each box stands for (a trigger's place in its list, say); its own place when not given.
+    private readonly List<int> _tags = new();
     private readonly List<int> _unfiled = new();
 
     public BoxGrid() => Array.Fill(_heads, -1);
@@ -34,13 +37,18 @@ internal sealed class BoxGrid
         if (_entries > 0) Array.Fill(_heads, -1);
         _entries = 0;
         _boxes.Clear();
+        _tags.Clear();
         _unfiled.Clear();
     }
 
-    public void Add(in JBoundingBox box)
+    public void Add(in JBoundingBox box) => Add(box, _boxes.Count);
+
+    /// <summary>Files a box standing for <paramref name="tag"/> (several boxes may stand for one tag).</summary>
+    public void Add(in JBoundingBox box, int tag)
     {
         var index = _boxes.Count;
         _boxes.Add(box);
+        _tags.Add(tag);
         if (!Cells(box, out var x0, out var x1, out var z0, out var z1))
         {
             _unfiled.Add(index);
@@ -78,6 +86,30 @@ internal sealed class BoxGrid
                 for (var e = _heads[Bucket(x, z)]; e >= 0; e = _next[e])
                     if (Overlap(_boxes[_boxOf[e]], box)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="stamp"/> into <paramref name="marks"/> at the tag of every box that
+    /// touches (or just meets) <paramref name="box"/>: the same boxes <see cref="Touches"/> would find.
+    /// </summary>
+    public void MarkTouching(in JBoundingBox box, int[] marks, int stamp)
+    {
+        if (_boxes.Count == 0) return;
+        if (!Cells(box, out var x0, out var x1, out var z0, out var z1))
+        {
+            for (var i = 0; i < _boxes.Count; i++)
+                if (Overlap(_boxes[i], box)) marks[_tags[i]] = stamp;
+            return;
+        }
+        foreach (var i in _unfiled)
+            if (Overlap(_boxes[i], box)) marks[_tags[i]] = stamp;
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                for (var e = _heads[Bucket(x, z)]; e >= 0; e = _next[e])
+                {
+                    var i = _boxOf[e];
+                    if (Overlap(_boxes[i], box)) marks[_tags[i]] = stamp;
+                }
     }
 
     public static bool Overlap(in JBoundingBox m, in JBoundingBox box) =>

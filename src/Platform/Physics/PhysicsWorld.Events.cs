@@ -55,9 +55,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FindTriggerOverlaps()
     {
+        var triggers = Triggers();
+        IndexStaticTriggers(triggers);
         GatherMovingBoxes();
-        foreach (var trigger in Triggers())
+        for (var i = 0; i < triggers.Count; i++)
         {
+            var trigger = triggers[i];
+            // A static trigger with no moving body near any of its shapes has nothing to meet, as asked shape by shape below.
+            if (_staticTrigger[i] && _nearMark[i] != _nearStamp) continue;
             if (trigger.Record is not { } rt) continue;
             var triggerStatic = rt.Body.MotionType == MotionType.Static;
             foreach (var shape in trigger.Shapes)
@@ -102,6 +107,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _colliders)
             if (c.IsTrigger) _triggers.Add(c);
         _triggersStale = false;
+        _staticTriggersStale = true;
         return _triggers;
     }
 
@@ -109,14 +115,48 @@ public sealed partial class PhysicsWorld
     // hundreds of static triggers each ask it whether anything moving is near.
     private readonly BoxGrid _movingBoxes = new();
 
+    // The static triggers' boxes, filed by their place in the trigger list, made again when the list
+    // changes or a static body is moved by hand. Each moving box marks the static triggers it
+    // touches, so the hundreds that nothing moving is near are passed over without a look at them.
+    private readonly BoxGrid _staticTriggerBoxes = new();
+    private bool[] _staticTrigger = Array.Empty<bool>();
+    private int[] _nearMark = Array.Empty<int>();
+    private int _nearStamp;
+    private bool _staticTriggersStale = true;
+
+    private void IndexStaticTriggers(List<Collider> triggers)
+    {
+        if (!_staticTriggersStale) return;
+        _staticTriggersStale = false;
+        _staticTriggerBoxes.Clear();
+        if (_staticTrigger.Length < triggers.Count)
+        {
+            _staticTrigger = new bool[triggers.Count * 2];
+            _nearMark = new int[triggers.Count * 2];
+        }
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            _staticTrigger[i] = t.Record is { Rigid: null, Character: null };
+            if (!_staticTrigger[i]) continue;
+            foreach (var shape in t.Shapes) _staticTriggerBoxes.Add(shape.WorldBoundingBox, i);
+        }
+    }
+
     private void GatherMovingBoxes()
     {
         _movingBoxes.Clear();
+        _nearStamp++;
         foreach (var record in MovingRecords())
         {
             if (record.Body.MotionType == MotionType.Static) continue;
             foreach (var collider in record.Colliders)
-                foreach (var shape in collider.Shapes) _movingBoxes.Add(shape.WorldBoundingBox);
+                foreach (var shape in collider.Shapes)
+                {
+                    var box = shape.WorldBoundingBox;
+                    _movingBoxes.Add(box);
+                    _staticTriggerBoxes.MarkTouching(box, _nearMark, _nearStamp);
+                }
         }
     }
 

@@ -14,6 +14,7 @@ public class BoxGridTests
         return false;
     }
 
+    /// <summary>Both questions: whether any box is touched, and which boxes (by their tags, two boxes to a tag).</summary>
     [Fact]
     public void random_boxes_of_every_size_get_the_answer_of_testing_every_box()
     {
@@ -40,14 +41,19 @@ public class BoxGridTests
             {
                 var b = RandomBox(120f, 200f);
                 boxes.Add(b);
-                grid.Add(b);
+                grid.Add(b, i / 2);
             }
+            var marks = new int[30];
             for (var q = 0; q < 500; q++)
             {
                 var box = RandomBox(120f, 900f);
                 var expected = EveryBox(boxes, box);
                 if (expected) touched++;
                 Assert.True(expected == grid.Touches(box), $"round {round}, query {q}");
+                var stamp = round * 500 + q + 1;
+                grid.MarkTouching(box, marks, stamp);
+                var expectedTags = Enumerable.Range(0, boxes.Count).Where(i => BoxGrid.Overlap(boxes[i], box)).Select(i => i / 2).Distinct();
+                Assert.Equal(expectedTags.Order(), Enumerable.Range(0, marks.Length).Where(t => marks[t] == stamp));
             }
         }
         // The comparison is worth something only if both answers came up.

@@ -85,6 +85,33 @@ public class ContactHookTests
         Assert.Equal(expected, hooks.Events);
     }
 
+    /// <summary>
+    /// A static trigger picked up and put down by hand, onto a crate at rest and then onto nothing,
+    /// is met and left where it is now, not where it stood when the triggers were last looked at.
+    /// </summary>
+    [Fact]
+    public void A_static_trigger_moved_by_hand_meets_what_is_at_its_new_place()
+    {
+        using var s = new PhysicsScene();
+        s.AddFloor();
+        var zone = s.AddStaticBox("Zone", new Vector3(-20, 1, 0), new Vector3(2, 2, 2));
+        zone.IsTrigger = true;
+        var hooks = zone.Owner.AddBehaviour(new HookRecorder());
+        // Other static triggers, so the trigger scan has some to pass over.
+        for (var i = 0; i < 5; i++) s.AddStaticBox("Marker" + i, new Vector3(8 * i - 40, 1, 30), Vector3.One).IsTrigger = true;
+        var crate = s.AddBox("Crate", new Vector3(10, 0.5f, 0));
+        s.Seconds(3);
+        Assert.Empty(hooks.Events);
+
+        zone.Transform.Position = new Vector3(10, 1, 0);
+        s.Steps(2);
+        Assert.Equal(new[] { "trigger enter Crate" }, hooks.Events);
+        zone.Transform.Position = new Vector3(-20, 1, 0);
+        s.Steps(2);
+        Assert.Equal(new[] { "trigger enter Crate", "trigger exit Crate" }, hooks.Events);
+        Assert.True(crate.Transform.Position.X > 9f, "the crate stays where it was");
+    }
+
     [Fact]
     public void A_collider_in_the_world_switched_into_a_trigger_and_back_starts_and_stops_reporting_overlaps()
     {

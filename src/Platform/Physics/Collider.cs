@@ -33,6 +33,8 @@ public abstract class Collider : Behaviour
     internal readonly List<RigidBodyShape> Shapes = new();
     internal BodyRecord? Record;
     internal int Id;
+    /// <summary>Where the trigger scan files this collider among the static triggers; -1 when it is not one of them.</summary>
+    internal int StaticTriggerTag = -1;
 
     /// <summary>The rigid body this collider moves with; null for static geometry.</summary>
     public RigidBody? AttachedRigidBody => Record?.Rigid;

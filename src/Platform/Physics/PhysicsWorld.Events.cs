@@ -57,12 +57,14 @@ public sealed partial class PhysicsWorld
     {
         var triggers = Triggers();
         IndexStaticTriggers(triggers);
+        ListTags(triggers);
         GatherMovingBoxes();
         for (var i = 0; i < triggers.Count; i++)
         {
-            var trigger = triggers[i];
             // A static trigger with no moving body near any of its shapes has nothing to meet, as asked shape by shape below.
-            if (_staticTrigger[i] && _nearMark[i] != _nearStamp) continue;
+            var tag = _tagOfTrigger[i];
+            if (tag >= 0 && _nearMark[tag] != _nearStamp) continue;
+            var trigger = triggers[i];
             if (trigger.Record is not { } rt) continue;
             var triggerStatic = rt.Body.MotionType == MotionType.Static;
             foreach (var shape in trigger.Shapes)
@@ -98,7 +100,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _triggers = new();
     private bool _triggersStale;
 
-    internal void TriggersChanged() => _triggersStale = true;
+    internal void TriggersChanged()
+    {
+        _triggersStale = true;
+        _staticTriggersStale = true;
+    }
 
     private List<Collider> Triggers()
     {
@@ -107,7 +113,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _colliders)
             if (c.IsTrigger) _triggers.Add(c);
         _triggersStale = false;
-        _staticTriggersStale = true;
+        _tagsStale = true;
         return _triggers;
     }
 
@@ -115,32 +121,46 @@ public sealed partial class PhysicsWorld
     // hundreds of static triggers each ask it whether anything moving is near.
     private readonly BoxGrid _movingBoxes = new();
 
-    // The static triggers' boxes, filed by their place in the trigger list, made again when the list
-    // changes or a static body is moved by hand. Each moving box marks the static triggers it
-    // touches, so the hundreds that nothing moving is near are passed over without a look at them.
+    // The static triggers' boxes, each filed under its trigger's tag, made again when a static
+    // trigger joins or leaves the world or a static body is moved by hand (the shots, which are
+    // triggers on moving bodies, come and go without it). Each moving box marks the static
+    // triggers it touches, so the hundreds that nothing moving is near are passed over unlooked at.
     private readonly BoxGrid _staticTriggerBoxes = new();
-    private bool[] _staticTrigger = Array.Empty<bool>();
+    private readonly List<Collider> _staticTriggers = new();
     private int[] _nearMark = Array.Empty<int>();
     private int _nearStamp;
     private bool _staticTriggersStale = true;
+
+    private static bool IsStatic(BodyRecord r) => r.Rigid == null && r.Character == null;
 
     private void IndexStaticTriggers(List<Collider> triggers)
     {
         if (!_staticTriggersStale) return;
         _staticTriggersStale = false;
+        foreach (var c in _staticTriggers) c.StaticTriggerTag = -1;
+        _staticTriggers.Clear();
         _staticTriggerBoxes.Clear();
-        if (_staticTrigger.Length < triggers.Count)
+        foreach (var t in triggers)
         {
-            _staticTrigger = new bool[triggers.Count * 2];
-            _nearMark = new int[triggers.Count * 2];
+            if (t.Record is not { } r || !IsStatic(r)) continue;
+            t.StaticTriggerTag = _staticTriggers.Count;
+            _staticTriggers.Add(t);
+            foreach (var shape in t.Shapes) _staticTriggerBoxes.Add(shape.WorldBoundingBox, t.StaticTriggerTag);
         }
-        for (var i = 0; i < triggers.Count; i++)
-        {
-            var t = triggers[i];
-            _staticTrigger[i] = t.Record is { Rigid: null, Character: null };
-            if (!_staticTrigger[i]) continue;
-            foreach (var shape in t.Shapes) _staticTriggerBoxes.Add(shape.WorldBoundingBox, i);
-        }
+        if (_nearMark.Length < _staticTriggers.Count) _nearMark = new int[_staticTriggers.Count * 2];
+        _tagsStale = true;
+    }
+
+    // Each listed trigger's static tag, by its place in the list: the scan reads these rather than visit every trigger.
+    private int[] _tagOfTrigger = Array.Empty<int>();
+    private bool _tagsStale = true;
+
+    private void ListTags(List<Collider> triggers)
+    {
+        if (!_tagsStale) return;
+        _tagsStale = false;
+        if (_tagOfTrigger.Length < triggers.Count) _tagOfTrigger = new int[triggers.Count * 2];
+        for (var i = 0; i < triggers.Count; i++) _tagOfTrigger[i] = triggers[i].StaticTriggerTag;
     }
 
     private void GatherMovingBoxes()

@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
                 var angular = body.MotionType == MotionType.Dynamic ? body.AngularVelocity : JVector.Zero;
                 Place(body, record.TransformToBodyPosition(t.Position, rotation).ToJ(), rotation.ToJ());
                 // A static body moved by hand may carry a trigger: the static triggers' boxes are filed again.
-                if (record.Rigid == null && record.Character == null) _staticTriggersStale = true;
+                if (IsStatic(record)) _staticTriggersStale = true;
                 if (body.MotionType == MotionType.Dynamic)
                 {
                     // A teleport keeps the body's motion, as moving an object by hand should.

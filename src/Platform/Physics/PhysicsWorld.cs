@@ -329,7 +329,11 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Record = record;
         record.Colliders.Add(c);
         _colliders.Add(c);
-        if (c.IsTrigger) _triggersStale = true;
+        if (c.IsTrigger)
+        {
+            _triggersStale = true;
+            if (IsStatic(record)) _staticTriggersStale = true;
+        }
         foreach (var shape in _shapeScratch)
         {
             if (shape is ColliderShape placed && record.Com != Vector3.Zero)
@@ -350,7 +354,11 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Shapes.Clear();
         record.Colliders.Remove(c);
         _colliders.Remove(c);
-        if (c.IsTrigger) _triggersStale = true;
+        if (c.IsTrigger)
+        {
+            _triggersStale = true;
+            if (c.StaticTriggerTag >= 0) _staticTriggersStale = true;
+        }
         c.Record = null;
         RefreshBounciness(record);
     }

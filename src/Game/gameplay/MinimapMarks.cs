@@ -7,7 +7,8 @@ namespace Steelshift.Game;
 
 /// <summary>
 /// What else moves or lies about on the minimap: a small bar per traffic car, turned the way it
-/// drives, and a mark per pickup still in the streets; each only while it is on the map.
+/// drives, a mark per pickup still in the streets, each only while it is on the map; and the "N"
+/// on the rim on the north's side, which goes round the map as the map turns with the form.
 /// </summary>
 public sealed class MinimapMarks : Behaviour
 {
@@ -17,6 +18,9 @@ public sealed class MinimapMarks : Behaviour
     public UiRect[] pickups = Array.Empty<UiRect>();
     /// <summary>The object holding the pickups in the streets, one child each.</summary>
     public SceneObject? pickupRoot;
+    /// <summary>The north mark, centred on the map picture, and how far inside the edge it stands.</summary>
+    public UiRect? north;
+    public float northInset = 12f;
     /// <summary>Half the map picture's width in canvas units.</summary>
     public float halfSize = 94f;
 
@@ -45,6 +49,7 @@ public sealed class MinimapMarks : Behaviour
                 var heading = MathX.ToEuler(a.Transform.Rotation).Y - yaw;
                 bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -heading * MathX.Deg2Rad);
             }
+            if (north != null) north.AnchoredPosition = NorthOnRim(yaw, halfSize - northInset);
             if (pickupRoot.Exists())
                 foreach (var p in pickupRoot!.Children)
                 {
@@ -57,6 +62,16 @@ public sealed class MinimapMarks : Behaviour
         }
         Show(cars, CarsShown);
         Show(pickups, PickupsShown);
+    }
+
+    /// <summary>
+    /// Where the north (the world's +Z) meets a square of half-width <paramref name="reach"/> on a map
+    /// turned by <paramref name="yaw"/> degrees, in canvas units from its centre (x right, y down).
+    /// </summary>
+    public static Vector2 NorthOnRim(float yaw, float reach)
+    {
+        var way = MinimapBlips.OnMap(Vector3.Zero, yaw, Vector3.UnitZ, 1f, 1f);
+        return way * (reach / MathF.Max(MathF.Abs(way.X), MathF.Abs(way.Y)));
     }
 
     private static void Show(UiRect[] marks, int shown)

@@ -189,6 +189,26 @@ public sealed class MinimapTests
         Assert.DoesNotContain(marks.pickups.Take(marks.PickupsShown), m => Vector2.Distance(m.AnchoredPosition, where) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -1f)]     // facing north: the N at the top, where it always stood
+    [InlineData(90f, -1f, 0f)]    // facing east: north is to the left
+    [InlineData(180f, 0f, 1f)]    // facing south: at the bottom
+    [InlineData(45f, -1f, -1f)]   // facing north-east: in the top-left corner
+    [InlineData(330f, 0.577f, -1f)] // facing a little west of north: on the top edge, right of the middle
+    public void the_north_mark_stands_on_the_rim_on_the_norths_side_of_the_turned_map(float heading, float x, float y)
+    {
+        using var play = new PlayScene(mode: 1);
+        play.Press(Key.Enter);
+        var marks = play.Runtime.FindBehaviour<MinimapMarks>()!;
+        play.Hero.Transform.Rotation = MathX.Euler(0f, heading, 0f);
+        play.Game.Step();
+        Assert.Equal(heading, play.Gm.miniMap!.Yaw, 0.01f);
+        var reach = marks.halfSize - marks.northInset;
+        var at = marks.north!.AnchoredPosition;
+        Assert.True(Vector2.Distance(at, new Vector2(x, y) * reach) < 0.1f, $"N at {at}, not {new Vector2(x, y) * reach}");
+        Assert.True(marks.north.Owner.ActiveInHierarchy);
+    }
+
     private static string Path(SceneObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;
 
     private static bool Under(SceneObject o, SceneObject root)

@@ -105,7 +105,7 @@ public static class GameplayScene
         });
         var population = PopulationContent.Build(camera);
         build.Add(population);
-        hud.MinimapPanel.AddBehaviour(new MinimapMarks { map = miniMap, cars = hud.MapCars, pickups = hud.MapPickups, pickupRoot = population.FindDeep("Pickups"), halfSize = HudCanvas.MapHalf });
+        hud.MinimapPanel.AddBehaviour(new MinimapMarks { map = miniMap, cars = hud.MapCars, pickups = hud.MapPickups, north = hud.MapNorth, northInset = HudCanvas.NorthInset, pickupRoot = population.FindDeep("Pickups"), halfSize = HudCanvas.MapHalf });
         EnemyTemplates.WarmUp();
         build.Add(SkyDragons.Build().Root);
 

@@ -14,7 +14,7 @@ namespace Steelshift.Game;
 public static class HudCanvas
 {
     public sealed record Result(SceneObject Root, SceneObject Crosshair, Image[] CrosshairMarks, Image MinimapPicture, SceneObject MinimapPanel, UiRect LockMarker, UiRect[] MapDots, UiRect[] MapRoute, UiRect MapMission, UiRect[] MapCars, UiRect[] MapPickups, SceneObject KeyStrip, Text KeyStripText,
-        SceneObject BloodScreen, Image HealthFill, Text LevelCaption, Text PointsText, SceneObject MissionKillsDisplay, Text MissionKillsText);
+        SceneObject BloodScreen, Image HealthFill, Text LevelCaption, Text PointsText, SceneObject MissionKillsDisplay, Text MissionKillsText, UiRect MapNorth);
 
     public static readonly Color EnemyRed = new(1f, 0.2f, 0.15f);
     /// <summary>Arrows towards opponents off the screen, and dots for opponents on the minimap.</summary>
@@ -26,6 +26,8 @@ public static class HudCanvas
     public static readonly Color RouteCyan = new(0.2f, 0.9f, 1f, 0.9f), MissionOrange = new(1f, 0.6f, 0.2f);
     /// <summary>Half the minimap picture's width, canvas units.</summary>
     public const float MapHalf = 94f;
+    /// <summary>How far inside the map's edge the "N" stands, canvas units from the edge to its middle.</summary>
+    public const float NorthInset = 12f;
 
     /// <summary>Builds the HUD round <paramref name="hero"/>, whom the arrows to opponents off the screen point from.</summary>
     public static Result Build(SceneObject hero, Action pause, Action openPhoto)
@@ -72,7 +74,8 @@ public static class HudCanvas
             pickups[i] = mark.GetBehaviour<UiRect>()!;
         }
         Panel(mapPanel, "You", Centre(0f, 0f, 12f, 12f), new Color(1f, 0.85f, 0.1f), radius: 6f, blocksTouches: false);
-        Label(mapPanel, "North", At(0.5f, 0f, 0f, 8f, 30f, 20f), "N", 16f, HudColours.Accent, bold: true, shadow: true, shrink: false);
+        // Placed each frame on the rim towards the north, as the map turns with the form.
+        var north = Label(mapPanel, "North", Centre(0f, -MapHalf + NorthInset, 30f, 20f), "N", 16f, HudColours.Accent, bold: true, shadow: true, shrink: false).Owner.GetBehaviour<UiRect>()!;
         var dots = new UiRect[MapDotCount];
         for (var i = 0; i < dots.Length; i++)
         {
@@ -133,7 +136,7 @@ public static class HudCanvas
         var strip = Panel(root, "KeyStrip", At(0.5f, 1f, 0f, -6f, 1250f, 50f), HudColours.Panel, radius: 0f, blocksTouches: false, active: false).Owner;
         var stripText = Label(strip, "Keys", Fill(4f), "", 14f, Color.White, bold: true, shadow: true, shrink: false);
         return new Result(root, cross, marks.ToArray(), map, mapPanel, lockMarker.GetBehaviour<UiRect>()!, dots, route, mission.GetBehaviour<UiRect>()!, cars, pickups, strip, stripText,
-            bloodScreen, fill, levelCaption, pointsText, killsDisplay, killsText);
+            bloodScreen, fill, levelCaption, pointsText, killsDisplay, killsText, north);
     }
 
     /// <summary>Clear in the middle, rising to full red at the corners.</summary>

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Steelshift.Platform;
 
 /// <summary>
@@ -36,14 +38,36 @@ internal sealed class Lifecycle
     /// <summary>Makes a detached subtree part of a loaded scene and brings it live.</summary>
     public void Attach(SceneObject root, Scene scene)
     {
-        var objects = root.SelfAndDescendants().ToList();
-        foreach (var o in objects)
+        var objects = Subtree(root);
+        try
         {
-            o.Runtime = _runtime;
-            o.Scene = scene;
-            foreach (var b in o.Behaviours) Register(b);
+            foreach (var o in objects)
+            {
+                o.Runtime = _runtime;
+                o.Scene = scene;
+                foreach (var b in o.Behaviours) Register(b);
+            }
+            RefreshAll(objects);
         }
-        RefreshAll(objects);
+        finally { GiveBack(objects); }
+    }
+
+    // Lists for the objects of a subtree, kept between uses: objects go live, change their active
+    // state and go away many times a second, and a hook may start another such walk inside one.
+    private readonly Stack<List<SceneObject>> _spareLists = new();
+
+    /// <summary>The subtree's objects, parents before children, in a list to give back when done.</summary>
+    private List<SceneObject> Subtree(SceneObject root)
+    {
+        var list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<SceneObject>();
+        root.AddSelfAndDescendants(list);
+        return list;
+    }
+
+    private void GiveBack(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     public void AttachBehaviour(Behaviour b)
@@ -62,14 +86,33 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Brings the hooks of a subtree in line with its active state after an activation change or a move.</summary>
-    public void Refresh(SceneObject root) => RefreshAll(root.SelfAndDescendants().ToList());
+    public void Refresh(SceneObject root)
+    {
+        var objects = Subtree(root);
+        try { RefreshAll(objects); }
+        finally { GiveBack(objects); }
+    }
 
     private void RefreshAll(List<SceneObject> objects)
     {
         foreach (var o in objects)
         {
             if (o.IsDestroyed) continue;
-            foreach (var b in o.Behaviours.ToArray()) RefreshBehaviour(b);
+            // Hooks may add or remove behaviours: walk a copy.
+            var list = o.Behaviours;
+            var count = list.Count;
+            if (count == 0) continue;
+            var copy = ArrayPool<Behaviour>.Shared.Rent(count);
+            try
+            {
+                for (var i = 0; i < count; i++) copy[i] = list[i];
+                for (var i = 0; i < count; i++) RefreshBehaviour(copy[i]);
+            }
+            finally
+            {
+                Array.Clear(copy, 0, count);
+                ArrayPool<Behaviour>.Shared.Return(copy);
+            }
         }
     }
 
@@ -176,10 +219,14 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject root)
     {
         if (root.IsDestroyed) { root.Detach(); return; }
-        var objects = root.SelfAndDescendants().ToList();
-        foreach (var o in objects)
-            foreach (var b in o.Behaviours.ToArray()) DestroyBehaviour(b);
-        foreach (var o in objects) o.IsDestroyed = true;
+        var objects = Subtree(root);
+        try
+        {
+            foreach (var o in objects)
+                foreach (var b in o.Behaviours.ToArray()) DestroyBehaviour(b);
+            foreach (var o in objects) o.IsDestroyed = true;
+        }
+        finally { GiveBack(objects); }
         root.Detach();
     }
 

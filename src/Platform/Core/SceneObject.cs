@@ -237,6 +237,13 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Adds this object and everything below it to <paramref name="into"/>, in the order of <see cref="SelfAndDescendants"/>.</summary>
+    internal void AddSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var c in _children) c.AddSelfAndDescendants(into);
+    }
+
     /// <summary>Calls the public method of that name on each behaviour of this object that has one.</summary>
     public void SendMessage(string method, object? argument = null) => Messages.Send(this, method, argument, deep: false);
 

@@ -268,8 +268,12 @@ public sealed class InputSystem
     /// <summary>Drops every axis value and key a control holds (it was switched off or removed).</summary>
     public void ClearVirtual(object source)
     {
-        foreach (var list in _virtualAxes.Values) list.RemoveAll(e => ReferenceEquals(e.Source, source));
-        _virtualKeys.RemoveAll(v => ReferenceEquals(v.Source, source));
+        // By hand rather than RemoveAll with a lambda: a touch pad lets go every frame, and the lambda would be made each time.
+        foreach (var list in _virtualAxes.Values)
+            for (var i = list.Count - 1; i >= 0; i--)
+                if (ReferenceEquals(list[i].Source, source)) list.RemoveAt(i);
+        for (var i = _virtualKeys.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_virtualKeys[i].Source, source)) _virtualKeys.RemoveAt(i);
     }
 
     private bool IsVirtualKeyHeld(Key key)

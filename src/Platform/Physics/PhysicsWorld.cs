@@ -191,6 +191,9 @@ public sealed partial class PhysicsWorld : IDisposable
         RemoveRecord(record);
     }
 
+    // The bodies a flush gave new colliders, in the order they were met; kept for the next flush (spawns flush every few frames).
+    private readonly HashSet<BodyRecord> _touched = new();
+
     /// <summary>Brings pending bodies and colliders into the world. Runs before each step and each query.</summary>
     internal void Flush()
     {
@@ -199,7 +202,8 @@ public sealed partial class PhysicsWorld : IDisposable
             if (_pendingJoints.Count > 0) FlushJoints();
             return;
         }
-        var touched = new HashSet<BodyRecord>();
+        var touched = _touched;
+        touched.Clear();
         while (_pendingBodies.Count > 0)
         {
             var rb = _pendingBodies[^1];
@@ -237,6 +241,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (var record in touched)
             if (record.Rigid?.Record == record) UpdateMass(record);
+        touched.Clear();
         FlushWheels();
         FlushJoints();
     }

@@ -56,8 +56,11 @@ public sealed class CameraBrain : Behaviour
     private VirtualCamera? Pick()
     {
         VirtualCamera? best = null;
-        foreach (var cam in VirtualCamera.AllLive)
+        // By index: a foreach over the read-only list would put its enumerator on the heap every frame.
+        var all = VirtualCamera.AllLive;
+        for (var i = 0; i < all.Count; i++)
         {
+            var cam = all[i];
             if (cam.Owner.Runtime != Owner.Runtime || !cam.IsActiveAndEnabled) continue;
             if (best == null || cam.Priority > best.Priority || (cam.Priority == best.Priority && cam.ActivationOrder > best.ActivationOrder))
                 best = cam;

@@ -73,8 +73,10 @@ internal static class PopulationBench
             var build = Stopwatch.StartNew();
             var runtime = Start(folder, mode: 1, hour: 11f);
             var buildMs = build.Elapsed.TotalMilliseconds;
+            var joinedAtBuild = FigureJoiner.Shared.Built;
             var gm = GameManager.instance!;
             Fill(runtime);
+            var joinedBefore = FigureJoiner.Shared.Built;
             var timings = new FrameTimings();
             var filled = Population();
             var shots = 0;
@@ -85,6 +87,7 @@ internal static class PopulationBench
                 runtime.Dispose();
                 return 1;
             }
+            var joinedDrawn = FigureJoiner.Shared.Built - joinedBefore;
             var after = Population();
             var alive = runtime.FindBehaviours<EnemyWrapper>().Where(e => !e.isDead).ToList();
             var foes = alive.Count;
@@ -96,7 +99,7 @@ internal static class PopulationBench
             using var process = Process.GetCurrentProcess();
             Console.WriteLine($"free mode with mission 1 shown, by day, {(options.Rendered ? "rendered at 1280×720" : "headless")}, {timings.Count} frames after {FillSeconds:0} s of play and {BenchOptions.WarmUpFrames} warm-up frames");
             Console.WriteLine($"population when measuring began: {filled.Humans} walkers, {filled.Vehicles} cars; at the end: {after.Humans} walkers, {after.Vehicles} cars, {foes} opponents alive ({byKind})");
-            Console.WriteLine($"scene build and start: {buildMs:0} ms");
+            Console.WriteLine($"scene build and start: {buildMs:0} ms; figures joined into one mesh: {joinedAtBuild} at the build, {joinedDrawn} while drawn");
             Console.WriteLine($"{(options.Rendered ? "frame" : "tick")} time: {FloorBench.Figures(options, timings.Median, timings.P99)}");
             Console.WriteLine($"hero fired {shots} rockets while measured; score {score}; {where}");
             Console.WriteLine($"peak memory (working set): {process.PeakWorkingSet64 / (1024 * 1024)} MB");

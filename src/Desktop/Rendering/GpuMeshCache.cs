@@ -85,7 +85,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             result[s] = new List<GpuPart>();
-            var order = FacingOrder.Build(mesh, s);
+            var order = FacingOrder.Of(mesh, s);
             var from = 0;
             foreach (var part in Split(mesh, order.Triangles))
             {

@@ -357,14 +357,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!r.Visible || mesh == null || mesh.VertexCount == 0) continue;
             if (!camera.Draws(r.Owner)) continue;
             var bounds = r.WorldBounds;
-            if (!frustum.Intersects(bounds))
+            var outOfView = !frustum.Intersects(bounds);
+            var hidden = !outOfView && _culler.Occlusion != null && _occlusion.IsHidden(bounds);
+            if (r.Bones is { } figureBones)
+            {
+                // A figure's parts wait until all of them are in: together they take one level and may be
+                // one draw, all of them while any is in sight, so its joined mesh is always of the same parts.
+                Touch(r);
+                Gather(figureBones, camera, r, outOfView, hidden);
+                continue;
+            }
+            if (outOfView)
             {
                 Stats.RenderersCulled++;
                 // Out of view is not out of use: keep its meshes and textures on the card.
                 Touch(r);
                 continue;
             }
-            if (_culler.Occlusion != null && _occlusion.IsHidden(bounds))
+            if (hidden)
             {
                 Stats.RenderersOccluded++;
                 Touch(r);
@@ -383,15 +393,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (mesh != r.Mesh) Stats.RenderersSimplified++;
             }
             Stats.RenderersVisible++;
-            if (r.Bones is { } figureBones)
-            {
-                // A figure's parts wait until all of them are in: together they may be one draw.
-                Gather(figureBones, camera, r, mesh, bounds);
-                continue;
-            }
             AddDraws(r, mesh, bounds, view.Position, ref order);
         }
-        AddFigures(view.Position, ref order);
+        AddFigures(camera, view.Position, ref order);
         _opaque.Sort(static (a, b) =>
         {
             var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
@@ -441,7 +445,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(SceneObject[] Bones, Camera Camera), FigureParts> _figures = new(FigureKeys.Instance);
     private readonly List<FigureParts> _figuresSeen = new();
     private readonly List<(SceneObject[], Camera)> _figuresGone = new();
-    private readonly FigureJoiner _joiner = new();
+    private readonly FigureJoiner _joiner = FigureJoiner.Shared;
     // A joined figure carries its materials in its vertices.
     private readonly PMaterial _figureMaterial = new(ShaderCatalog.Lit, "Figure");
     private int _frame;
@@ -449,7 +453,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private sealed class FigureParts
     {
         public readonly FigureJoiner.Figure Join = new();
-        public readonly List<(MeshRenderer Renderer, PMesh Mesh, Bounds Bounds)> Parts = new();
+        public readonly List<MeshRenderer> Parts = new();
+        public readonly List<(MeshRenderer Renderer, PMesh Mesh, Bounds Bounds)> Shown = new();
+        // The level of detail the figure was drawn at by its camera, for the hysteresis (-1 at first).
+        public int Level = -1;
+        // Whether any of its parts is in view and not behind solid boxes in this pass, and how many are behind them.
+        public bool InSight;
+        public int Hidden;
         public int LastFrame;
     }
 
@@ -460,15 +470,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int GetHashCode((SceneObject[] Bones, Camera Camera) k) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Bones), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Camera));
     }
 
-    private void Gather(SceneObject[] bones, Camera camera, MeshRenderer r, PMesh mesh, Bounds bounds)
+    private void Gather(SceneObject[] bones, Camera camera, MeshRenderer r, bool outOfView, bool hidden)
     {
         if (!_figures.TryGetValue((bones, camera), out var f))
         {
             f = new FigureParts();
             _figures[(bones, camera)] = f;
         }
-        if (f.Parts.Count == 0) _figuresSeen.Add(f);
-        f.Parts.Add((r, mesh, bounds));
+        if (f.Parts.Count == 0)
+        {
+            _figuresSeen.Add(f);
+            f.Hidden = 0;
+            f.InSight = false;
+        }
+        f.Parts.Add(r);
+        if (hidden) f.Hidden++;
+        f.InSight |= !outOfView && !hidden;
         f.LastFrame = _frame;
     }
 
@@ -476,23 +493,46 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Each figure seen is one draw of its joined parts, its bone matrices sent once; a figure
     /// wearing a material that cannot be joined is drawn part by part.
     /// </summary>
-    private void AddFigures(Vector3 eye, ref int order)
+    private void AddFigures(Camera camera, Vector3 eye, ref int order)
     {
         foreach (var f in _figuresSeen)
         {
+            if (!f.InSight)
+            {
+                Stats.RenderersOccluded += f.Hidden;
+                Stats.RenderersCulled += f.Parts.Count - f.Hidden;
+                f.Parts.Clear();
+                continue;
+            }
+            // The whole figure at one level, by its nearest part: its parts never mix levels.
+            f.Level = LodLevels.ChooseTogether(camera, f.Parts, f.Level);
+            f.Shown.Clear();
             f.Join.Clear();
-            foreach (var (r, mesh, _) in f.Parts) f.Join.Add(mesh, r.SharedMaterials);
+            foreach (var r in f.Parts)
+            {
+                var mesh = r.MeshAtLevel(f.Level);
+                if (mesh == null || mesh.VertexCount == 0)
+                {
+                    Stats.RenderersCulled++;
+                    continue;
+                }
+                Stats.RenderersVisible++;
+                if (mesh != r.Mesh) Stats.RenderersSimplified++;
+                f.Shown.Add((r, mesh, r.WorldBounds));
+                f.Join.Add(mesh, r.SharedMaterials);
+            }
+            f.Parts.Clear();
+            if (f.Shown.Count == 0) continue;
             if (f.Join.Join(_joiner) is { } joined)
             {
                 var nearest = float.MaxValue;
-                foreach (var (_, _, b) in f.Parts) nearest = MathF.Min(nearest, Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye));
-                _opaque.Add(new Draw { Renderer = f.Parts[0].Renderer, Mesh = joined, Material = _figureMaterial, SubMesh = 0, Program = _litSkinned, Distance = nearest, Order = order++ });
+                foreach (var (_, _, b) in f.Shown) nearest = MathF.Min(nearest, Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye));
+                _opaque.Add(new Draw { Renderer = f.Shown[0].Renderer, Mesh = joined, Material = _figureMaterial, SubMesh = 0, Program = _litSkinned, Distance = nearest, Order = order++ });
             }
             else
             {
-                foreach (var (r, mesh, b) in f.Parts) AddDraws(r, mesh, b, eye, ref order);
+                foreach (var (r, mesh, b) in f.Shown) AddDraws(r, mesh, b, eye, ref order);
             }
-            f.Parts.Clear();
         }
         _figuresSeen.Clear();
     }

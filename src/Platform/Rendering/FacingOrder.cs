@@ -31,6 +31,32 @@ public sealed class FacingOrder
     /// <summary>The groups, in index order, covering every triangle once.</summary>
     public FacingGroup[] Groups { get; }
 
+    private sealed record Prepared(int Version, FacingOrder[] SubMeshes);
+
+    // Orders worked out before a mesh's first draw, kept with the mesh (and gone with it).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Prepared> PreparedOrders = new();
+
+    /// <summary>
+    /// Orders every sub-mesh of <paramref name="mesh"/> now (on a worker, say), so its first draw
+    /// takes the order from <see cref="Of"/> instead of working it out; kept until the mesh changes.
+    /// </summary>
+    public static void Prepare(Mesh mesh)
+    {
+        var version = mesh.Version;
+        if (PreparedOrders.TryGetValue(mesh, out var done) && done.Version == version) return;
+        var orders = new FacingOrder[mesh.SubMeshCount];
+        for (var s = 0; s < orders.Length; s++) orders[s] = Build(mesh, s);
+        PreparedOrders.AddOrUpdate(mesh, new Prepared(version, orders));
+    }
+
+    /// <summary>The order of a sub-mesh: the one <see cref="Prepare"/> made while the mesh is as it was then, else a new one.</summary>
+    public static FacingOrder Of(Mesh mesh, int subMesh)
+    {
+        if (PreparedOrders.TryGetValue(mesh, out var done) && done.Version == mesh.Version && subMesh < done.SubMeshes.Length)
+            return done.SubMeshes[subMesh];
+        return Build(mesh, subMesh);
+    }
+
     /// <summary>Orders a sub-mesh; a mesh wider than <paramref name="cellSize"/> across the ground is also grouped by cells of that side.</summary>
     public static FacingOrder Build(Mesh mesh, int subMesh, float cellSize = DefaultCellSize)
     {

@@ -63,11 +63,42 @@ public sealed class FigureJoiner
 
     private readonly Dictionary<Key, Mesh> _joined = new();
 
+    /// <summary>
+    /// The store the renderer draws figures from, so a scene's build can fill it on its worker with
+    /// <see cref="Prepare"/> while the drawing thread reads it.
+    /// </summary>
+    public static FigureJoiner Shared { get; } = new();
+
     /// <summary>Joined meshes built so far (a rebuild after the store started again counts too).</summary>
     public int Built { get; private set; }
 
     /// <summary>Joined meshes held now.</summary>
-    public int Kept => _joined.Count;
+    public int Kept
+    {
+        get { lock (_joined) return _joined.Count; }
+    }
+
+    /// <summary>
+    /// Joins the parts of one figure (renderers drawn by the same bones, those shown) ahead of its
+    /// first draw, at each of their levels of detail as <see cref="LodLevels.ChooseTogether"/> picks
+    /// them, and orders the joined meshes' faces for the culling renderer: a figure coming into
+    /// view in play then finds its meshes made. Parts that cannot be folded are drawn one by one
+    /// and have nothing to prepare.
+    /// </summary>
+    public void Prepare(IReadOnlyList<MeshRenderer> parts)
+    {
+        var levels = 1;
+        foreach (var r in parts)
+            if (r.Lod is { } lod) levels = Math.Max(levels, lod.Count);
+        var figure = new Figure();
+        for (var level = 0; level < levels; level++)
+        {
+            figure.Clear();
+            foreach (var r in parts)
+                if (r.MeshAtLevel(level) is { VertexCount: > 0 } mesh) figure.Add(mesh, r.SharedMaterials);
+            if (figure.Join(this) is { } joined) FacingOrder.Prepare(joined);
+        }
+    }
 
     /// <summary>Whether a sub-mesh drawn with <paramref name="material"/> can be folded into a joined mesh.</summary>
     public static bool CanFold(Material? material)
@@ -136,12 +167,15 @@ public sealed class FigureJoiner
     private Mesh Joined(Piece[] pieces)
     {
         var key = new Key(pieces);
-        if (_joined.TryGetValue(key, out var mesh)) return mesh;
-        if (_joined.Count >= MaxKept) _joined.Clear();
-        mesh = Build(pieces);
-        _joined[key] = mesh;
-        Built++;
-        return mesh;
+        lock (_joined)
+        {
+            if (_joined.TryGetValue(key, out var mesh)) return mesh;
+            if (_joined.Count >= MaxKept) _joined.Clear();
+            mesh = Build(pieces);
+            _joined[key] = mesh;
+            Built++;
+            return mesh;
+        }
     }
 
     // Optimised at its first call: it runs seldom, so it would otherwise run unoptimised until its

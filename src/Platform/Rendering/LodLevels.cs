@@ -50,6 +50,27 @@ public sealed class LodLevels
         return Math.Max(previous, LevelAt(screenHeight, 1f - Hysteresis));
     }
 
+    /// <summary>
+    /// The one level the parts of a figure (renderers drawn by the same bones) are drawn at for
+    /// <paramref name="camera"/>, so a figure never mixes levels and its joined mesh is made of few
+    /// combinations: chosen by the part that fills most of the view, against the levels of the part
+    /// with the most of them, from <paramref name="previous"/> (-1 when the figure has not been drawn
+    /// by this camera yet). Parts of one figure are meant to share their thresholds. Each part then
+    /// draws <see cref="MeshRenderer.MeshAtLevel"/>; 0 when no part has levels.
+    /// </summary>
+    public static int ChooseTogether(Camera camera, IReadOnlyList<MeshRenderer> parts, int previous)
+    {
+        LodLevels? lod = null;
+        var share = 0f;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (parts[i].Lod is not { } own) continue;
+            share = MathF.Max(share, camera.ScreenHeightOf(parts[i].WorldBounds));
+            if (lod == null || own.Count > lod.Count) lod = own;
+        }
+        return lod?.Choose(share, previous) ?? 0;
+    }
+
     private int LevelAt(float screenHeight, float scale)
     {
         for (var i = 0; i < _levels.Length; i++)

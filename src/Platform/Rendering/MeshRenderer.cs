@@ -78,6 +78,17 @@ public sealed class MeshRenderer : Behaviour
         return level < lod.Count ? lod[level].Mesh : null;
     }
 
+    /// <summary>
+    /// The mesh at level <paramref name="level"/> of <see cref="Lod"/> (null past its last level), or
+    /// <see cref="Mesh"/> without levels: for the parts of a figure, which take one level together
+    /// (<see cref="LodLevels.ChooseTogether"/>) instead of each its own.
+    /// </summary>
+    public Mesh? MeshAtLevel(int level)
+    {
+        if (Lod is not { } lod) return Mesh;
+        return level < lod.Count ? lod[Math.Max(0, level)].Mesh : null;
+    }
+
     /// <summary>Whether it is drawn; a hidden renderer stays registered.</summary>
     public bool Visible { get; set; } = true;
 

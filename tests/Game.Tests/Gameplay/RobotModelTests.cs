@@ -58,7 +58,7 @@ public class RobotModelTests
     }
 
     [Fact]
-    public void far_off_every_robot_part_is_one_cheaper_draw_on_the_same_bones_and_box()
+    public void far_off_every_robot_part_is_one_cheaper_draw_on_the_same_bones_and_box_each_bone_inside_its_near_extent()
     {
         for (var set = 0; set < RobotSets.Count; set++)
         {
@@ -69,22 +69,83 @@ public class RobotModelTests
             {
                 var part = variant.GetBehaviour<MeshRenderer>()!;
                 var lod = part.Lod!;
-                var (near, far) = (lod[0].Mesh, lod[1].Mesh);
-                var what = $"{kind} of set {set}";
+                Assert.Equal(3, lod.Count);
+                var near = lod[0].Mesh;
                 Assert.Same(part.Mesh, near);
-                Assert.Equal(1, far.SubMeshCount);
-                Assert.True(far.Triangles.Length <= near.Triangles.Length, $"the far {what} has more triangles than the near one");
-                Assert.Equal(far.VertexCount, far.BoneIndices.Length);
-                Assert.All(far.BoneIndices, b => Assert.InRange(b, 0, part.Bones!.Length - 1));
-                Assert.Equal(near.Bounds, far.Bounds);
-                // The glow is still there, painted on.
-                if (near.SubMeshCount > 1)
+                var nearBones = BoneBoxes(near);
+                for (var level = 1; level < lod.Count; level++)
                 {
-                    var glow = Color.FromVector4(RobotSets.Colour(set, PaintSlot.Glow));
-                    Assert.Contains(far.Colors, c => c == glow);
+                    var far = lod[level].Mesh;
+                    var what = $"{kind} of set {set} at level {level}";
+                    Assert.Equal(1, far.SubMeshCount);
+                    Assert.True(far.Triangles.Length <= lod[level - 1].Mesh.Triangles.Length, $"the {what} has more triangles than the level before");
+                    Assert.Equal(far.VertexCount, far.BoneIndices.Length);
+                    Assert.All(far.BoneIndices, b => Assert.InRange(b, 0, part.Bones!.Length - 1));
+                    Assert.Equal(near.Bounds, far.Bounds);
+                    // A cheaper level never reaches past what the full mesh has on a bone, nor onto a bone it leaves bare.
+                    foreach (var (bone, box) in BoneBoxes(far))
+                    {
+                        Assert.True(nearBones.TryGetValue(bone, out var full), $"the {what} has pieces on bone {RobotSkeleton.BoneNames[bone]}, the full mesh none");
+                        Assert.True(Vector3.Min(box.Min, full.Min - new Vector3(1e-4f)) == full.Min - new Vector3(1e-4f) && Vector3.Max(box.Max, full.Max + new Vector3(1e-4f)) == full.Max + new Vector3(1e-4f),
+                            $"the {what} on {RobotSkeleton.BoneNames[bone]} spans {box.Min}..{box.Max}, past the full mesh's {full.Min}..{full.Max}");
+                    }
+                    // The glow is still there, painted on.
+                    if (near.SubMeshCount > 1 && level == 1 || kind == "Face")
+                    {
+                        var glow = Color.FromVector4(RobotSets.Colour(set, PaintSlot.Glow));
+                        Assert.Contains(far.Colors, c => c == glow);
+                    }
                 }
+                // Every bone the full part dresses is still dressed at the silhouette: no limb goes missing.
+                if (kind != "Face") Assert.Equal(nearBones.Keys.Order(), BoneBoxes(lod[2].Mesh).Keys.Order());
             }
         }
+    }
+
+    /// <summary>The box round each bone's corners, in that bone's frame.</summary>
+    private static Dictionary<int, Bounds> BoneBoxes(Mesh mesh)
+        => mesh.Vertices.Select((v, i) => (v, Bone: (int)mesh.BoneIndices[i])).GroupBy(x => x.Bone)
+            .ToDictionary(g => g.Key, g => Bounds.Around(g.Select(x => x.v).ToArray()));
+
+    [Theory]
+    // metres from the camera to the robot's chest, the level it was drawn at before (-1: not yet), the level (3: not drawn)
+    [InlineData(10f, -1, 0)]
+    [InlineData(29.5f, -1, 0)]
+    [InlineData(30.5f, -1, 1)]
+    [InlineData(34f, 0, 0)]   // drawn in full a moment ago: kept so until 15 % past
+    [InlineData(36f, 0, 1)]
+    [InlineData(54.5f, -1, 1)]
+    [InlineData(55.5f, -1, 2)]
+    [InlineData(63f, 1, 1)]
+    [InlineData(66f, 1, 2)]
+    [InlineData(100f, -1, 2)]
+    [InlineData(199f, -1, 2)]
+    [InlineData(202f, -1, 3)]
+    [InlineData(54f, 3, 1)]   // coming nearer, the finer level as soon as its distance is reached
+    [InlineData(25f, 2, 0)]
+    public void a_robot_is_drawn_at_one_level_for_all_its_parts_switching_at_the_stated_distances(float metres, int previous, int expected)
+    {
+        using var host = new HeadlessHost();
+        var robot = RobotModels.Build("Walker", head: 0, body: 2, arm: 5, leg: 1);
+        host.Runtime.AddToScene(robot);
+        var eye = new SceneObject("eye");
+        var camera = eye.AddBehaviour(new Camera { FieldOfView = 60f });
+        host.Runtime.AddToScene(eye);
+        host.Step();
+        var chest = robot.FindDeep("Chest")!.Transform.Position;
+        // Off to a side and looking at the robot from its chest's height, so the chest's parts are the nearest.
+        var direction = Vector3.Normalize(new Vector3(-0.6f, 0f, -1f));
+        eye.Transform.Position = chest + direction * metres;
+        eye.Transform.LookAt(chest);
+        host.Step();
+        var shown = robot.GetBehavioursInChildren<MeshRenderer>().Where(r => r.Owner.ActiveInHierarchy).ToList();
+        Assert.Equal(RobotModels.Kinds.Length + 1, shown.Count);
+
+        var level = LodLevels.ChooseTogether(camera, shown, previous);
+        Assert.Equal(expected, level);
+        foreach (var r in shown) Assert.Same(expected < 3 ? r.Lod![expected].Mesh : null, r.MeshAtLevel(level));
+        // The stated distances are the play camera's: its field of view is the one measured here.
+        Assert.Equal(60f, FormTable.Of(MyPlayerState.Walk).Camera.FieldOfView);
     }
 
     [Fact]

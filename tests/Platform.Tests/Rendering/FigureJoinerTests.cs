@@ -160,4 +160,43 @@ public class FigureJoinerTests
         Assert.Equal(3, joiner.Built);
         Assert.Same(twoHeads, Join(joiner, second, h, b, h));
     }
+
+    [Fact]
+    public void a_prepared_figure_finds_its_joined_mesh_at_every_level_and_its_faces_ordered()
+    {
+        var (body, head) = Parts();
+        var (farBody, farHead) = Parts();
+        var paint = Paint();
+        var glow = Glow();
+        var bones = new[] { new SceneObject("b0"), new SceneObject("b1"), new SceneObject("b2") };
+        MeshRenderer Part(Mesh near, Mesh far, params Material[] materials) => new(near, materials)
+        {
+            Bones = bones,
+            Lod = new LodLevels(new LodLevels.Level(near, 0.1f), new LodLevels.Level(far, 0.01f)),
+        };
+        var parts = new[] { Part(body, farBody, paint, glow), Part(head, farHead, paint) };
+        var joiner = new FigureJoiner();
+
+        joiner.Prepare(parts);
+        Assert.Equal(2, joiner.Built);
+        joiner.Prepare(parts);
+        Assert.Equal(2, joiner.Built);
+
+        var figure = new FigureJoiner.Figure();
+        var orders = new List<FacingOrder>();
+        for (var level = 0; level < 2; level++)
+        {
+            // Drawn in another order than prepared.
+            var joined = Join(joiner, figure, parts.Reverse().Select(p => (p.MeshAtLevel(level)!, p.SharedMaterials.ToArray())).ToArray())!;
+            Assert.Equal(body.Triangles.Length + head.Triangles.Length, joined.Triangles.Length);
+            var order = FacingOrder.Of(joined, 0);
+            Assert.Same(order, FacingOrder.Of(joined, 0));
+            orders.Add(order);
+            // An edited mesh is ordered afresh.
+            joined.MarkChanged();
+            Assert.NotSame(order, FacingOrder.Of(joined, 0));
+        }
+        Assert.Equal(2, joiner.Built);
+        Assert.NotSame(orders[0], orders[1]);
+    }
 }

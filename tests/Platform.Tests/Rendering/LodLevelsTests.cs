@@ -112,3 +112,68 @@ public class LodLevelsTests
         Assert.Same(Near, renderer.MeshSeenBy(camera));
     }
 }
+
+public class FigureLevelTests
+{
+    private static readonly Mesh Near = MeshBuilder.Box(), Far = MeshBuilder.Box(new Vector3(1f, 1f, 1f)), Rigid = MeshBuilder.Box();
+
+    private static LodLevels TwoLevels() => new(new LodLevels.Level(Near, 0.1f), new LodLevels.Level(Far, 0.01f));
+
+    /// <summary>
+    /// A figure of three parts, each a renderer on an object of its own, a metre apart in depth
+    /// (as a head, a chest and the hips can stand): the first two with levels, the third without.
+    /// </summary>
+    private static (HeadlessHost Host, Camera Camera, MeshRenderer[] Parts) Figure(float distance)
+    {
+        var host = new HeadlessHost();
+        var eye = new SceneObject("eye");
+        var camera = eye.AddBehaviour(new Camera { FieldOfView = 60f });
+        eye.Transform.LookAt(Vector3.UnitZ);
+        host.Runtime.AddToScene(eye);
+        var parts = new MeshRenderer[3];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = new SceneObject("part" + i);
+            part.Transform.Position = new Vector3(0f, 0f, distance + i);
+            parts[i] = part.AddBehaviour(new MeshRenderer(i < 2 ? Near : Rigid) { Lod = i < 2 ? TwoLevels() : null });
+            host.Runtime.AddToScene(part);
+        }
+        host.Step();
+        return (host, camera, parts);
+    }
+
+    [Theory]
+    // A 1 m box fills 0.866/d of a 60° view: the near part decides, 1 m nearer than the next.
+    // distance of the nearest part, level before (-1: first time), expected level (2: not drawn)
+    [InlineData(8.5f, -1, 0)]   // nearest 10.2 %, the next 9.1 %: both near
+    [InlineData(9.0f, -1, 1)]   // nearest 9.6 %: both far, though it is within the margin
+    [InlineData(9.0f, 0, 0)]    // ... which keeps a figure drawn near there near, all of it
+    [InlineData(11f, 0, 1)]
+    [InlineData(86f, -1, 1)]
+    [InlineData(87f, -1, 2)]
+    public void the_parts_of_a_figure_take_the_level_of_its_nearest_part_together(float distance, int previous, int expected)
+    {
+        var (host, camera, parts) = Figure(distance);
+        using var _ = host;
+        var level = LodLevels.ChooseTogether(camera, parts, previous);
+        Assert.Equal(expected, level);
+        // Alone, the second part would have dropped where the first holds the figure.
+        if (distance == 8.5f) Assert.Equal(1, parts[1].Lod!.Choose(camera.ScreenHeightOf(parts[1].WorldBounds), -1));
+        var meshes = parts.Select(p => p.MeshAtLevel(level)).ToArray();
+        Assert.All(meshes.Take(2), m => Assert.Same(expected switch { 0 => Near, 1 => Far, _ => null }, m));
+        Assert.Same(Rigid, meshes[2]);
+        // In any order.
+        Assert.Equal(level, LodLevels.ChooseTogether(camera, parts.Reverse().ToArray(), previous));
+    }
+
+    [Fact]
+    public void a_figure_without_levels_is_drawn_with_its_meshes()
+    {
+        var (host, camera, parts) = Figure(500f);
+        using var _ = host;
+        foreach (var p in parts) p.Lod = null;
+        var level = LodLevels.ChooseTogether(camera, parts, -1);
+        Assert.Equal(0, level);
+        Assert.All(parts, p => Assert.Same(p.Mesh, p.MeshAtLevel(level)));
+    }
+}

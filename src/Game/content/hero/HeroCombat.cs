@@ -228,6 +228,8 @@ public static class HeroCombat
             var animator = model.AddBehaviour(new Animator { Controller = controllerOfBody, Skeleton = b.Type == HeroBodies.Kind.Creature ? null : RobotAnimations.Skeleton(b.Name) });
             Arm(model, character, animator, b.Type == HeroBodies.Kind.Creature);
             if (b.ShopCharacter >= 0) Dress(model, b.ShopCharacter);
+            // Switched to in play, the body is drawn at once.
+            RobotModels.PrepareDrawing(model);
             folder.AddBehaviour(new BodyControls { character = character, animator = animator, canvas = b.Type == HeroBodies.Kind.Creature ? controls.CreatureCanvases[b.Name] : null });
 
             var cam = new SceneObject(b.Name + "Camera", cameras);

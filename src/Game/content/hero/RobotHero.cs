@@ -37,6 +37,7 @@ public static class RobotHero
             controllers[stored] = RobotAnimations.Create(name + "Controller");
             skeletons[stored] = RobotAnimations.Skeleton(name);
             bodies[stored] = RobotModels.Build(name, look.Head, look.Body, look.Arm, look.Leg);
+            RobotModels.PrepareDrawing(bodies[stored]);
             bodies[stored].SetParent(robotParent, worldPositionStays: false);
             // The free robot stands until the stored choice is read at the start of play.
             bodies[stored].SetActive(RobotChoice.PanelRobotOf(stored) == 0);

@@ -160,7 +160,8 @@ public static class EnemyTemplates
     /// <summary>
     /// Builds one of each opponent the streets are filled with, poses each figure once and drops
     /// them: the scene's build calls it on its worker, so the meshes, clips and first-run code the
-    /// first placements need are ready, and the frame in which play starts does not wait for them.
+    /// first placements need are ready (the figures' joined meshes too, at every level of detail),
+    /// and the frame in which play starts does not wait for them.
     /// The copies never go live, and the rag dolls' seeds go on as if they had not been made.
     /// </summary>
     public static void WarmUp()
@@ -170,6 +171,7 @@ public static class EnemyTemplates
         foreach (var template in figures.Concat(new[] { Drone, SoldierShot, RecruitShot, DroneShot, Claw }).Concat(TrafficCars))
         {
             var copy = template.Build();
+            RobotModels.PrepareDrawing(copy);
             foreach (var animator in copy.GetBehavioursInChildren<Animator>(includeInactive: true))
             {
                 animator.SendEventsAsMessages = false;

@@ -63,6 +63,27 @@ public static class RobotModels
         return variant;
     }
 
+    /// <summary>
+    /// Joins the parts <paramref name="robot"/> shows now into the one mesh each of its levels of detail
+    /// is drawn with, ready for the renderer: called while a scene is built (on its worker), so a
+    /// robot dressed so that comes into view in play does not stop a frame for its join.
+    /// </summary>
+    public static void PrepareDrawing(SceneObject robot)
+    {
+        // Shown on the robot itself: it may stand under a folder that is hidden until it is switched to.
+        static bool Shown(SceneObject part, SceneObject robot)
+        {
+            for (var o = part; o != null; o = o.Parent)
+            {
+                if (!o.ActiveSelf) return false;
+                if (o == robot) return true;
+            }
+            return true;
+        }
+        foreach (var figure in robot.GetBehavioursInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Bones != null && r.Enabled && Shown(r.Owner, robot)).GroupBy(r => r.Bones!))
+            FigureJoiner.Shared.Prepare(figure.ToList());
+    }
+
     /// <summary>The six variant objects of a kind on a robot built here, indexed by variant.</summary>
     public static SceneObject[] Variants(SceneObject robot, RobotPartKind kind)
     {

@@ -51,14 +51,18 @@ public sealed class MinimapMarks : Behaviour
             }
             if (north != null) north.AnchoredPosition = NorthOnRim(yaw, halfSize - northInset);
             if (pickupRoot.Exists())
-                foreach (var p in pickupRoot!.Children)
+            {
+                // By index: a foreach over the read-only list would put its enumerator on the heap every frame.
+                var lying = pickupRoot!.Children;
+                for (var i = 0; i < lying.Count && PickupsShown < pickups.Length; i++)
                 {
-                    if (PickupsShown >= pickups.Length) break;
+                    var p = lying[i];
                     if (!p.Exists() || !p.ActiveInHierarchy) continue;
                     var at = MinimapBlips.OnMap(centre, yaw, p.Transform.Position, map.ShownHalfWidth, halfSize);
                     if (MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Y)) > inside) continue;
                     pickups[PickupsShown++].AnchoredPosition = at;
                 }
+            }
         }
         Show(cars, CarsShown);
         Show(pickups, PickupsShown);

@@ -314,8 +314,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky.Set("topColor", Rgb(sky.GetColor(RenderSettings.TopColorProperty, new PColor(0.2f, 0.42f, 0.78f))));
         _sky.Set("horizonColor", Rgb(sky.GetColor(RenderSettings.HorizonColorProperty, new PColor(0.72f, 0.82f, 0.92f))));
         _sky.Set("bottomColor", Rgb(sky.GetColor(RenderSettings.BottomColorProperty, new PColor(0.36f, 0.38f, 0.4f))));
-        _sky.Set("rotation", sky.GetFloat(RenderSettings.RotationProperty));
-        _sky.Set("sunSize", sky.GetFloat(RenderSettings.SunSizeProperty, 0.035f));
+        var (sin, cos) = MathF.SinCos(sky.GetFloat(RenderSettings.RotationProperty) * MathF.PI / 180f);
+        var sunSize = sky.GetFloat(RenderSettings.SunSizeProperty, 0.035f);
+        _sky.Set("turnAndSun", new Vector4(cos, sin, MathF.Cos(sunSize), MathF.Cos(sunSize * 0.8f)));
         _sky.Set("hasTexture", sky.MainTexture != null ? 1f : 0f);
         _sky.SetTexture(sky.MainTexture != null ? GpuTextures.Get(sky.MainTexture) : _white);
         _sky.SetSecondTexture(GpuTextures.Get(_clouds));

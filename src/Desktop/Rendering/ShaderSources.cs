@@ -159,8 +159,9 @@ internal static class ShaderSources
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 bottomColor;
-        uniform float rotation;        // degrees about the vertical
-        uniform float sunSize;
+        // The sky's turn about the vertical (cosine, sine) and the sun disc's edge (cosines of its
+        // outer and inner angle), worked out once a frame rather than at every pixel.
+        uniform vec4 turnAndSun;
         uniform float hasTexture;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -173,9 +174,9 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(direction);
-            float r = radians(rotation);
             // Turn the sky itself: a positive rotation swings +Z toward +X.
-            vec3 sd = vec3(d.x * cos(r) - d.z * sin(r), d.y, d.x * sin(r) + d.z * cos(r));
+            float c = turnAndSun.x, sn = turnAndSun.y;
+            vec3 sd = vec3(d.x * c - d.z * sn, d.y, d.x * sn + d.z * c);
             vec3 sky;
             if (d.y >= 0.0) sky = mix(horizonColor, topColor, pow(d.y, 0.6));
             else sky = mix(horizonColor, bottomColor, pow(-d.y, 0.4));
@@ -188,12 +189,14 @@ internal static class ShaderSources
             {
                 // Soft cloud banks that turn with the sky.
                 vec2 p = sd.xz / (sd.y + 0.25) * 0.35;
-                float c = texture(texture1, p).r;
-                c = smoothstep(0.5, 0.8, c) * smoothstep(0.0, 0.25, d.y);
-                sky = mix(sky, vec3(1.0), c * 0.7);
+                float cloud = texture(texture1, p).r;
+                cloud = smoothstep(0.5, 0.8, cloud) * smoothstep(0.0, 0.25, d.y);
+                sky = mix(sky, vec3(1.0), cloud * 0.7);
             }
             float s = max(dot(d, -lightDirection), 0.0);
-            sky += lightColor * (smoothstep(cos(sunSize), cos(sunSize * 0.8), s) * 2.0 + pow(s, 64.0) * 0.25);
+            // The glow round the sun: s to the 64th by squaring six times.
+            float glow = s * s; glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow;
+            sky += lightColor * (smoothstep(turnAndSun.z, turnAndSun.w, s) * 2.0 + glow * 0.25);
             if (fogParams.x > 0.5)
                 sky = mix(sky, fogColor, clamp(1.0 - abs(d.y) * 6.0, 0.0, 1.0));
             finalColor = vec4(sky, 1.0);

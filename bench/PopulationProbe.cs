@@ -56,7 +56,9 @@ internal static class PopulationProbe
                 window.Interface.CountQuadsByKind = true;
                 for (var i = 0; i < WarmUpFrames; i++) window.Frame(FrameSeconds);
                 var byKind = window.Interface.QuadsByKindLastFrame!.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value:N0}").ToList();
+                var byElement = window.Interface.QuadsByElementLastFrame!.OrderByDescending(kv => kv.Value).Take(40).Select(kv => $"{kv.Key} {kv.Value:N0}").ToList();
                 window.Interface.CountQuadsByKind = false;
+                Console.WriteLine($"interface quads by element (the 40 most): {string.Join(", ", byElement)}");
                 Console.WriteLine(SeenByKind(runtime));
                 Console.WriteLine(UiByArea(runtime));
                 Console.WriteLine($"interface: {window.Interface.BatchDrawsLastFrame} draws asked of the batch (texture or primitive changes and flushes), {window.Interface.BatchQuadsLastFrame:N0} quads: {string.Join(", ", byKind)}");

@@ -30,6 +30,12 @@ internal sealed class UiBatch
     /// <summary>What the quads noted next are counted under in <see cref="QuadsByKind"/>.</summary>
     public string Kind { get; set; } = "";
 
+    /// <summary>Quads since <see cref="StartFrame"/> by element and kind ("element: kind"), counted with <see cref="QuadsByKind"/>.</summary>
+    public Dictionary<string, int>? QuadsByElement { get; set; }
+
+    /// <summary>The element whose quads are noted next, for <see cref="QuadsByElement"/>.</summary>
+    public string Element { get; set; } = "";
+
     public void Use(UiFonts fonts)
     {
         ShapesTexture = fonts.ShapesTexture;
@@ -41,6 +47,7 @@ internal sealed class UiBatch
         Draws = 0;
         Quads = 0;
         QuadsByKind?.Clear();
+        QuadsByElement?.Clear();
         _texture = 0;
         _mode = -1;
     }
@@ -50,6 +57,7 @@ internal sealed class UiBatch
     {
         Quads += quads;
         if (QuadsByKind != null) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(QuadsByKind, Kind, out _) += quads;
+        if (QuadsByElement != null) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(QuadsByElement, Element + ": " + Kind, out _) += quads;
         if (texture == _texture && mode == _mode) return;
         Draws++;
         _texture = texture;
@@ -142,24 +150,50 @@ internal sealed class UiBatch
     /// </summary>
     public static void RoundedCorners(Rectangle rec, float roundness, int segments, List<Vector2> points)
     {
-        points.Clear();
         roundness = MathF.Min(roundness, 1f);
-        var radius = rec.Width > rec.Height ? rec.Height * roundness / 2 : rec.Width * roundness / 2;
-        if (roundness <= 0f || radius <= 0f)
+        var radius = roundness <= 0f ? 0f : rec.Width > rec.Height ? rec.Height * roundness / 2 : rec.Width * roundness / 2;
+        RoundedPath(rec.X, rec.Y, rec.Width, rec.Height, radius, segments, points);
+    }
+
+    /// <summary>
+    /// The corners of a rectangle whose corners are arcs of <paramref name="radius"/>, each in
+    /// <paramref name="segments"/> chords, clockwise as seen from the top left; a plain rectangle's four
+    /// corners when the radius is nought. The angle steps as the library steps it, two chords at a time.
+    /// </summary>
+    public static void RoundedPath(float x, float y, float width, float height, float radius, int segments, List<Vector2> points)
+    {
+        points.Clear();
+        if (radius <= 0f)
         {
-            points.Add(new Vector2(rec.X, rec.Y));
-            points.Add(new Vector2(rec.X + rec.Width, rec.Y));
-            points.Add(new Vector2(rec.X + rec.Width, rec.Y + rec.Height));
-            points.Add(new Vector2(rec.X, rec.Y + rec.Height));
+            points.Add(new Vector2(x, y));
+            points.Add(new Vector2(x + width, y));
+            points.Add(new Vector2(x + width, y + height));
+            points.Add(new Vector2(x, y + height));
             return;
         }
+        Arcs(x, y, width, height, radius, segments, points);
+    }
+
+    /// <summary>
+    /// As <see cref="RoundedPath"/>, but always 4 × (segments + 1) corners, a nought radius repeating
+    /// each corner of the box: so two outlines of a band face each other corner for corner.
+    /// </summary>
+    public static void RoundedPathForBand(float x, float y, float width, float height, float radius, int segments, List<Vector2> points)
+    {
+        points.Clear();
+        Arcs(x, y, width, height, MathF.Max(0f, radius), segments, points);
+    }
+
+    private static void Arcs(float x, float y, float width, float height, float radius, int segments, List<Vector2> points)
+    {
+        segments = Math.Max(1, segments);
         var step = 90f / segments;
         Span<Vector2> centres = stackalloc Vector2[]
         {
-            new(rec.X + radius, rec.Y + radius),
-            new(rec.X + rec.Width - radius, rec.Y + radius),
-            new(rec.X + rec.Width - radius, rec.Y + rec.Height - radius),
-            new(rec.X + radius, rec.Y + rec.Height - radius),
+            new(x + radius, y + radius),
+            new(x + width - radius, y + radius),
+            new(x + width - radius, y + height - radius),
+            new(x + radius, y + height - radius),
         };
         var starts = CornerStarts;
         const float deg = MathF.PI / 180f;
@@ -168,21 +202,73 @@ internal sealed class UiBatch
             var c = centres[k];
             var angle = starts[k];
             points.Add(new Vector2(c.X + MathF.Cos(deg * angle) * radius, c.Y + MathF.Sin(deg * angle) * radius));
-            // In pairs, with the angle carried forward the way the library steps it.
+            // In pairs, with the angle carried forward the way the library steps it; an odd count's last chord alone.
             for (var i = 0; i < segments / 2; i++)
             {
                 points.Add(new Vector2(c.X + MathF.Cos(deg * (angle + step)) * radius, c.Y + MathF.Sin(deg * (angle + step)) * radius));
                 points.Add(new Vector2(c.X + MathF.Cos(deg * (angle + step * 2)) * radius, c.Y + MathF.Sin(deg * (angle + step * 2)) * radius));
                 angle += step * 2;
             }
+            if (segments % 2 == 1)
+                points.Add(new Vector2(c.X + MathF.Cos(deg * (angle + step)) * radius, c.Y + MathF.Sin(deg * (angle + step)) * radius));
         }
     }
 
+    /// <summary>How far, in pixels, a chord of an arc may fall inside the arc: under this no edge moves by a visible amount.</summary>
+    public const float ChordError = 1f / 3f;
+
     /// <summary>
-    /// Segments a quarter circle of this radius (pixels) is drawn with: enough that the chords stay
-    /// within about a seventh of a pixel of the arc, even so the library draws them as whole quads.
+    /// The fewest segments a quarter circle of this radius (pixels) is drawn with so that no chord
+    /// falls more than <see cref="ChordError"/> inside the arc: a chord across an angle θ lies
+    /// r·(1 − cos θ/2) inside it at its middle.
     /// </summary>
-    public static int SegmentsFor(float radius) => radius < 8f ? 4 : radius < 18f ? 6 : 8;
+    public static int SegmentsFor(float radius)
+    {
+        if (!(radius > ChordError)) return 1;
+        // The widest angle a chord may span, and so many of them to a quarter.
+        var widest = 2f * MathF.Acos(1f - ChordError / radius);
+        var n = (int)MathF.Ceiling(MathF.PI * 0.5f / widest - 1e-4f);
+        return Math.Clamp(n, 1, 64);
+    }
+
+    /// <summary>How far the chords of a quarter circle of this radius in so many segments fall inside the arc, pixels.</summary>
+    public static float ChordErrorOf(float radius, int segments) => radius * (1f - MathF.Cos(MathF.PI / (4f * Math.Max(1, segments))));
+
+    /// <summary>
+    /// Quads of the band between two outlines walked alike (corner i of one facing corner i of the
+    /// other, both clockwise as seen), one for each edge that has a length on either side.
+    /// </summary>
+    public static int BandQuads(ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> outer)
+    {
+        var n = Math.Min(inner.Length, outer.Length);
+        var quads = 0;
+        for (var i = 0; i < n; i++)
+            if (HasLength(inner, outer, i, (i + 1) % n)) quads++;
+        return n < 2 ? 0 : quads;
+    }
+
+    private static bool HasLength(ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> outer, int i, int j)
+        => Vector2.DistanceSquared(inner[i], inner[j]) > SameCorner * SameCorner || Vector2.DistanceSquared(outer[i], outer[j]) > SameCorner * SameCorner;
+
+    /// <summary>
+    /// The band between two outlines as quads, one per edge (see <see cref="BandQuads"/>): an edge where
+    /// both outlines stand still, as where a circle's arcs meet, sends nothing. Sent the other way round
+    /// from the outlines' clockwise, the winding the rasteriser keeps. Call inside <see cref="BeginShapes"/>.
+    /// </summary>
+    public static void FillBand(ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> outer)
+    {
+        var n = Math.Min(inner.Length, outer.Length);
+        if (n < 2) return;
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            if (!HasLength(inner, outer, i, j)) continue;
+            Rlgl.Vertex2f(inner[i].X, inner[i].Y);
+            Rlgl.Vertex2f(inner[j].X, inner[j].Y);
+            Rlgl.Vertex2f(outer[j].X, outer[j].Y);
+            Rlgl.Vertex2f(outer[i].X, outer[i].Y);
+        }
+    }
 
     /// <summary>A convex polygon cut to the part inside a box, into <paramref name="result"/> (with <paramref name="spare"/> as scratch).</summary>
     public static void ClipToBox(List<Vector2> polygon, float left, float top, float right, float bottom, List<Vector2> result, List<Vector2> spare)

@@ -19,7 +19,7 @@ namespace Steelshift.Desktop.Ui;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    // Segments of a quarter circle where a turned outline is worked out by hand.
+    // Segments of the host's warning strip's corners, drawn by the library.
     private const int CornerSegments = 8;
 
     private readonly Log? _log;
@@ -31,6 +31,9 @@ public sealed class UiRenderer : IDisposable
     private readonly List<Vector2> _outline = new(64);
     private readonly List<Vector2> _clipped = new(64);
     private readonly List<Vector2> _spare = new(64);
+    // An outline band's two edges.
+    private readonly List<Vector2> _inner = new(64);
+    private readonly List<Vector2> _outer = new(64);
     private readonly List<Canvas> _canvases = new();
 
     public UiRenderer(Log? log = null)
@@ -52,8 +55,15 @@ public sealed class UiRenderer : IDisposable
     public bool CountQuadsByKind
     {
         get => _batch.QuadsByKind != null;
-        set => _batch.QuadsByKind = value ? _batch.QuadsByKind ?? new Dictionary<string, int>() : null;
+        set
+        {
+            _batch.QuadsByKind = value ? _batch.QuadsByKind ?? new Dictionary<string, int>() : null;
+            _batch.QuadsByElement = value ? _batch.QuadsByElement ?? new Dictionary<string, int>() : null;
+        }
     }
+
+    /// <summary>The last frame's quads by element and kind ("element: kind") while <see cref="CountQuadsByKind"/> is on.</summary>
+    public IReadOnlyDictionary<string, int>? QuadsByElementLastFrame => _batch.QuadsByElement;
 
     /// <summary>The last frame's quads by kind of shape (texts, their shadows, rounded boxes, outlines …) while <see cref="CountQuadsByKind"/> is on.</summary>
     public IReadOnlyDictionary<string, int>? QuadsByKindLastFrame => _batch.QuadsByKind;
@@ -124,6 +134,7 @@ public sealed class UiRenderer : IDisposable
     {
         // By index: a foreach over the read-only list would box an enumerator for every element every frame.
         var behaviours = obj.Behaviours;
+        if (_batch.QuadsByElement != null) _batch.Element = obj.Name;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
@@ -147,8 +158,7 @@ public sealed class UiRenderer : IDisposable
         if (node.IsTurned)
         {
             var around = new UiBox(ring.X, ring.Y, ring.Width, ring.Height);
-            RoundedOutline(around, MathF.Min(12f * unit, MathF.Min(around.Width, around.Height) * 0.5f), _outline);
-            DrawTurnedOutline(_outline, thick, FocusColour, node.Turn);
+            DrawTurnedOutline(around, MathF.Min(12f * unit, MathF.Min(around.Width, around.Height) * 0.5f), thick, FocusColour, node.Turn);
             return;
         }
         RoundedLines(ring, 12f * unit, thick, FocusColour);
@@ -321,8 +331,7 @@ public sealed class UiRenderer : IDisposable
             var outline = image.OutlineColor * new PColor(1f, 1f, 1f, color.A);
             var thick = MathF.Max(1f, image.OutlineWidth * unit);
             var inset = new UiBox(dest.X + thick * 0.5f, dest.Y + thick * 0.5f, dest.Width - thick, dest.Height - thick);
-            RoundedOutline(inset, MathF.Max(0f, radius - thick * 0.5f), _outline);
-            DrawTurnedOutline(_outline, thick, ToRay(outline), turn);
+            DrawTurnedOutline(inset, MathF.Max(0f, radius - thick * 0.5f), thick, ToRay(outline), turn);
         }
     }
 
@@ -347,10 +356,11 @@ public sealed class UiRenderer : IDisposable
             (new Vector2(box.X + box.Width - r, box.Y + box.Height - r), 0f),
             (new Vector2(box.X + r, box.Y + box.Height - r), MathF.PI * 0.5f),
         };
+        var segments = UiBatch.SegmentsFor(r);
         foreach (var (centre, start) in corners)
-            for (var i = 0; i <= CornerSegments; i++)
+            for (var i = 0; i <= segments; i++)
             {
-                var a = start + MathF.PI * 0.5f * i / CornerSegments;
+                var a = start + MathF.PI * 0.5f * i / segments;
                 points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
             }
     }
@@ -394,28 +404,34 @@ public sealed class UiRenderer : IDisposable
         UiBatch.End();
     }
 
-    private void DrawTurnedOutline(List<Vector2> outline, float thick, RColor color, UiTurn turn)
+    /// <summary>
+    /// A turned outline: the band <paramref name="thick"/> wide centred on the rounded box's edge, each
+    /// corner of both its edges carried through the turn.
+    /// </summary>
+    private void DrawTurnedOutline(UiBox path, float radius, float thick, RColor color, UiTurn turn)
     {
-        _batch.Kind = "outline";
-        _batch.BeginShapes(outline.Count, color);
-        for (var i = 0; i < outline.Count; i++)
-            Line(turn.Apply(outline[i]), turn.Apply(outline[(i + 1) % outline.Count]), thick);
-        UiBatch.End();
+        var r = MathF.Min(radius, MathF.Min(path.Width, path.Height) * 0.5f);
+        if (r <= 0.5f) r = 0f;
+        var half = thick * 0.5f;
+        var segments = r > 0f ? UiBatch.SegmentsFor(r + half) : 1;
+        UiBatch.RoundedPathForBand(path.X + half, path.Y + half, path.Width - thick, path.Height - thick, r - half, segments, _inner);
+        UiBatch.RoundedPathForBand(path.X - half, path.Y - half, path.Width + thick, path.Height + thick, r + half, segments, _outer);
+        for (var i = 0; i < _inner.Count; i++)
+        {
+            _inner[i] = turn.Apply(_inner[i]);
+            _outer[i] = turn.Apply(_outer[i]);
+        }
+        SendBand(color);
     }
 
-    /// <summary>A thick line as one quad: the library's line strip, its two triangles sent together.</summary>
-    private static void Line(Vector2 a, Vector2 b, float thick)
+    private void SendBand(RColor color)
     {
-        var delta = b - a;
-        var length = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y);
-        if (length <= 0f || thick <= 0f) return;
-        var scale = thick / (2 * length);
-        var side = new Vector2(-scale * delta.Y, scale * delta.X);
-        var (p0, p1, p2, p3) = (a - side, a + side, b - side, b + side);
-        Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.Vertex2f(p3.X, p3.Y);
+        var inner = CollectionsMarshal.AsSpan(_inner);
+        var outer = CollectionsMarshal.AsSpan(_outer);
+        _batch.Kind = "outline";
+        _batch.BeginShapes(UiBatch.BandQuads(inner, outer), color);
+        UiBatch.FillBand(inner, outer);
+        UiBatch.End();
     }
 
     /// <summary>
@@ -535,13 +551,28 @@ public sealed class UiRenderer : IDisposable
         UiBatch.End();
     }
 
+    /// <summary>
+    /// A rounded outline where the library draws one: the band from the rectangle's edge outwards by
+    /// <paramref name="thick"/>, its arcs round the same centres. Sent here as a quad per chord of
+    /// each arc, as few chords as keep them within a third of a pixel of the arc, and a quad per side
+    /// that has a length (a circle has none); lines by the library when the outline is a pixel thin.
+    /// </summary>
     private void RoundedLines(Rectangle rect, float radius, float thick, RColor color)
     {
-        var segments = UiBatch.SegmentsFor(radius);
-        _batch.Kind = "outline";
-        // The library sends a quad per segment of each corner's band and one per side; lines when the outline is a pixel thin.
-        _batch.Note(_batch.ShapesTexture, thick > 1f ? (int)DrawMode.Quads : (int)DrawMode.Lines, 4 * segments + 4);
-        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), segments, thick, color);
+        var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        if (thick <= 1f)
+        {
+            // The library works out its own count below four.
+            var segments = Math.Max(4, UiBatch.SegmentsFor(r + thick));
+            _batch.Kind = "outline";
+            _batch.Note(_batch.ShapesTexture, (int)DrawMode.Lines, 4 * segments + 4);
+            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, r), segments, thick, color);
+            return;
+        }
+        var n = UiBatch.SegmentsFor(r + thick);
+        UiBatch.RoundedPathForBand(rect.X, rect.Y, rect.Width, rect.Height, r, n, _inner);
+        UiBatch.RoundedPathForBand(rect.X - thick, rect.Y - thick, rect.Width + 2f * thick, rect.Height + 2f * thick, r + thick, n, _outer);
+        SendBand(color);
     }
 
     private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);

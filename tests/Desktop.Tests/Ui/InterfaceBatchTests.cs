@@ -169,7 +169,9 @@ public class InterfaceBatchTests
     {
         using var f = new InterfaceWindow();
         var colour = new RColor(30, 160, 220, 255);
-        // Radii that take 4, 6 and 8 segments a corner; boxes on fractional places, one a pill and two circles (their arcs meet with no side between).
+        // Boxes on fractional places, one a pill and two circles (their arcs meet with no side between), two so small
+        // that fewer than four segments a corner do: the library picks its own count below four, so those are held
+        // to the true shape instead, within a pixel of its edge.
         var boxes = new[] { (new Vector2(20.25f, 20.5f), new Vector2(90f, 50f), 5f), (new Vector2(140.6f, 24.1f), new Vector2(110f, 70f), 12.5f),
             (new Vector2(290.3f, 20.7f), new Vector2(160f, 90f), 26f), (new Vector2(30.5f, 150.2f), new Vector2(220f, 44f), 22f),
             (new Vector2(300.4f, 160.3f), new Vector2(90f, 90f), 45f), (new Vector2(450.7f, 170.45f), new Vector2(9f, 9f), 4.5f) };
@@ -182,11 +184,24 @@ public class InterfaceBatchTests
             {
                 var rect = new Rectangle(at.X, at.Y, size.X, size.Y);
                 var roundness = Math.Clamp(2f * radius / MathF.Min(size.X, size.Y), 0f, 1f);
-                Raylib.DrawRectangleRounded(rect, roundness, UiBatch.SegmentsFor(radius), colour);
+                Raylib.DrawRectangleRounded(rect, roundness, Math.Max(4, UiBatch.SegmentsFor(radius)), colour);
             }
         });
+        bool AtSmallEdge(int px, int py)
+        {
+            var p = new Vector2(px + 0.5f, py + 0.5f);
+            foreach (var (at, size, radius) in boxes)
+            {
+                if (UiBatch.SegmentsFor(radius) >= 4) continue;
+                var half = size * 0.5f;
+                var q = Vector2.Abs(p - at - half) - (half - new Vector2(radius));
+                var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+                if (MathF.Abs(outside) < 1f) return true;
+            }
+            return false;
+        }
         var lit = expected.Count(c => Same(c, colour));
-        var differing = Enumerable.Range(0, drawn.Length).Count(i => !Same(drawn[i], expected[i]));
+        var differing = Enumerable.Range(0, drawn.Length).Count(i => !Same(drawn[i], expected[i]) && !AtSmallEdge(i % Width, i / Width));
         Assert.True(lit > 20000, $"the reference drew only {lit} pixels");
         Assert.True(differing == 0, $"{differing} of {lit} pixels differ from the library's rounded rectangles");
         // A circle's arcs meet where its sides would be: each corner they share is sent once, so its fan has one corner a segment.

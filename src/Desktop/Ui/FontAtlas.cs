@@ -18,13 +18,17 @@ public sealed class FontAtlas
     /// <summary>Side of the white square, in texels; placed on a multiple of itself so its mipmaps stay white.</summary>
     public const int WhiteSide = 32;
 
-    private FontAtlas(byte[] pixels, int width, int height, int[] rowOffsets, AtlasBox white)
+    /// <summary>Side of the round mark, in texels: a white disc of <see cref="MarkRadius"/> texels, its edge's ramp within the square.</summary>
+    public const int MarkSide = 16;
+
+    private FontAtlas(byte[] pixels, int width, int height, int[] rowOffsets, AtlasBox white, AtlasBox mark)
     {
         Pixels = pixels;
         Width = width;
         Height = height;
         RowOffsets = rowOffsets;
         White = white;
+        Mark = mark;
     }
 
     /// <summary>Grey and coverage per texel, rows from the top.</summary>
@@ -35,6 +39,8 @@ public sealed class FontAtlas
     public IReadOnlyList<int> RowOffsets { get; }
     /// <summary>The white square.</summary>
     public AtlasBox White { get; }
+    /// <summary>The round mark: small round shapes are drawn from it, a quad each, tinted by their colour. It starts on a multiple of its side, in a free square of <see cref="WhiteSide"/> of its own.</summary>
+    public AtlasBox Mark { get; }
 
     /// <summary>One source atlas: its texels (grey and coverage, rows from the top), its size, and its glyphs' boxes with their padding.</summary>
     public sealed record Part(byte[] Pixels, int Width, int Height, IReadOnlyList<AtlasBox> Glyphs, int Padding);
@@ -77,12 +83,23 @@ public sealed class FontAtlas
             if (parts[i].Width < width) taken.Add(new AtlasBox(parts[i].Width - reach, offsets[i], reach, parts[i].Height));
         }
         var white = FindFree(width, height, taken);
-        if (white == null)
+        AtlasBox? markRoom = null;
+        if (white != null)
         {
-            // No room: a new band of rows as high as the atlas keeps the height a power of two; the square goes to its far end.
-            white = new AtlasBox(0, 2 * height - WhiteSide, WhiteSide, WhiteSide);
-            height *= 2;
+            taken.Add(new AtlasBox(white.Value.X - reach, white.Value.Y - reach, WhiteSide + 2 * reach, WhiteSide + 2 * reach));
+            markRoom = FindFree(width, height, taken);
         }
+        if (white == null || markRoom == null)
+        {
+            // No room: a new band of rows, the height kept a power of two, at least high enough to keep the two
+            // squares a mipmap's reach apart: the white one at its far end, the mark's at its start.
+            var start = height;
+            height *= 2;
+            while (height - start < 4 * WhiteSide) height *= 2;
+            white = new AtlasBox(0, height - WhiteSide, WhiteSide, WhiteSide);
+            markRoom = new AtlasBox(0, start + WhiteSide, WhiteSide, WhiteSide);
+        }
+        var mark = new AtlasBox(markRoom.Value.X, markRoom.Value.Y, MarkSide, MarkSide);
 
         var pixels = new byte[width * height * 2];
         // Clear texels are white with no coverage, as in the source atlases, so mipmaps next to them keep their grey.
@@ -100,8 +117,26 @@ public sealed class FontAtlas
                 pixels[(y * width + x) * 2] = 255;
                 pixels[(y * width + x) * 2 + 1] = 255;
             }
-        return new FontAtlas(pixels, width, height, offsets, w);
+        for (var y = 0; y < MarkSide; y++)
+            for (var x = 0; x < MarkSide; x++)
+                pixels[((mark.Y + y) * width + mark.X + x) * 2 + 1] = MarkCoverage(x, y);
+        return new FontAtlas(pixels, width, height, offsets, w, mark);
     }
+
+    /// <summary>
+    /// How much of texel (x, y) of the mark the disc covers: its edge ramps over half a texel, sharper
+    /// than the texel's own coverage, since the mark is drawn a little smaller than its texels and its
+    /// mipmaps and the sampling between texels soften it again, to about a pixel.
+    /// </summary>
+    public static byte MarkCoverage(int x, int y)
+    {
+        var c = MarkSide * 0.5f;
+        var d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+        return (byte)MathF.Round(255f * Math.Clamp(0.5f + (MarkRadius - d) * 2f, 0f, 1f));
+    }
+
+    /// <summary>The mark's disc's radius in texels: its ramp ends inside the square.</summary>
+    public const float MarkRadius = MarkSide * 0.5f - 0.25f;
 
     private static AtlasBox? FindFree(int width, int height, List<AtlasBox> taken)
     {

@@ -39,6 +39,8 @@ public sealed unsafe class UiFonts : IDisposable
             // The middle texels of the white square: far from its edges at every mipmap the batch may pick.
             var w = atlas.White;
             Raylib.SetShapesTexture(_shared, new Rectangle(w.X + w.Width / 2 - 1, w.Y + w.Height / 2 - 1, 2, 2));
+            var m = atlas.Mark;
+            MarkUv = (new Vector2(m.X / (float)atlas.Width, m.Y / (float)atlas.Height), new Vector2((m.X + m.Width) / (float)atlas.Width, (m.Y + m.Height) / (float)atlas.Height));
         }
         else
         {
@@ -63,6 +65,9 @@ public sealed unsafe class UiFonts : IDisposable
     /// <summary>The texture shapes are drawn with (the shared atlas when the fonts loaded), and a texture coordinate in it that samples plain white.</summary>
     public uint ShapesTexture { get; }
     public Vector2 WhiteUv { get; }
+
+    /// <summary>The round mark's corners in the shared texture (top left, bottom right), when the fonts loaded: small round shapes are drawn from it.</summary>
+    public (Vector2 Min, Vector2 Max)? MarkUv { get; }
 
     /// <summary>Whether both weights and the shapes draw from one texture.</summary>
     public bool SharesOneTexture => Regular.Texture.Id == Bold.Texture.Id && Bold.Texture.Id == ShapesTexture;

@@ -186,6 +186,7 @@ public sealed class UiRenderer : IDisposable
 
         Texture2D? texture = image.Picture != null ? GpuTextures.Get(image.Picture) : null;
         var dest = image.Picture != null && image.PreserveAspect ? Fit(box, image.PictureBox.Size) : box;
+        if (texture == null && DrawAsMark(image, node.Turn, dest, radius, unit, color)) return;
         // A picture shown by its corners is laid as polygons too, each corner with its own texture coordinates.
         if (node.IsTurned || (texture != null && image.PictureCorners != null))
         {
@@ -230,6 +231,62 @@ public sealed class UiRenderer : IDisposable
                 Raylib.DrawRectangleLinesEx(ToRect(dest), thick, ToRay(outline));
             }
         }
+    }
+
+    // ---- Round marks ---------------------------------------------------------------------------
+
+    /// <summary>Radius in pixels up to which a round shape is drawn from the atlas's mark: small enough that the mark's texels stay near a pixel each.</summary>
+    internal const float MarkLimit = 8f;
+
+    /// <summary>
+    /// A small circle of plain colour (a map's dot), with its outline, drawn from the atlas's round
+    /// mark: a quad of the outline's colour as wide as the outline's outer edge, and one of the face's
+    /// colour as wide as the outline's inner edge, instead of a fan and a band. Only where the outline
+    /// hides what it covers of the face, both opaque; otherwise false and nothing is sent.
+    /// </summary>
+    /// <summary>Whether small round shapes are drawn from the mark (off: as fans and bands, as larger ones).</summary>
+    internal bool MarksInUse { get; set; } = true;
+
+    private bool DrawAsMark(UiImage image, UiTurn turn, UiBox box, float radius, float unit, PColor color)
+    {
+        if (_fonts?.MarkUv is not { } uv || !MarksInUse) return false;
+        if (MathF.Abs(box.Width - box.Height) > 0.01f || radius < box.Width * 0.5f - 0.01f) return false;
+        if (image.FillMethod == FillMethod.Radial360 || FillClip(image, box) != box) return false;
+        var face = ToRay(color);
+        var r = box.Width * 0.5f;
+        var centre = turn.Apply(box.Center);
+        if (image.OutlineWidth <= 0f)
+        {
+            if (r > MarkLimit) return false;
+            _batch.Kind = "round mark";
+            _batch.BeginTextured(_batch.ShapesTexture, 1, face);
+            Mark(centre, r, uv);
+            UiBatch.End();
+            return true;
+        }
+        var outline = ToRay(image.OutlineColor * new PColor(1f, 1f, 1f, color.A));
+        var thick = MathF.Max(1f, image.OutlineWidth * unit);
+        // The outline's band runs from half its width inside the edge to half outside (see the outlines below).
+        var (outer, inner) = (r + thick * 0.5f, r - thick * 0.5f);
+        if (face.A != 255 || outline.A != 255 || outer > MarkLimit || inner <= 0.5f) return false;
+        _batch.Kind = "round mark";
+        _batch.BeginTextured(_batch.ShapesTexture, 2, outline);
+        Mark(centre, outer, uv);
+        Rlgl.Color4ub(face.R, face.G, face.B, face.A);
+        Mark(centre, inner, uv);
+        UiBatch.End();
+        return true;
+    }
+
+    private static void Mark(Vector2 centre, float radius, (Vector2 Min, Vector2 Max) uv)
+    {
+        // The quad is the mark's square, so its disc's edge lands on the radius.
+        radius *= FontAtlas.MarkSide * 0.5f / FontAtlas.MarkRadius;
+        var (left, top, right, bottom) = (centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius);
+        Rlgl.TexCoord2f(uv.Min.X, uv.Min.Y); Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(uv.Min.X, uv.Max.Y); Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(uv.Max.X, uv.Max.Y); Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(uv.Max.X, uv.Min.Y); Rlgl.Vertex2f(right, top);
     }
 
     // ---- Fades --------------------------------------------------------------------------------

@@ -56,7 +56,18 @@ public class FontAtlasTests
             {
                 var reach = new AtlasBox(g.X - Padding - 16, g.Y + atlas.RowOffsets[i] - Padding - 16, g.Width + 2 * Padding + 32, g.Height + 2 * Padding + 32);
                 Assert.False(reach.Overlaps(white), $"{layout}: the white square at {white} is within a mipmap's reach of glyph {g} of part {i}");
+                Assert.False(reach.Overlaps(atlas.Mark), $"{layout}: the round mark at {atlas.Mark} is within a mipmap's reach of glyph {g} of part {i}");
             }
+        // The round mark: white, its coverage a disc, on a multiple of its side, clear of the white square by a mipmap's reach.
+        var mark = atlas.Mark;
+        Assert.True(mark.X % FontAtlas.MarkSide == 0 && mark.Y % FontAtlas.MarkSide == 0 && mark.X + mark.Width <= atlas.Width && mark.Y + mark.Height <= atlas.Height,
+            $"{layout}: the round mark at {mark} is off a multiple of its side or outside the atlas");
+        Assert.False(new AtlasBox(white.X - 16, white.Y - 16, white.Width + 32, white.Height + 32).Overlaps(mark), $"{layout}: the round mark at {mark} crowds the white square at {white}");
+        for (var y = 0; y < mark.Height; y++)
+            for (var x = 0; x < mark.Width; x++)
+                Assert.Equal(((byte)255, FontAtlas.MarkCoverage(x, y)), Texel(atlas.Pixels, atlas.Width, mark.X + x, mark.Y + y));
+        Assert.Equal(255, FontAtlas.MarkCoverage(FontAtlas.MarkSide / 2, FontAtlas.MarkSide / 2));
+        Assert.Equal(0, FontAtlas.MarkCoverage(0, 0));
     }
 
     [Fact]

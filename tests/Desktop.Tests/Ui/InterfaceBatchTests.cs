@@ -168,6 +168,8 @@ public class InterfaceBatchTests
     public void rounded_boxes_cover_the_pixels_of_the_librarys_rounded_rectangle_with_as_many_segments_as_their_radius_takes()
     {
         using var f = new InterfaceWindow();
+        // The smallest circle as a shape, not from the atlas's round mark.
+        f.Ui.MarksInUse = false;
         var colour = new RColor(30, 160, 220, 255);
         // Boxes on fractional places, one a pill and two circles (their arcs meet with no side between), two so small
         // that fewer than four segments a corner do: the library picks its own count below four, so those are held

@@ -77,6 +77,8 @@ public class OutlineBandTests
     public void each_outline_covers_its_true_band_within_a_pixel_and_the_librarys_outline_likewise()
     {
         using var f = new InterfaceWindow();
+        // The map dot as a shape, as larger round shapes are drawn (the mark has its own test below).
+        f.Ui.MarksInUse = false;
         var failures = new List<string>();
         foreach (var row in Shapes)
         {
@@ -121,5 +123,95 @@ public class OutlineBandTests
             }
         }
         Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+}
+
+/// <summary>
+/// Small round shapes are drawn from the atlas's round mark, a quad for the face and one for the
+/// outline: they cover the pixels of the circle and its outline band within a pixel of their edges.
+/// </summary>
+[Collection(InterfaceWindow.Collection)]
+public class RoundMarkTests
+{
+    private const int Width = InterfaceWindow.Width, Height = InterfaceWindow.Height;
+
+    private static readonly PColor Face = new(1f, 0.2f, 0.15f, 1f);
+
+    // The mark's edge is smoothed over about a pixel: a whole pixel off it, a colour is within a tenth of the shape's.
+    private const int Tolerance = 25;
+
+    // Centre, radius, outline width: a map dot, a bare dot, a dot with a wide outline, all on fractional places.
+    public static TheoryData<string, float, float, float, float> Dots => new()
+    {
+        { "a map dot", 40.3f, 40.6f, 4.5f, 1.5f },
+        { "a bare dot", 80.55f, 41.2f, 3f, 0f },
+        { "a dot with a wide outline", 130.7f, 40.45f, 4.5f, 3f },
+        { "a mark at its largest", 180.2f, 42.9f, 6f, 4f },
+    };
+
+    private static bool Near(RColor c, PColor want, int tolerance)
+    {
+        var (r, g, b, _) = want.ToBytes();
+        return Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
+    }
+
+    [InProcessWindowFact]
+    public void a_dot_from_the_mark_covers_its_face_and_outline_within_a_pixel_of_their_edges_in_two_quads()
+    {
+        using var f = new InterfaceWindow();
+        var failures = new List<string>();
+        foreach (var row in Dots)
+        {
+            var (name, cx, cy, radius, thick) = ((string)row[0], (float)row[1], (float)row[2], (float)row[3], (float)row[4]);
+            foreach (var child in f.Canvas.Children.ToList()) child.SetActive(false);
+            f.Element(cx - radius, cy - radius, 2f * radius, 2f * radius).AddBehaviour(new UiImage
+            {
+                Color = Face, CornerRadius = radius, OutlineWidth = thick, OutlineColor = new PColor(1f, 1f, 1f, 1f),
+            });
+            var drawn = f.Shoot();
+            var quads = f.Ui.BatchQuadsLastFrame;
+            if (quads != (thick > 0f ? 2 : 1)) failures.Add($"{name}: {quads} quads");
+            var (outer, inner) = thick > 0f ? (radius + thick * 0.5f, radius - thick * 0.5f) : (radius, radius);
+            int face = 0, wrong = 0;
+            for (var py = 0; py < 90; py++)
+                for (var px = 0; px < 240; px++)
+                {
+                    var d = Vector2.Distance(new Vector2(px + 0.5f, py + 0.5f), new Vector2(cx, cy));
+                    var c = drawn[py * Width + px];
+                    if (d <= inner - 1f)
+                    {
+                        face++;
+                        if (!Near(c, Face, Tolerance)) wrong++;
+                    }
+                    else if (d >= outer + 1f) { if (Math.Max(c.R, Math.Max(c.G, c.B)) > Tolerance) wrong++; }
+                    else if (d >= inner + 1f && d <= outer - 1f && !Near(c, new PColor(1f, 1f, 1f, 1f), Tolerance)) wrong++;
+                }
+            var grid = string.Join(" | ", Enumerable.Range((int)(cy - outer - 1), (int)(2 * outer + 3)).Select(py => string.Join(",", Enumerable.Range((int)(cx - outer - 1), (int)(2 * outer + 3)).Select(px => $"{drawn[py * Width + px].R:x2}{drawn[py * Width + px].G:x2}")))); 
+            if (face == 0 || wrong > 0) failures.Add($"{name}: {face} face pixels, {wrong} pixels a whole pixel from an edge have the wrong colour {grid}");
+        }
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
+    [InProcessWindowFact]
+    public void round_shapes_too_large_or_see_through_are_drawn_as_shapes()
+    {
+        using var f = new InterfaceWindow();
+        // A button, a dot that shows its face through its outline, and one that is not round.
+        var cases = new (string Name, float Size, float Radius, PColor Colour, float Thick)[]
+        {
+            ("a round button", 90f, 45f, Face, 2f),
+            ("a see-through dot", 9f, 4.5f, new PColor(1f, 0.2f, 0.15f, 0.5f), 1.5f),
+            ("a rounded square", 9f, 2f, Face, 1.5f),
+        };
+        foreach (var (name, size, radius, colour, thick) in cases)
+        {
+            foreach (var child in f.Canvas.Children.ToList()) child.SetActive(false);
+            f.Element(20.5f, 20.5f, size, size).AddBehaviour(new UiImage { Color = colour, CornerRadius = radius, OutlineWidth = thick, OutlineColor = new PColor(1f, 1f, 1f, 1f) });
+            f.Ui.CountQuadsByKind = true;
+            f.Shoot();
+            var kinds = f.Ui.QuadsByKindLastFrame!;
+            Assert.False(kinds.ContainsKey("round mark"), $"{name} was drawn from the mark");
+            Assert.True(kinds.GetValueOrDefault("outline") > 0, $"{name} has no outline");
+        }
     }
 }

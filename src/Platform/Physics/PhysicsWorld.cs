@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly LayerMatrix _layers = new();
     private readonly List<BodyRecord> _records = new();
     // The records of rigid and character bodies, in the order of _records: most records are the
-    // city's static colliders, which the passes over moving bodies need not visit every step.
+    // world's static colliders, which the passes over moving bodies need not visit every step.
     private readonly List<BodyRecord> _moving = new();
     private bool _movingStale;
     private readonly List<Collider> _colliders = new();

@@ -27,6 +27,11 @@ internal sealed class BodyRecord
     public int SyncedVersion;
     /// <summary>Step number of the last teleport: a body placed by hand counts as awake for trigger tests.</summary>
     public int MovedStep = -1;
+    /// <summary>
+    /// A static body once moved by hand (a trigger carried on an animated part, say): it may move
+    /// every step, so its triggers stay out of the static triggers' index and are asked about each step.
+    /// </summary>
+    public bool Roams;
     /// <summary>A kinematic body driven towards a target this step; its velocity is cleared when the drive ends.</summary>
     public bool KinematicDriven;
     public List<PhysicsWheel>? Wheels;

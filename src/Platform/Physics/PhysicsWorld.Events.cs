@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     private readonly BoxGrid _movingBoxes = new();
 
     // The static triggers' boxes, each filed under its trigger's tag, made again when a static
-    // trigger joins or leaves the world or a static body is moved by hand (the shots, which are
+    // trigger joins or leaves the world or one is first moved by hand (the shots, which are
     // triggers on moving bodies, come and go without it). Each moving box marks the static
     // triggers it touches, so the hundreds that nothing moving is near are passed over unlooked at.
     private readonly BoxGrid _staticTriggerBoxes = new();
@@ -133,16 +133,28 @@ public sealed partial class PhysicsWorld
 
     private static bool IsStatic(BodyRecord r) => r.Rigid == null && r.Character == null;
 
+    private static bool CarriesTrigger(BodyRecord r)
+    {
+        foreach (var c in r.Colliders)
+            if (c.IsTrigger) return true;
+        return false;
+    }
+
+    /// <summary>How many times the static triggers' boxes have been filed: once at the start, and again only when their set changes.</summary>
+    internal int StaticTriggerIndexBuilds { get; private set; }
+
     private void IndexStaticTriggers(List<Collider> triggers)
     {
         if (!_staticTriggersStale) return;
         _staticTriggersStale = false;
+        StaticTriggerIndexBuilds++;
         foreach (var c in _staticTriggers) c.StaticTriggerTag = -1;
         _staticTriggers.Clear();
         _staticTriggerBoxes.Clear();
         foreach (var t in triggers)
         {
-            if (t.Record is not { } r || !IsStatic(r)) continue;
+            // A roaming trigger keeps no tag: the scan asks about it every step, at wherever it is.
+            if (t.Record is not { } r || !IsStatic(r) || r.Roams) continue;
             t.StaticTriggerTag = _staticTriggers.Count;
             _staticTriggers.Add(t);
             foreach (var shape in t.Shapes) _staticTriggerBoxes.Add(shape.WorldBoundingBox, t.StaticTriggerTag);

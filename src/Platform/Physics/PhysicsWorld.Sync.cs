@@ -27,8 +27,13 @@ public sealed partial class PhysicsWorld
                 var velocity = body.MotionType == MotionType.Dynamic ? body.Velocity : JVector.Zero;
                 var angular = body.MotionType == MotionType.Dynamic ? body.AngularVelocity : JVector.Zero;
                 Place(body, record.TransformToBodyPosition(t.Position, rotation).ToJ(), rotation.ToJ());
-                // A static body moved by hand may carry a trigger: the static triggers' boxes are filed again.
-                if (IsStatic(record)) _staticTriggersStale = true;
+                // A static body moved by hand roams from now on: if it carries a trigger, the static
+                // triggers' boxes are filed once more, without it.
+                if (IsStatic(record) && !record.Roams)
+                {
+                    record.Roams = true;
+                    if (CarriesTrigger(record)) _staticTriggersStale = true;
+                }
                 if (body.MotionType == MotionType.Dynamic)
                 {
                     // A teleport keeps the body's motion, as moving an object by hand should.

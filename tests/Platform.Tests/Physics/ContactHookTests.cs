@@ -113,6 +113,29 @@ public class ContactHookTests
     }
 
     [Fact]
+    public void A_static_trigger_carried_every_step_is_filed_once_more_and_still_meets_what_it_reaches()
+    {
+        using var s = new PhysicsScene();
+        s.AddFloor();
+        var fist = s.AddStaticBox("Fist", new Vector3(0, 1, 0), new Vector3(1, 1, 1));
+        fist.IsTrigger = true;
+        var hooks = fist.Owner.AddBehaviour(new HookRecorder());
+        for (var i = 0; i < 5; i++) s.AddStaticBox("Marker" + i, new Vector3(8 * i - 40, 1, 30), Vector3.One).IsTrigger = true;
+        s.AddBox("Crate", new Vector3(10, 0.5f, 0));
+        s.Seconds(1);
+        var builds = s.World.StaticTriggerIndexBuilds;
+
+        // Carried along like a fist on a walking body: a little further every step, into the crate and past it.
+        for (var step = 0; step < 80; step++)
+        {
+            fist.Transform.Position += new Vector3(0.25f, 0, 0);
+            s.Steps(1);
+        }
+        Assert.Equal(new[] { "trigger enter Crate", "trigger exit Crate" }, hooks.Events.Where(e => e.StartsWith("trigger")));
+        Assert.True(s.World.StaticTriggerIndexBuilds <= builds + 1, $"the static triggers were filed {s.World.StaticTriggerIndexBuilds - builds} times while one of them moved");
+    }
+
+    [Fact]
     public void A_collider_in_the_world_switched_into_a_trigger_and_back_starts_and_stops_reporting_overlaps()
     {
         using var s = new PhysicsScene();

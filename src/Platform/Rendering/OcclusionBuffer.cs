@@ -145,7 +145,8 @@ public sealed class OcclusionBuffer
         Begin(eye, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip);
         foreach (var o in occluders)
         {
-            if ((camera.CullingMask & (1 << o.Owner.Layer)) == 0) continue;
+            // Only what the camera itself draws may hide things from it.
+            if (!camera.Draws(o.Owner)) continue;
             if (o.Renderer is not { } r || !r.IsActiveAndEnabled || !r.Visible || r.Mesh == null || r.Lod != null || r.Bones != null) continue;
             if (!frustum.Intersects(r.WorldBounds) || !Opaque(r)) continue;
             foreach (var box in o.WorldBoxes)

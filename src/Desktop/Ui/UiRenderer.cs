@@ -238,15 +238,15 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Radius in pixels up to which a round shape is drawn from the atlas's mark: small enough that the mark's texels stay near a pixel each.</summary>
     internal const float MarkLimit = 8f;
 
+    /// <summary>Whether small round shapes are drawn from the mark (off: as fans and bands, as larger ones).</summary>
+    internal bool MarksInUse { get; set; } = true;
+
     /// <summary>
     /// A small circle of plain colour (a map's dot), with its outline, drawn from the atlas's round
     /// mark: a quad of the outline's colour as wide as the outline's outer edge, and one of the face's
     /// colour as wide as the outline's inner edge, instead of a fan and a band. Only where the outline
     /// hides what it covers of the face, both opaque; otherwise false and nothing is sent.
     /// </summary>
-    /// <summary>Whether small round shapes are drawn from the mark (off: as fans and bands, as larger ones).</summary>
-    internal bool MarksInUse { get; set; } = true;
-
     private bool DrawAsMark(UiImage image, UiTurn turn, UiBox box, float radius, float unit, PColor color)
     {
         if (_fonts?.MarkUv is not { } uv || !MarksInUse) return false;
@@ -395,31 +395,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The corners of a rectangle with rounded corners, clockwise as seen from the top left.</summary>
     private static void RoundedOutline(UiBox box, float radius, List<Vector2> points)
     {
-        points.Clear();
         var r = MathF.Min(radius, MathF.Min(box.Width, box.Height) * 0.5f);
-        if (r <= 0.5f)
-        {
-            points.Add(box.Min);
-            points.Add(new Vector2(box.X + box.Width, box.Y));
-            points.Add(box.Max);
-            points.Add(new Vector2(box.X, box.Y + box.Height));
-            return;
-        }
-        // Corner centres from the top left, clockwise, each with the angle its arc starts at (0 = right, y down).
-        ReadOnlySpan<(Vector2 Centre, float Start)> corners = stackalloc (Vector2, float)[]
-        {
-            (new Vector2(box.X + r, box.Y + r), MathF.PI),
-            (new Vector2(box.X + box.Width - r, box.Y + r), MathF.PI * 1.5f),
-            (new Vector2(box.X + box.Width - r, box.Y + box.Height - r), 0f),
-            (new Vector2(box.X + r, box.Y + box.Height - r), MathF.PI * 0.5f),
-        };
-        var segments = UiBatch.SegmentsFor(r);
-        foreach (var (centre, start) in corners)
-            for (var i = 0; i <= segments; i++)
-            {
-                var a = start + MathF.PI * 0.5f * i / segments;
-                points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
-            }
+        if (r <= 0.5f) UiBatch.RoundedPath(box.X, box.Y, box.Width, box.Height, 0f, 1, points);
+        else UiBatch.RoundedPathForBand(box.X, box.Y, box.Width, box.Height, r, UiBatch.SegmentsFor(r), points);
     }
 
     /// <summary>Texture coordinates over a box: a picture's region stretched over it, or the white texel for plain colour.</summary>
